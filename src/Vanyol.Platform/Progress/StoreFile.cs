@@ -1,0 +1,347 @@
+using System.Buffers.Binary;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Vanyol.Platform.Progress;
+
+/// <summary>What looking at one database file found.</summary>
+internal enum FileState
+{
+    /// <summary>No file there.</summary>
+    Missing,
+    /// <summary>A readable database without our table: new, or a 0-byte file.</summary>
+    NoTable,
+    /// <summary>Passed every check; every row is good.</summary>
+    Healthy,
+    /// <summary>Something failed; <see cref="FileReport.Rows"/> holds what could still be read.</summary>
+    Damaged,
+    /// <summary>Could not be looked at (I/O, permissions, a directory in the way); not known to be damaged.</summary>
+    Unreadable,
+}
+
+internal sealed class FileReport
+{
+    public FileState State;
+    public string Reason = "";
+    public readonly Dictionary<string, StoreValue> Rows = new(StringComparer.Ordinal);
+    /// <summary>Keys of rows that failed their checksum or had impossible contents, where the key itself read as text.</summary>
+    public readonly HashSet<string> BadKeys = new(StringComparer.Ordinal);
+    public int BadRows;
+    public long Length;
+}
+
+/// <summary>
+/// The on-disk format: one table of (key, type, value, crc). The crc covers key, type and value,
+/// so a row damaged in place is recognised and can be taken from the last-good copy instead.
+/// </summary>
+internal static class StoreFile
+{
+    public const string Table = "progress";
+
+    public const string CreateTable =
+        "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value, crc INTEGER NOT NULL)";
+
+    public const string Upsert =
+        "INSERT INTO progress (key, type, value, crc) VALUES ($key, $type, $value, $crc) " +
+        "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value, crc = excluded.crc";
+
+    private static readonly string[] Columns = { "key", "type", "value", "crc" };
+
+    public static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Pooled connections keep the file open after Dispose; we move files aside and rename backups,
+        // so every close has to be a real close.
+        Pooling = false,
+    }.ToString();
+
+    public static uint Checksum(string key, StoreValue value)
+    {
+        // Length-prefixed key, then the type, then the value's canonical bytes (floats by bit pattern).
+        var encoding = Encoding.UTF8;
+        int keyBytes = encoding.GetByteCount(key);
+        int valueBytes = value.Type == EntryType.Text ? encoding.GetByteCount(value.Text) : 4;
+        int total = 4 + keyBytes + 1 + valueBytes;
+        byte[]? rented = null;
+        Span<byte> buffer = total <= 512 ? stackalloc byte[total] : (rented = System.Buffers.ArrayPool<byte>.Shared.Rent(total));
+        try
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(buffer, keyBytes);
+            encoding.GetBytes(key, buffer.Slice(4, keyBytes));
+            buffer[4 + keyBytes] = (byte)value.Type;
+            var tail = buffer.Slice(5 + keyBytes, valueBytes);
+            switch (value.Type)
+            {
+                case EntryType.Int: BinaryPrimitives.WriteInt32LittleEndian(tail, value.Int); break;
+                case EntryType.Float: BinaryPrimitives.WriteInt32LittleEndian(tail, BitConverter.SingleToInt32Bits(value.Float)); break;
+                default: encoding.GetBytes(value.Text, tail); break;
+            }
+            return Crc32.Compute(buffer[..total]);
+        }
+        finally
+        {
+            if (rented != null) System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>The value as it goes into the untyped value column.</summary>
+    public static object ToColumn(StoreValue value) => value.Type switch
+    {
+        EntryType.Int => (long)value.Int,
+        // A double holds every float exactly, and the file stays readable with the sqlite3 shell.
+        EntryType.Float => (double)value.Float,
+        _ => value.Text,
+    };
+
+    /// <summary>Turns a row back into a value; false when the row cannot be one of ours.</summary>
+    public static bool TryFromRow(object keyColumn, object typeColumn, object valueColumn, object crcColumn, out string key, out StoreValue value)
+    {
+        key = keyColumn as string ?? "";
+        value = default;
+        if (keyColumn is not string || typeColumn is not long type || crcColumn is not long crc) return false;
+        switch (type)
+        {
+            case (long)EntryType.Int when valueColumn is long l && l >= int.MinValue && l <= int.MaxValue:
+                value = StoreValue.OfInt((int)l);
+                break;
+            case (long)EntryType.Float when valueColumn is double d && float.IsFinite((float)d) && (double)(float)d == d:
+                value = StoreValue.OfFloat((float)d);
+                break;
+            case (long)EntryType.Text when valueColumn is string s:
+                value = StoreValue.OfText(s);
+                break;
+            default:
+                return false;
+        }
+        return crc == Checksum(key, value);
+    }
+
+    public static void Bind(SqliteCommand upsert, string key, StoreValue value)
+    {
+        upsert.Parameters["$key"].Value = key;
+        upsert.Parameters["$type"].Value = (long)value.Type;
+        upsert.Parameters["$value"].Value = ToColumn(value);
+        upsert.Parameters["$crc"].Value = (long)Checksum(key, value);
+    }
+
+    public static SqliteCommand PrepareUpsert(SqliteConnection connection)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = Upsert;
+        command.Parameters.Add("$key", SqliteType.Text);
+        command.Parameters.Add("$type", SqliteType.Integer);
+        command.Parameters.Add("$value");
+        command.Parameters.Add("$crc", SqliteType.Integer);
+        return command;
+    }
+
+    /// <summary>"SQLite Error 26: 'file is not a database'." becomes "file is not a database".</summary>
+    public static string Describe(Exception e)
+    {
+        if (e is SqliteException)
+        {
+            int first = e.Message.IndexOf('\''), last = e.Message.LastIndexOf('\'');
+            if (first >= 0 && last > first + 1) return e.Message.Substring(first + 1, last - first - 1);
+        }
+        return e.Message;
+    }
+
+    private static bool IsDamage(SqliteException e) =>
+        e.SqliteErrorCode is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */;
+
+    /// <summary>
+    /// Looks at a database file and reads every row that is still good. The main file is opened
+    /// read-write because a WAL database left by a crash needs that to replay its log; the backup
+    /// is a single rollback-mode file and is opened read-only so looking never changes it.
+    /// </summary>
+    public static FileReport Inspect(string path, bool readOnly)
+    {
+        var report = new FileReport();
+        if (Directory.Exists(path))
+        {
+            report.State = FileState.Unreadable;
+            report.Reason = "a folder is in the way";
+            return report;
+        }
+        if (!File.Exists(path))
+        {
+            report.State = FileState.Missing;
+            return report;
+        }
+        try
+        {
+            report.Length = new FileInfo(path).Length;
+        }
+        catch (Exception e)
+        {
+            report.State = FileState.Unreadable;
+            report.Reason = e.Message;
+            return report;
+        }
+
+        string? damage = null;
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite));
+            connection.Open();
+
+            damage = IntegrityProblem(connection);
+
+            var tables = new List<string>();
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+                using var reader = command.ExecuteReader();
+                while (reader.Read()) tables.Add(reader.GetString(0));
+            }
+            if (!tables.Contains(Table))
+            {
+                if (tables.Count == 0 && damage == null)
+                {
+                    report.State = FileState.NoTable;
+                    report.Reason = report.Length == 0 ? "file is empty" : "file holds no entries";
+                    return report;
+                }
+                report.State = FileState.Damaged;
+                report.Reason = damage ?? "entries table is missing";
+                return report;
+            }
+
+            var columns = new List<string>();
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "SELECT name FROM pragma_table_info('progress') ORDER BY cid";
+                using var reader = command.ExecuteReader();
+                while (reader.Read()) columns.Add(reader.GetString(0));
+            }
+            if (!columns.SequenceEqual(Columns))
+            {
+                damage ??= "entries table has an unexpected layout";
+            }
+            else
+            {
+                // Two passes in opposite rowid order: a damaged page stops a scan, and the second pass
+                // picks up the rows that lie beyond it.
+                var badRowids = new HashSet<long>();
+                damage = ReadRows(connection, "ORDER BY rowid", report, badRowids) ?? damage;
+                ReadRows(connection, "ORDER BY rowid DESC", report, badRowids);
+                report.BadRows = badRowids.Count;
+                if (report.BadRows > 0)
+                    damage ??= report.BadRows == 1 ? "1 entry fails its checksum" : $"{report.BadRows} entries fail their checksum";
+            }
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            damage = Describe(e);
+        }
+        catch (Exception e)
+        {
+            if (damage == null && report.Rows.Count == 0)
+            {
+                report.State = FileState.Unreadable;
+                report.Reason = Describe(e);
+                return report;
+            }
+            damage ??= Describe(e);
+        }
+
+        report.State = damage == null ? FileState.Healthy : FileState.Damaged;
+        report.Reason = damage ?? "";
+        return report;
+    }
+
+    private static string? IntegrityProblem(SqliteConnection connection)
+    {
+        var lines = new List<string>();
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA integrity_check(5)";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) lines.Add(reader.GetString(0));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 11 /* SQLITE_CORRUPT */)
+        {
+            // Keep going: the rows that can still be read are worth more than the check's verdict.
+            return Describe(e);
+        }
+        if (lines.Count == 1 && lines[0] == "ok") return null;
+        return "integrity check failed: " + (lines.Count > 0 ? lines[0] : "no answer");
+    }
+
+    /// <summary>Reads rows until the end or the first error; returns the error's description, if any.</summary>
+    private static string? ReadRows(SqliteConnection connection, string order, FileReport report, HashSet<long> badRowids)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT rowid, key, type, value, crc FROM progress " + order;
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                long rowid = reader.GetInt64(0);
+                if (TryFromRow(reader.GetValue(1), reader.GetValue(2), reader.GetValue(3), reader.GetValue(4), out var key, out var value))
+                {
+                    report.Rows[key] = value;
+                }
+                else
+                {
+                    badRowids.Add(rowid);
+                    if (reader.GetValue(1) is string badKey) report.BadKeys.Add(badKey);
+                }
+            }
+            return null;
+        }
+        catch (Exception e)
+        {
+            return Describe(e);
+        }
+    }
+
+    /// <summary>
+    /// Refreshes the last-good copy without ever leaving a torn one: VACUUM INTO a temporary file
+    /// (a self-contained rollback-mode database, unlike the online backup API, which copies the WAL
+    /// flag), push it to the disk, then rename it over the old copy in one step.
+    /// </summary>
+    public static void WriteBackup(SqliteConnection source, StorePaths paths)
+    {
+        DeleteWithSides(paths.BackupTemp);
+        using (var command = source.CreateCommand())
+        {
+            command.CommandText = "VACUUM INTO $path";
+            command.Parameters.AddWithValue("$path", paths.BackupTemp);
+            command.ExecuteNonQuery();
+        }
+        // VACUUM INTO does not sync its output.
+        using (var stream = new FileStream(paths.BackupTemp, FileMode.Open, FileAccess.ReadWrite))
+            stream.Flush(flushToDisk: true);
+        File.Move(paths.BackupTemp, paths.Backup, overwrite: true);
+    }
+
+    private static void DeleteWithSides(string path)
+    {
+        File.Delete(path);
+        foreach (var suffix in StorePaths.SideSuffixes) File.Delete(path + suffix);
+    }
+
+    /// <summary>
+    /// Moves a database and its side files to "<name>.damaged-<time>" (with "-2", "-3"... when that
+    /// name is taken), keeping SQLite's suffixes so the set can still be opened together.
+    /// Returns the new path of the database (or of the first side file moved).
+    /// </summary>
+    public static string MoveAside(string path, DateTime now)
+    {
+        string stem = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = stem;
+        for (int n = 2; Taken(target); n++) target = stem + "-" + n;
+
+        if (File.Exists(path)) File.Move(path, target);
+        foreach (var suffix in StorePaths.SideSuffixes)
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        return target;
+
+        static bool Taken(string candidate) =>
+            File.Exists(candidate) || Directory.Exists(candidate) || StorePaths.SideSuffixes.Any(s => File.Exists(candidate + s));
+    }
+}

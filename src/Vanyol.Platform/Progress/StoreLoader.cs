@@ -1,0 +1,124 @@
+using Vanyol.Platform.Diagnostics;
+
+namespace Vanyol.Platform.Progress;
+
+/// <summary>
+/// Decides at start-up what the store holds. The rule is that nothing is ever dropped without a
+/// word: a damaged file is moved aside (never deleted), every row that still reads correctly is
+/// kept, the last-good copy fills the gaps, and exactly one error line says what happened.
+/// </summary>
+internal static class StoreLoader
+{
+    public static WriterStart Load(StorePaths paths, IDebugLog log, DateTime now)
+    {
+        string db = paths.Database;
+        string? folderProblem = null;
+        try
+        {
+            Directory.CreateDirectory(paths.Directory);
+        }
+        catch (Exception e)
+        {
+            folderProblem = e.Message;
+        }
+
+        var main = StoreFile.Inspect(db, readOnly: false);
+        bool sideFiles = StorePaths.SideSuffixes.Any(s => File.Exists(db + s));
+
+        switch (main.State)
+        {
+            case FileState.Healthy:
+                log.Log($"progress store: {db} opened, {main.Rows.Count} entries");
+                return new WriterStart { Entries = main.Rows, BackupDue = !File.Exists(paths.Backup) };
+
+            case FileState.Missing when folderProblem != null:
+                log.Error($"progress store cannot save: {db} ({folderProblem}); running in memory and retrying");
+                return new WriterStart { Entries = new(StringComparer.Ordinal), NeedFullWrite = true, Failing = true };
+
+            case FileState.Missing:
+            case FileState.NoTable:
+            {
+                // SQLite happily opens a missing or 0-byte file as an empty database. With a backup
+                // holding entries that is a lost file, not a first start. A WAL left without its main
+                // file would be replayed into the new one, so it counts as damage too.
+                var backup = InspectBackup(paths);
+                bool lost = backup.Rows.Count > 0 || (main.State == FileState.Missing && sideFiles);
+                if (!lost)
+                {
+                    log.Log($"progress store: new store at {db}");
+                    return new WriterStart { Entries = new(StringComparer.Ordinal) };
+                }
+                string reason = main.State == FileState.Missing ? "file is missing" : main.Reason;
+                return Recover(paths, log, now, reason, main, backup, sideFiles);
+            }
+
+            case FileState.Damaged:
+                return Recover(paths, log, now, main.Reason, main, InspectBackup(paths), sideFiles);
+
+            default:
+            {
+                // Not known to be damaged (a folder in the way, no permission, a full disk), so leave
+                // it where it is; run on the backup and let the writer retry.
+                var backup = InspectBackup(paths);
+                string from = backup.Rows.Count > 0 ? $"running in memory on {backup.Rows.Count} entries from backup" : "running in memory";
+                log.Error($"progress store cannot read {db} ({main.Reason}); {from}; retrying to save");
+                return new WriterStart { Entries = backup.Rows, NeedFullWrite = true, Failing = true };
+            }
+        }
+    }
+
+    private static FileReport InspectBackup(StorePaths paths) => StoreFile.Inspect(paths.Backup, readOnly: true);
+
+    private static WriterStart Recover(StorePaths paths, IDebugLog log, DateTime now, string reason, FileReport main, FileReport backup, bool sideFiles)
+    {
+        string db = paths.Database;
+
+        // Rows that read correctly from the damaged file are newer than the backup's; the backup
+        // fills in the keys whose rows are damaged or unreadable.
+        var merged = new Dictionary<string, StoreValue>(backup.Rows, StringComparer.Ordinal);
+        foreach (var (key, value) in main.Rows) merged[key] = value;
+        int fromMain = main.Rows.Count;
+        int fromBackup = merged.Count - fromMain;
+        int lost = main.BadKeys.Count(k => !merged.ContainsKey(k)) + (main.BadRows - main.BadKeys.Count);
+
+        string? aside = null, moveProblem = null;
+        if (File.Exists(db) || sideFiles)
+        {
+            try
+            {
+                aside = StoreFile.MoveAside(db, now);
+            }
+            catch (Exception e)
+            {
+                moveProblem = e.Message;
+            }
+        }
+
+        var line = new System.Text.StringBuilder($"progress store damaged: {db} ({reason})");
+        if (aside != null) line.Append(File.Exists(aside) ? $"; moved to {aside}" : $"; moved its side files to {aside}-*");
+        if (moveProblem != null) line.Append($"; could not move it aside ({moveProblem}), not saving until it can be");
+
+        string backupNote = backup.State switch
+        {
+            FileState.Missing => "no backup",
+            FileState.Healthy => "",
+            FileState.Damaged => $"backup damaged too ({backup.Reason})",
+            _ => $"backup unreadable ({backup.Reason})",
+        };
+        if (main.State == FileState.Damaged)
+            line.Append($"; recovered {merged.Count} entries ({fromMain} from the damaged file, {fromBackup} from backup)");
+        else
+            line.Append($"; recovered {merged.Count} entries from backup");
+        if (backupNote.Length > 0) line.Append("; ").Append(backupNote);
+        if (lost > 0) line.Append($"; {lost} damaged entries could not be recovered");
+        log.Error(line.ToString());
+
+        return new WriterStart
+        {
+            Entries = merged,
+            NeedFullWrite = true,
+            MustMoveAside = moveProblem != null,
+            Failing = moveProblem != null,
+        };
+    }
+}

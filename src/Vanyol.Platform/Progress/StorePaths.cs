@@ -1,0 +1,22 @@
+namespace Vanyol.Platform.Progress;
+
+/// <summary>The files of one store: the database, SQLite's side files and the last-good copy.</summary>
+internal sealed class StorePaths
+{
+    public StorePaths(string dataDirectory)
+    {
+        Directory = Path.GetFullPath(dataDirectory);
+        Database = Path.Combine(Directory, "progress.db");
+    }
+
+    public string Directory { get; }
+    public string Database { get; }
+    public string Wal => Database + "-wal";
+    public string Shm => Database + "-shm";
+    public string Journal => Database + "-journal";
+    public string Backup => Database + ".bak";
+    public string BackupTemp => Database + ".bak.tmp";
+
+    /// <summary>SQLite finds a database's side files by suffix, so they travel with it.</summary>
+    public static readonly string[] SideSuffixes = { "-wal", "-shm", "-journal" };
+}
