@@ -1,1 +1,37 @@
-namespace Vanyol; static class Program { static int Main(string[] a) => 0; }
+using Vanyol.Headless;
+using Vanyol.Hosting;
+using Vanyol.Platform.Progress;
+
+namespace Vanyol;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = GameOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("vanyol: " + error);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var content = GameSession.FindContent(options.ContentDir);
+
+        if (options.Headless)
+        {
+            if (options.Script == null)
+            {
+                Console.Error.WriteLine("vanyol: --headless needs --script FILE (a scenario to run)");
+                return 2;
+            }
+            return ScenarioRunner.RunFile(options.Script, dataDir, content, Console.Out, Console.Error);
+        }
+        return Desktop.WindowHost.Run(options, dataDir, content);
+    }
+}

@@ -1,0 +1,10 @@
+global using System.Numerics;
+global using Vanyol.Platform.Ads;
+global using Vanyol.Platform.Animation;
+global using Vanyol.Platform.Audio;
+global using Vanyol.Platform.Physics;
+global using Vanyol.Platform.Rendering;
+global using Vanyol.Platform.Runtime;
+global using Vanyol.Platform.Scenes;
+global using Vanyol.Platform.Vehicles;
+global using Vanyol.Platform.Widgets;

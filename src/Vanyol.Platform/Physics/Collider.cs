@@ -1,0 +1,43 @@
+using System.Numerics;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Physics;
+
+public enum ColliderShape { Box, Sphere }
+
+/// <summary>
+/// A collision volume on an object: a box (turned with the object about the vertical) or a sphere.
+/// A trigger is a zone that reports enter, stay and exit; a solid one stops moving bodies.
+/// </summary>
+public class Collider : Component
+{
+    public ColliderShape shape = ColliderShape.Box;
+    public Vector3 center = Vector3.Zero;
+    public Vector3 size = Vector3.One;
+    public float radius = 0.5f;
+    public bool isTrigger;
+
+    /// <summary>The tag of the collider's object, which zone behaviours compare.</summary>
+    public string tag => Object.tag;
+
+    /// <summary>The rigid body this collider moves with: on its object or the nearest parent.</summary>
+    public RigidBody? attachedRigidbody => Object.GetComponentInParent<RigidBody>();
+
+    /// <summary>World-space centre.</summary>
+    public Vector3 WorldCenter => Vector3.Transform(center, Object.WorldMatrix);
+}
+
+/// <summary>The name the game uses for a trigger collider.</summary>
+public sealed class TriggerZone : Collider
+{
+    public TriggerZone() { isTrigger = true; }
+}
+
+/// <summary>A physics body. Kinematic bodies are not moved by physics; with collision detection off the body is passed through and touches no zone.</summary>
+public sealed class RigidBody : Component
+{
+    public bool isKinematic;
+    public bool detectCollisions = true;
+    public Vector3 velocity;
+    public float mass = 1f;
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Rendering;
+
+/// <summary>An RGBA colour of four floats, 0..1.</summary>
+public readonly record struct Color4(float r, float g, float b, float a)
+{
+    public static readonly Color4 White = new(1, 1, 1, 1);
+
+    /// <summary>Reads "#rrggbb" or "#rrggbbaa".</summary>
+    public static bool TryParseHex(string text, out Color4 color)
+    {
+        color = White;
+        if (text.Length is not (7 or 9) || text[0] != '#') return false;
+        if (!uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        if (text.Length == 7) v = (v << 8) | 0xff;
+        color = new Color4(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
+        return true;
+    }
+
+    public Color4 Scaled(float f) => new(Math.Clamp(r * f, 0, 1), Math.Clamp(g * f, 0, 1), Math.Clamp(b * f, 0, 1), a);
+}
+
+/// <summary>A named material shared by every scene of the run, so a colour set in the garage shows in the level.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, Color4> colors = new(StringComparer.Ordinal);
+
+    public Material(string name, Color4 color) { Name = name; colors["_Color"] = color; }
+
+    public string Name { get; }
+    /// <summary>Bumped on every change so the renderer can refresh what it baked.</summary>
+    public int Version { get; private set; }
+    public Color4 color => GetColor("_Color");
+
+    public void SetColor(string property, Color4 value)
+    {
+        if (colors.TryGetValue(property, out var old) && old == value) return;
+        colors[property] = value;
+        Version++;
+    }
+
+    public Color4 GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color4.White;
+}
+
+/// <summary>The run's materials by name.</summary>
+public sealed class MaterialLibrary
+{
+    private readonly Dictionary<string, Material> byName = new(StringComparer.Ordinal);
+
+    public Material GetOrCreate(string name, Color4 initial)
+    {
+        if (!byName.TryGetValue(name, out var m)) byName[name] = m = new Material(name, initial);
+        return m;
+    }
+
+    public Material? Find(string name) => byName.TryGetValue(name, out var m) ? m : null;
+}
+
+public enum ShapeKind { Box, Cylinder, Sphere, Plane, Cone }
+
+/// <summary>
+/// A primitive to draw: box, cylinder (along the local Y axis), sphere, plane or cone, of a size in local units,
+/// with a colour of its own or a shared material. Static shapes never move and are merged by the renderer.
+/// </summary>
+public sealed class Shape : Component
+{
+    public ShapeKind kind = ShapeKind.Box;
+    public Vector3 size = Vector3.One;
+    public Vector3 offset = Vector3.Zero;
+    public Color4 color = Color4.White;
+    public Material? material;
+    public bool isStatic;
+    /// <summary>Seen through, like glass.</summary>
+    public bool glass;
+
+    public Color4 EffectiveColor => material?.color ?? color;
+}
+
+/// <summary>A 3D text label in the world (a price sign, a pump's display); it can be turned to face the camera.</summary>
+public sealed class WorldText : Component
+{
+    public string text = "";
+    public float height = 0.5f;
+    public Color4 color = Color4.White;
+}
+
+public enum CameraMode { Fixed, Chase, Turntable }
+
+/// <summary>
+/// A camera. The main camera is what the window shows. A chase camera stays behind its target;
+/// a turntable camera circles it slowly, for the garage stands.
+/// </summary>
+public sealed class Camera : Component
+{
+    public bool isMain = true;
+    public float fieldOfView = 55f;
+    public CameraMode mode = CameraMode.Fixed;
+    public SceneObject? target;
+    public float distance = 9f;
+    public float height = 3.5f;
+    public float turnSpeedDegrees = 12f;
+    private float orbitDegrees;
+
+    internal void Follow(float dt)
+    {
+        if (target == null || target.IsDestroyed) return;
+        var t = target.position;
+        switch (mode)
+        {
+            case CameraMode.Chase:
+            {
+                var back = target.forward;
+                back.Y = 0;
+                back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
+                var wanted = t - back * distance + new Vector3(0, height, 0);
+                float k = 1f - MathF.Exp(-6f * dt);
+                Object.position = Vector3.Lerp(Object.position, wanted, dt <= 0 ? 1 : k);
+                LookAt(t + new Vector3(0, 1.0f, 0));
+                break;
+            }
+            case CameraMode.Turntable:
+            {
+                orbitDegrees += turnSpeedDegrees * dt;
+                float a = orbitDegrees * MathF.PI / 180f;
+                Object.position = t + new Vector3(MathF.Sin(a) * distance, height, MathF.Cos(a) * distance);
+                LookAt(t + new Vector3(0, 1.0f, 0));
+                break;
+            }
+        }
+    }
+
+    /// <summary>Turns the camera object to look at a point, with the world's vertical as up.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var dir = point - Object.position;
+        if (dir.LengthSquared() < 1e-8f) return;
+        Object.rotation = Orientation.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+}
+
+/// <summary>Rotation helpers in the game's convention: forward is +Z, up is +Y.</summary>
+public static class Orientation
+{
+    /// <summary>The rotation that looks along forward with the given up direction.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Cross(up, z);
+        if (x.LengthSquared() < 1e-10f) x = Vector3.Cross(Vector3.UnitX, z);
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(z, x);
+        var m = new Matrix4x4(
+            x.X, x.Y, x.Z, 0,
+            y.X, y.Y, y.Z, 0,
+            z.X, z.Y, z.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+}

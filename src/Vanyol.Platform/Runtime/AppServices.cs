@@ -1,0 +1,14 @@
+namespace Vanyol.Platform.Runtime;
+
+/// <summary>Network reachability as the game needs it.</summary>
+public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalAreaNetwork }
+
+/// <summary>Services of the application around the game: quitting, web links and the network.</summary>
+public interface IAppServices
+{
+    void Quit();
+    bool QuitRequested { get; }
+    /// <summary>Opens a web address in the player's browser. Only http and https addresses are opened.</summary>
+    void OpenUrl(string url);
+    NetworkReachability Reachability { get; }
+}

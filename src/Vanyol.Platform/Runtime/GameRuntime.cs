@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using Vanyol.Platform.Ads;
+using Vanyol.Platform.Animation;
+using Vanyol.Platform.Audio;
+using Vanyol.Platform.Diagnostics;
+using Vanyol.Platform.Physics;
+using Vanyol.Platform.Progress;
+using Vanyol.Platform.Rendering;
+using Vanyol.Platform.Widgets;
+
+namespace Vanyol.Platform.Runtime;
+
+/// <summary>What a host hands the runtime: the services that differ between the window and the headless runner.</summary>
+public sealed class RuntimeServices
+{
+    public required ProgressStore Store { get; init; }
+    public required DebugLog Log { get; init; }
+    public required ISceneSource Scenes { get; init; }
+    public required IAppServices App { get; init; }
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    public AdService? Ads { get; init; }
+}
+
+/// <summary>
+/// The game loop shared by the window and the headless host. One call of <see cref="Frame"/> is one frame:
+///  1. the host has filled <see cref="Input"/>;
+///  2. onStart of behaviours created since the last frame;
+///  3. the physics steps due by game time (50 a second): vehicles, bodies, zone enter/stay/exit;
+///  4. onFrame of every live behaviour, in scene-file order;
+///  5. routines whose game-time wait is over resume;
+///  6. the immediate-mode GUI pass (onGui);
+///  7. animators and cameras follow;
+///  8. advert callbacks that became due run, between hooks, on this thread;
+///  9. a scene change requested during the frame happens;
+/// 10. the store publishes the frame's writes to its writer.
+/// </summary>
+public sealed class GameRuntime
+{
+    private double physicsAccumulator;
+
+    public GameRuntime(RuntimeServices services)
+    {
+        Store = services.Store;
+        Log = services.Log;
+        App = services.App;
+        Audio = services.Audio;
+        Ads = services.Ads;
+        Scenes = new SceneManager(this, services.Scenes);
+        Gui = new Gui(Input);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public ProgressStore Store { get; }
+    public DebugLog Log { get; }
+    public IAppServices App { get; }
+    public IAudioOutput Audio { get; }
+    public AdService? Ads { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneManager Scenes { get; }
+    public Gui Gui { get; }
+    public PhysicsWorld Physics { get; }
+    public MaterialLibrary Materials { get; } = new();
+
+    /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of unscaled game time.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        var watch = Stopwatch.StartNew();
+        float dt = deltaSeconds * Time.timeScale;
+        Time.deltaTime = dt;
+        Time.time += dt;
+        Time.frameCount++;
+
+        var scene = Scenes.Active;
+        if (scene != null)
+        {
+            RunPendingStarts(scene);
+            RunPhysics(scene, dt);
+            Time.deltaTime = dt;
+            foreach (var b in scene.Behaviours.ToArray())
+                if (b.started && b.IsLive) Invoke(b, static x => x.onFrame());
+            scene.Routines.Resume();
+            Gui.BeginPass();
+            foreach (var b in scene.Behaviours.ToArray())
+                if (b.started && b.IsLive) Invoke(b, static x => x.onGui());
+            Gui.EndPass();
+            FollowUp(scene, dt);
+        }
+        Ads?.Update();
+        Scenes.ApplyPending();
+        Input.EndFrame();
+        Store.EndFrame();
+        Time.lastFrameMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Loads a scene at once, outside a frame (the host's first scene, the runner's load step).</summary>
+    public bool LoadNow(string name)
+    {
+        Scenes.LoadScene(name);
+        return Scenes.ApplyPending();
+    }
+
+    private void RunPendingStarts(Scene scene)
+    {
+        // A start may show objects whose behaviours are then created; they start in the same pass.
+        for (int round = 0; round < 8; round++)
+        {
+            bool any = false;
+            foreach (var b in scene.Behaviours.ToArray())
+            {
+                if (b.started || !b.created || !b.IsLive) continue;
+                b.started = true;
+                any = true;
+                Invoke(b, static x => x.onStart());
+            }
+            if (!any) break;
+        }
+    }
+
+    private void RunPhysics(Scene scene, float dt)
+    {
+        var watch = Stopwatch.StartNew();
+        physicsAccumulator += dt;
+        int steps = 0;
+        // Never try to catch up more than a quarter second after a stall.
+        while (physicsAccumulator >= GameTime.FixedStep - 1e-7 && steps < 13)
+        {
+            physicsAccumulator -= GameTime.FixedStep;
+            steps++;
+            Time.deltaTime = GameTime.FixedStep;
+            foreach (var b in scene.Behaviours.ToArray())
+                if (b.started && b.IsLive) Invoke(b, x => x.onPhysicsStep(GameTime.FixedStep));
+            Physics.Step(scene, GameTime.FixedStep);
+        }
+        if (steps == 13) physicsAccumulator = 0;
+        Time.lastPhysicsMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static void FollowUp(Scene scene, float dt)
+    {
+        foreach (var o in scene.AllObjects())
+        {
+            if (!o.activeInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is Animator a && a.enabled) a.Advance(dt);
+                else if (c is Camera cam && cam.enabled) cam.Follow(dt);
+            }
+        }
+    }
+
+    internal void OnSceneLoaded(Scene scene)
+    {
+        physicsAccumulator = 0;
+        Physics.Reset(scene);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    internal void OnObjectShown(SceneObject o)
+    {
+        foreach (var src in o.GetComponents<AudioSource>())
+            if (src.enabled && src.playOnShow) src.Play();
+    }
+
+    /// <summary>Calls a hook; a fault in one behaviour is logged and does not stop the game.</summary>
+    internal void Invoke(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on #{b.Object.Id} failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Delivers a zone report to every live behaviour on the object.</summary>
+    public void DeliverZone(SceneObject target, Collider other, ZoneEvent kind)
+    {
+        foreach (var b in target.Components.OfType<Behaviour>().ToArray())
+        {
+            if (!b.started || !b.IsLive) continue;
+            switch (kind)
+            {
+                case ZoneEvent.Enter: Invoke(b, x => x.onZoneEnter(other)); break;
+                case ZoneEvent.Stay: Invoke(b, x => x.onZoneStay(other)); break;
+                case ZoneEvent.Exit: Invoke(b, x => x.onZoneExit(other)); break;
+            }
+        }
+    }
+}
+
+public enum ZoneEvent { Enter, Stay, Exit }

@@ -1,0 +1,65 @@
+namespace Vanyol.Platform.Runtime;
+
+/// <summary>Yielded by a routine to wait that many seconds of game time.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}
+
+/// <summary>A running routine. It ends when it finishes or when its scene is dropped.</summary>
+public sealed class Routine
+{
+    internal Routine(Behaviour owner, IEnumerator<object?> body) { Owner = owner; Body = body; }
+    internal Behaviour Owner { get; }
+    internal IEnumerator<object?> Body { get; }
+    internal double ResumeAt;
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>The routines of one scene, resumed once per frame after onFrame when their game-time wait is over.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> running = new();
+    private readonly GameTime time;
+
+    internal RoutineRunner(GameTime time) { this.time = time; }
+
+    public int Count => running.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator<object?> body)
+    {
+        var routine = new Routine(owner, body);
+        // The first part runs at once, like a plain call, up to its first wait.
+        Advance(routine);
+        if (!routine.IsDone) running.Add(routine);
+        return routine;
+    }
+
+    internal void Resume()
+    {
+        // Routines started while resuming others begin in their own Start call, so a copy is enough.
+        foreach (var routine in running.ToArray())
+        {
+            if (routine.IsDone || time.time + 1e-9 < routine.ResumeAt) continue;
+            Advance(routine);
+        }
+        running.RemoveAll(r => r.IsDone);
+    }
+
+    internal void StopAll()
+    {
+        foreach (var r in running) r.IsDone = true;
+        running.Clear();
+    }
+
+    private void Advance(Routine routine)
+    {
+        if (routine.Owner.Object.IsDestroyed || !routine.Body.MoveNext())
+        {
+            routine.IsDone = true;
+            return;
+        }
+        routine.ResumeAt = routine.Body.Current is WaitForSeconds wait ? time.time + wait.Seconds : time.time;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Vanyol.Platform.Runtime;
+
+/// <summary>
+/// An object of the loaded scene: an id from the scene file, a tag, its own active flag,
+/// a local transform under its parent, children, and components.
+/// An object is active in the hierarchy when it and every parent are active.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    private readonly List<Component> components = new();
+    private bool selfActive = true;
+
+    public SceneObject(string id) { Id = id; }
+
+    /// <summary>The id from the scene file; objects placed from a template carry "placement/id".</summary>
+    public string Id { get; }
+    public string tag { get; set; } = "";
+    public Scene? Scene { get; internal set; }
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    /// <summary>True once the scene that owned this object has been unloaded, or the object was destroyed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    public Vector3 LocalPosition = Vector3.Zero;
+    public Quaternion LocalRotation = Quaternion.Identity;
+    public Vector3 LocalScale = Vector3.One;
+
+    public bool activeSelf => selfActive;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o.selfActive || o.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Shows or hides the object. Behaviours under it that become active get their creation hook now.</summary>
+    public void SetActive(bool value)
+    {
+        if (selfActive == value) return;
+        bool wasActive = activeInHierarchy;
+        selfActive = value;
+        bool isActive = activeInHierarchy;
+        if (wasActive != isActive) Scene?.OnActiveChanged(this, isActive);
+    }
+
+    internal void SetActiveSilently(bool value) => selfActive = value;
+
+    public void AddChild(SceneObject child)
+    {
+        child.Parent?.children.Remove(child);
+        child.Parent = this;
+        children.Add(child);
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Object = this;
+        components.Add(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
+
+    /// <summary>The first component of that kind on this object or the nearest parent that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in children)
+            foreach (var o in child.SelfAndDescendants()) yield return o;
+    }
+
+    /// <summary>Removes the object and everything under it from its scene.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        foreach (var o in SelfAndDescendants().ToList()) o.IsDestroyed = true;
+        Parent?.children.Remove(this);
+        Scene?.OnDestroyed(this);
+    }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    // ---- Transform --------------------------------------------------------------------
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    public Vector3 position
+    {
+        get => Parent == null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => Parent == null ? LocalRotation : Quaternion.Normalize(LocalRotation * Parent.rotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(value * Quaternion.Inverse(Parent.rotation));
+    }
+
+    /// <summary>The object's forward (+Z), up (+Y) and right (+X) directions in the world.</summary>
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    /// <summary>Turns the object about its own axes by the given angles in degrees (x, then y, then z).</summary>
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        var q = Quaternion.CreateFromYawPitchRoll(Deg(eulerDegrees.Y), Deg(eulerDegrees.X), Deg(eulerDegrees.Z));
+        LocalRotation = Quaternion.Normalize(q * LocalRotation);
+    }
+
+    private static float Deg(float d) => d * MathF.PI / 180f;
+
+    public override string ToString() => "#" + Id;
+}

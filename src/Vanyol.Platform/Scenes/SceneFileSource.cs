@@ -1,0 +1,66 @@
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Scenes;
+
+/// <summary>
+/// Scenes read from the content folder: content/scenes/scenes.json lists the scene names in index order,
+/// each scene is content/scenes/NAME.json, and templates live under content/scenes/templates/.
+/// </summary>
+public sealed class SceneFileSource : ISceneSource
+{
+    private readonly string scenesFolder;
+    private readonly BehaviourCatalog catalog;
+    private readonly List<string> sceneList;
+
+    public SceneFileSource(string contentRoot, BehaviourCatalog catalog)
+    {
+        ContentRoot = contentRoot;
+        scenesFolder = Path.Combine(contentRoot, "scenes");
+        this.catalog = catalog;
+        sceneList = ReadSceneList();
+    }
+
+    public string ContentRoot { get; }
+    public IReadOnlyList<string> SceneList => sceneList;
+    public BehaviourCatalog Catalog => catalog;
+
+    /// <summary>Problems found by the last failed build, for hosts that report them.</summary>
+    public IReadOnlyList<SceneProblem> LastProblems { get; private set; } = Array.Empty<SceneProblem>();
+
+    public Scene? Build(string name, int index, GameRuntime runtime)
+    {
+        var loader = new SceneLoader(this, runtime);
+        var scene = loader.Load(name, index);
+        LastProblems = loader.Problems;
+        if (scene == null)
+            foreach (var p in loader.Problems) runtime.Log.Error(p.ToString());
+        return scene;
+    }
+
+    /// <summary>Checks a scene file fully without keeping the result; returns its problems.</summary>
+    public IReadOnlyList<SceneProblem> Check(string name, GameRuntime runtime)
+    {
+        var loader = new SceneLoader(this, runtime);
+        loader.Load(name, Math.Max(0, sceneList.IndexOf(name)));
+        return loader.Problems;
+    }
+
+    internal string ScenePath(string name) => Path.Combine(scenesFolder, name + ".json");
+    internal string TemplatePath(string name) => Path.Combine(scenesFolder, "templates", name + ".json");
+
+    /// <summary>A path as shown in messages: relative to the content folder's parent.</summary>
+    internal string Display(string path)
+    {
+        var root = Path.GetDirectoryName(Path.GetFullPath(ContentRoot)) ?? "";
+        var full = Path.GetFullPath(path);
+        return full.StartsWith(root, StringComparison.Ordinal) ? full[root.Length..].TrimStart('/') : full;
+    }
+
+    private List<string> ReadSceneList()
+    {
+        var path = Path.Combine(scenesFolder, "scenes.json");
+        if (!File.Exists(path)) return new List<string>();
+        var node = JNode.Parse(File.ReadAllBytes(path));
+        return node.Items.Select(i => i.Text).ToList();
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Widgets;
+
+/// <summary>Computes where widgets sit on a screen of a given size. Pure arithmetic, shared by drawing and hit tests.</summary>
+public static class UiLayout
+{
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>The scale from reference units to pixels: widgets keep their proportions when the window is resized.</summary>
+    public static float Scale(float screenHeight) => screenHeight / ReferenceHeight;
+
+    /// <summary>The screen rectangle of an object in reference units. Objects without a UiRect fill their parent.</summary>
+    public static GuiRect RectOf(SceneObject o, float screenWidth, float screenHeight)
+    {
+        float refWidth = screenWidth / Scale(screenHeight);
+        var parentRect = o.Parent == null ? new GuiRect(0, 0, refWidth, ReferenceHeight) : RectOf(o.Parent, screenWidth, screenHeight);
+        var ui = o.GetComponent<UiRect>();
+        if (ui == null || ui.Stretch) return parentRect;
+        float ax = parentRect.x + parentRect.width * ui.Anchor.X + ui.Offset.X;
+        float ay = parentRect.y + parentRect.height * ui.Anchor.Y + ui.Offset.Y;
+        return new GuiRect(ax - ui.Size.X * ui.Pivot.X, ay - ui.Size.Y * ui.Pivot.Y, ui.Size.X, ui.Size.Y);
+    }
+
+    public static Vector2 ToReference(Vector2 screenPixels, float screenHeight) => screenPixels / Scale(screenHeight);
+}

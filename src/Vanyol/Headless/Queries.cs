@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Vanyol.Platform.Animation;
+using Vanyol.Platform.Physics;
+using Vanyol.Platform.Rendering;
+using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Scenes;
+using Vanyol.Platform.Vehicles;
+using Vanyol.Platform.Widgets;
+
+namespace Vanyol.Headless;
+
+/// <summary>A failure of one step; the runner prints it with the script's file and line.</summary>
+public sealed class StepException(string message) : Exception(message);
+
+/// <summary>
+/// Finds what a script names in the running scene: "#id", "Class", "Class[k]", "Class.field", "Class[k].field",
+/// and prints values the same way whatever the player's culture.
+/// </summary>
+public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalog)
+{
+    private const BindingFlags AnyField = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+
+    [GeneratedRegex(@"^(?<class>[^.\[\]#]+)(\[(?<index>\d+)\])?(\.(?<member>[^.\[\]]+))?$")]
+    private static partial Regex Address();
+
+    private Scene Scene => runtime.Scenes.Active ?? throw new StepException("no scene is loaded");
+
+    /// <summary>Reads the value a query names.</summary>
+    public object? Value(string query)
+    {
+        if (query == "scene") return new SceneName(runtime.Scenes.Active?.Name ?? "");
+        if (query.StartsWith('#')) return ObjectById(query);
+        var m = Address().Match(query);
+        if (!m.Success) throw new StepException($"cannot read \"{query}\"");
+        var type = catalog.Find(m.Groups["class"].Value) ?? throw new StepException($"no behaviour class \"{m.Groups["class"].Value}\"");
+        if (!m.Groups["member"].Success) return Behaviour(type, Index(m));
+        var name = m.Groups["member"].Value;
+        var field = FindField(type, name);
+        if (field != null)
+        {
+            if (field.IsStatic) return field.GetValue(null);
+            return field.GetValue(Behaviour(type, Index(m)));
+        }
+        var prop = type.GetProperty(name, AnyField);
+        if (prop != null) return prop.GetValue(prop.GetMethod!.IsStatic ? null : Behaviour(type, Index(m)));
+        throw new StepException($"{type.Name} has no field \"{name}\"");
+    }
+
+    /// <summary>The scene object a query stands for: the object itself, a behaviour's object, or what a field refers to.</summary>
+    public SceneObject Object(string query)
+    {
+        var value = Value(query);
+        return value switch
+        {
+            SceneObject o => o,
+            Component c => c.Object,
+            null => throw new StepException($"\"{query}\" is not set"),
+            _ => throw new StepException($"\"{query}\" is not an object"),
+        };
+    }
+
+    public T Component<T>(string query) where T : Component
+    {
+        var value = Value(query);
+        if (value is T t) return t;
+        var obj = value switch { SceneObject o => o, Component c => c.Object, _ => null };
+        return obj?.GetComponent<T>() ?? throw new StepException($"\"{query}\" has no {typeof(T).Name}");
+    }
+
+    public Behaviour Behaviour(Type type, int index)
+    {
+        var all = Scene.Behaviours.Where(b => type.IsInstanceOfType(b) && !b.Object.IsDestroyed).ToList();
+        if (index >= all.Count)
+            throw new StepException(all.Count == 0 ? $"no {type.Name} in scene \"{Scene.Name}\"" : $"{type.Name}[{index}] does not exist ({all.Count} in scene)");
+        return all[index];
+    }
+
+    public static int Index(Match m) => m.Groups["index"].Success ? int.Parse(m.Groups["index"].Value, CultureInfo.InvariantCulture) : 0;
+
+    public static Match Parse(string address) => Address().Match(address);
+
+    private SceneObject ObjectById(string query)
+    {
+        var id = query[1..];
+        return Scene.Find(id) ?? throw new StepException($"no object \"{id}\" in scene \"{Scene.Name}\"");
+    }
+
+    private static FieldInfo? FindField(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var f = t.GetField(name, AnyField | BindingFlags.DeclaredOnly);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public static string Float(float f) => f.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>How a value is printed by get and compared by expect.</summary>
+    public static string Print(object? value) => value switch
+    {
+        null => "none",
+        SceneName s => s.Name,
+        int i => i.ToString(CultureInfo.InvariantCulture),
+        long l => l.ToString(CultureInfo.InvariantCulture),
+        float f => Float(f),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        bool b => b ? "true" : "false",
+        string s => ScriptReader.Quote(s),
+        SceneObject o => o.activeSelf ? "active" : "inactive",
+        Label l => ScriptReader.Quote(l.text),
+        TextInput t => ScriptReader.Quote(t.text),
+        Slider s => Float(s.value),
+        Panel p => p.enabled ? "enabled" : "disabled",
+        Material m => $"({Float(m.color.r)}, {Float(m.color.g)}, {Float(m.color.b)}, {Float(m.color.a)})",
+        RigidBody rb => $"kinematic={Print(rb.isKinematic)} collisions={Print(rb.detectCollisions)}",
+        VehicleController v => $"fuel={Float(v.fuelLevel)} input={Float(v.fuelInput)} running={Print(v.engineRunning)}",
+        Animator a => $"triggers=[{string.Join(", ", a.TriggerHistory)}]",
+        Vector2 v2 => $"({Float(v2.X)}, {Float(v2.Y)})",
+        Vector3 v3 => $"({Float(v3.X)}, {Float(v3.Y)}, {Float(v3.Z)})",
+        Platform.Runtime.Behaviour b => b.Object.activeSelf ? "active" : "inactive",
+        Color4 c => $"({Float(c.r)}, {Float(c.g)}, {Float(c.b)}, {Float(c.a)})",
+        IEnumerable e and not string => "[" + string.Join(", ", e.Cast<object?>().Select(Print)) + "]",
+        _ => value.ToString() ?? "",
+    };
+
+    private sealed record SceneName(string Name);
+}

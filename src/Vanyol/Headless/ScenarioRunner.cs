@@ -1,0 +1,377 @@
+using System.Globalization;
+using System.Reflection;
+using Vanyol.Hosting;
+using Vanyol.Platform.Ads;
+using Vanyol.Platform.Audio;
+using Vanyol.Platform.Diagnostics;
+using Vanyol.Platform.Physics;
+using Vanyol.Platform.Progress;
+using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Widgets;
+
+namespace Vanyol.Headless;
+
+/// <summary>
+/// Runs a scenario script against the real scene files and a real store, with no window.
+/// Exit code 0: every step ran and every expectation held; 1: something failed (each failure printed as
+/// FILE:LINE: message on standard error); 2: the script cannot be read.
+/// </summary>
+public sealed class ScenarioRunner : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly string dataDir;
+    private readonly string contentDir;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+    private readonly bool echoLog;
+    private readonly List<LogLine> logLines = new();
+    private int logCursor;
+    private double realClock;
+    private bool backNextFrame;
+    private GameSession session = null!;
+    private ScriptedAdNetwork network = null!;
+    private RecordingAppServices app = null!;
+    private float throttle, steer, brake;
+
+    public ScenarioRunner(string dataDir, string contentDir, TextWriter output, TextWriter errors, bool echoLog = true)
+    {
+        this.dataDir = dataDir;
+        this.contentDir = contentDir;
+        this.output = output;
+        this.errors = errors;
+        this.echoLog = echoLog;
+        StartSession();
+    }
+
+    public GameSession Session => session;
+    public SilentAudio Audio { get; private set; } = new();
+
+    public static int RunFile(string scriptPath, string dataDir, string contentDir, TextWriter output, TextWriter errors, bool echoLog = true)
+    {
+        string text;
+        try { text = File.ReadAllText(scriptPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{scriptPath}:0: cannot read the script: {e.Message}");
+            return 2;
+        }
+        List<ScriptLine> lines;
+        try
+        {
+            lines = ScriptReader.Read(text);
+            foreach (var l in lines) CheckShape(l);
+        }
+        catch (ScriptSyntaxException e)
+        {
+            errors.WriteLine($"{scriptPath}:{e.Line}: {e.Message}");
+            return 2;
+        }
+        using var runner = new ScenarioRunner(dataDir, contentDir, output, errors, echoLog);
+        return runner.Run(scriptPath, lines);
+    }
+
+    public int Run(string file, IReadOnlyList<ScriptLine> lines)
+    {
+        int failures = 0;
+        foreach (var line in lines)
+        {
+            try { Step(line); }
+            catch (ExpectationException e)
+            {
+                errors.WriteLine($"{file}:{line.Number}: {e.Message}");
+                failures++;
+            }
+            catch (StepException e)
+            {
+                errors.WriteLine($"{file}:{line.Number}: {e.Message}");
+                return 1;
+            }
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    public void Dispose() => session.Dispose();
+
+    // ---- the session ------------------------------------------------------------------
+
+    private void StartSession()
+    {
+        network = new ScriptedAdNetwork();
+        Audio = new SilentAudio();
+        session = new GameSession(dataDir, contentDir, log => app = new RecordingAppServices(log), network, () => realClock, Audio, logToStderr: echoLog);
+        session.Log.AddSink(l => { lock (logLines) logLines.Add(l); });
+    }
+
+    private void RunFrame()
+    {
+        var input = session.Runtime.Input;
+        input.BackPressed |= backNextFrame;
+        backNextFrame = false;
+        input.Throttle = throttle;
+        input.Steer = steer;
+        input.Brake = brake;
+        session.Runtime.Frame(FrameSeconds);
+        realClock += FrameSeconds;
+    }
+
+    // ---- steps ------------------------------------------------------------------------
+
+    private static readonly Dictionary<string, (int min, int max)> Shapes = new()
+    {
+        ["load"] = (1, 1), ["frames"] = (1, 1), ["seconds"] = (1, 1), ["press"] = (1, 1), ["call"] = (1, 2),
+        ["type"] = (2, 2), ["slide"] = (2, 2), ["enter"] = (2, 2), ["stay"] = (2, 2), ["exit"] = (2, 2),
+        ["show"] = (1, 1), ["hide"] = (1, 1), ["reveal"] = (1, 1), ["key"] = (1, 1), ["drive"] = (3, 3),
+        ["ads"] = (1, 2), ["set"] = (3, 3), ["erase"] = (0, 0), ["restart"] = (0, 0), ["get"] = (1, 1),
+        ["dump"] = (1, 1), ["expect"] = (1, int.MaxValue), ["gui"] = (1, 1), ["network"] = (1, 1), ["enable"] = (1, 1), ["disable"] = (1, 1),
+    };
+
+    private static void CheckShape(ScriptLine line)
+    {
+        var step = line.Words[0];
+        if (!Shapes.TryGetValue(step, out var shape)) throw new ScriptSyntaxException(line.Number, $"unknown step \"{step}\"");
+        int n = line.Words.Count - 1;
+        if (n < shape.min || n > shape.max) throw new ScriptSyntaxException(line.Number, $"\"{step}\" takes {(shape.min == shape.max ? shape.min.ToString() : $"{shape.min} to {shape.max}")} word(s), found {n}");
+        if (step == "expect" && !(line.Words[1] is "store" or "log" or "nolog" or "opened") && !line.Raw.Contains(" = "))
+            throw new ScriptSyntaxException(line.Number, "expect needs QUERY = VALUE");
+    }
+
+    private Queries Q => new(session.Runtime, session.Catalog);
+
+    private void Step(ScriptLine line)
+    {
+        var w = line.Words;
+        switch (w[0])
+        {
+            case "load":
+                if (!session.Runtime.LoadNow(w[1]))
+                    throw new StepException($"scene \"{w[1]}\" could not be loaded: " + string.Join("; ", session.Scenes.LastProblems.Select(p => p.ToString())));
+                RunFrame();
+                break;
+            case "frames":
+                for (int i = 0, n = Int(w[1]); i < n; i++) RunFrame();
+                break;
+            case "seconds":
+            {
+                double until = session.Runtime.Time.time + Float(w[1]);
+                while (session.Runtime.Time.time < until - 1e-6) RunFrame();
+                break;
+            }
+            case "press":
+            {
+                var button = Q.Component<Button>(w[1]);
+                if (!button.Click()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
+                ApplySceneChange();
+                break;
+            }
+            case "call": Call(w[1], w.Count > 2 ? w[2] : null); ApplySceneChange(); break;
+            case "type": Q.Component<TextInput>(w[1]).text = w[2]; break;
+            case "slide": Q.Component<Slider>(w[1]).value = Float(w[2]); break;
+            case "enter": Zone(w[1], w[2], ZoneEvent.Enter); break;
+            case "stay": Zone(w[1], w[2], ZoneEvent.Stay); break;
+            case "exit": Zone(w[1], w[2], ZoneEvent.Exit); break;
+            case "show": Q.Object(w[1]).SetActive(true); break;
+            case "hide": Q.Object(w[1]).SetActive(false); break;
+            case "enable": Q.Component<Panel>(w[1]).enabled = true; break;
+            case "disable": Q.Component<Panel>(w[1]).enabled = false; break;
+            case "reveal":
+                for (var o = Q.Object(w[1]); o != null; o = o.Parent) o.SetActive(true);
+                break;
+            case "key":
+                if (w[1] != "back") throw new StepException($"unknown key \"{w[1]}\" (only \"back\")");
+                backNextFrame = true;
+                break;
+            case "drive": throttle = Float(w[1]); steer = Float(w[2]); brake = Float(w[3]); break;
+            case "ads": Ads(w); break;
+            case "set": Set(w[1], w[2], w[3]); break;
+            case "erase": session.Store.DeleteAll(); break;
+            case "restart":
+                session.Dispose();
+                throttle = steer = brake = 0;
+                StartSession();
+                break;
+            case "get": output.WriteLine($"{w[1]} = {Queries.Print(Q.Value(w[1]))}"); break;
+            case "dump": Dump(w[1]); break;
+            case "expect": Expect(line); break;
+            case "gui": session.Runtime.Gui.QueueClick(w[1]); break;
+            case "network":
+                app.Reachability = w[1] switch
+                {
+                    "off" => NetworkReachability.NotReachable,
+                    "on" or "lan" => NetworkReachability.ViaLocalAreaNetwork,
+                    "carrier" => NetworkReachability.ViaCarrierDataNetwork,
+                    _ => throw new StepException("network takes off, on, lan or carrier"),
+                };
+                break;
+        }
+    }
+
+    /// <summary>A scene change asked for by a press or call between frames happens as it would after a hook.</summary>
+    private void ApplySceneChange()
+    {
+        if (session.Runtime.Scenes.HasPendingLoad) RunFrame();
+    }
+
+    private void Call(string address, string? arg)
+    {
+        var m = Queries.Parse(address);
+        if (!m.Success || !m.Groups["member"].Success) throw new StepException($"call needs Class.operation, found \"{address}\"");
+        var type = session.Catalog.Find(m.Groups["class"].Value) ?? throw new StepException($"no behaviour class \"{m.Groups["class"].Value}\"");
+        var name = m.Groups["member"].Value;
+        var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Where(x => x.Name == name).ToList();
+        var method = methods.FirstOrDefault(x => x.GetParameters().Length == (arg == null ? 0 : 1))
+            ?? throw new StepException(methods.Count == 0 ? $"{type.Name} has no public operation \"{name}\"" : $"{type.Name}.{name} takes {methods[0].GetParameters().Length} argument(s)");
+        object? target = method.IsStatic ? null : Q.Behaviour(type, Queries.Index(m));
+        object?[] args = arg == null ? Array.Empty<object?>() : new[] { ConvertArg(arg, method.GetParameters()[0].ParameterType) };
+        try { method.Invoke(target, args); }
+        catch (TargetInvocationException e)
+        {
+            var inner = e.InnerException ?? e;
+            session.Log.Error($"{type.Name}.{name} failed: {inner.GetType().Name}: {inner.Message}");
+        }
+    }
+
+    private static object? ConvertArg(string arg, Type type)
+    {
+        if (type == typeof(string)) return arg;
+        if (type == typeof(int)) return Int(arg);
+        if (type == typeof(float)) return Float(arg);
+        if (type == typeof(bool)) return arg == "true" ? true : arg == "false" ? false : throw new StepException($"expected true or false, found \"{arg}\"");
+        if (type == typeof(SoundClip)) return new SoundClip(arg.TrimStart('@'));
+        if (type == typeof(Reward)) return new Reward(arg, 0);
+        throw new StepException($"cannot pass \"{arg}\" as {type.Name}");
+    }
+
+    private void Zone(string zoneQuery, string otherQuery, ZoneEvent kind)
+    {
+        var zoneObj = Q.Object(zoneQuery);
+        var zone = zoneObj.GetComponents<Collider>().OrderByDescending(c => c.isTrigger).FirstOrDefault()
+            ?? throw new StepException($"{zoneQuery} has no collider");
+        Collider other;
+        if (otherQuery.StartsWith("tag:", StringComparison.Ordinal))
+        {
+            var bare = new SceneObject("tag:" + otherQuery[4..]) { tag = otherQuery[4..] };
+            other = bare.AddComponent(new Collider());
+        }
+        else
+        {
+            var otherObj = Q.Object(otherQuery);
+            other = otherObj.GetComponents<Collider>().FirstOrDefault() ?? throw new StepException($"{otherQuery} has no collider");
+        }
+        session.Runtime.Physics.Report(zone, other, kind);
+        ApplySceneChange();
+    }
+
+    private void Ads(IReadOnlyList<string> w)
+    {
+        switch (string.Join(' ', w.Skip(1)))
+        {
+            case "fill on": network.FillOn(); break;
+            case "fill off": network.FillOff(); break;
+            case "finish": session.Ads.Finish(); break;
+            case "close": session.Ads.Close(); break;
+            default: throw new StepException("ads takes fill on, fill off, finish or close");
+        }
+    }
+
+    private void Set(string type, string key, string value)
+    {
+        switch (type)
+        {
+            case "int": session.Store.SetInt(key, Int(value)); break;
+            case "float": session.Store.SetFloat(key, Float(value)); break;
+            case "text": session.Store.SetString(key, value); break;
+            default: throw new StepException($"set takes int, float or text, found \"{type}\"");
+        }
+    }
+
+    private void Dump(string what)
+    {
+        switch (what)
+        {
+            case "store":
+                foreach (var e in session.Store.Entries()) output.WriteLine($"{e.Key}\t{TypeName(e.Type)}\t{EntryText(e, forDump: true)}");
+                break;
+            case "log":
+                foreach (var l in TakeLog()) output.WriteLine((l.IsError ? "error: " : "log: ") + l.Text);
+                break;
+            default: throw new StepException("dump takes store or log");
+        }
+    }
+
+    private List<LogLine> TakeLog()
+    {
+        lock (logLines)
+        {
+            var lines = logLines.Skip(logCursor).ToList();
+            logCursor = logLines.Count;
+            return lines;
+        }
+    }
+
+    private void Expect(ScriptLine line)
+    {
+        var w = line.Words;
+        switch (w[1])
+        {
+            case "store" when w.Count == 4 && w[3] == "absent":
+                if (session.Store.TryGet(w[2], out var present))
+                    throw new ExpectationException($"expected no entry \"{w[2]}\", found {TypeName(present.Type)} {EntryText(present, false)}");
+                return;
+            case "store" when w.Count == 5:
+            {
+                if (!session.Store.TryGet(w[2], out var e)) throw new ExpectationException($"expected {w[3]} {w[4]} under \"{w[2]}\", found no entry");
+                var found = $"{TypeName(e.Type)} {EntryText(e, false)}";
+                if (TypeName(e.Type) != w[3] || !SameValue(e, w[4])) throw new ExpectationException($"expected {w[3]} {w[4]} under \"{w[2]}\", found {found}");
+                return;
+            }
+            case "store": throw new StepException("expect store KEY TYPE VALUE, or expect store KEY absent");
+            case "log":
+            case "nolog":
+            {
+                var wanted = string.Join(' ', line.Words.Skip(2));
+                if (line.Words.Count == 3) wanted = line.Words[2];
+                List<LogLine> since;
+                lock (logLines) since = logLines.Skip(logCursor).ToList();
+                int at = since.FindIndex(l => l.Text == wanted);
+                if (w[1] == "log")
+                {
+                    if (at < 0) throw new ExpectationException($"expected the log line \"{wanted}\"; logged since: {string.Join(" | ", since.Select(l => l.Text))}");
+                    lock (logLines) logCursor += at + 1;
+                }
+                else if (at >= 0) throw new ExpectationException($"the line \"{wanted}\" was logged");
+                return;
+            }
+            case "opened":
+                if (!app.Opened.Contains(w[2])) throw new ExpectationException($"expected \"{w[2]}\" to be opened; opened: {string.Join(", ", app.Opened)}");
+                return;
+        }
+        int eq = line.Raw.IndexOf(" = ", StringComparison.Ordinal);
+        var query = line.Raw[("expect".Length)..eq].Trim();
+        var expected = line.Raw[(eq + 3)..].Trim();
+        var actual = Queries.Print(Q.Value(query));
+        if (actual != expected) throw new ExpectationException($"expected {query} = {expected}, found {actual}");
+    }
+
+    private static string TypeName(EntryType t) => t switch { EntryType.Int => "int", EntryType.Float => "float", _ => "text" };
+
+    private static string EntryText(StoreEntry e, bool forDump) => e.Type switch
+    {
+        EntryType.Int => e.IntValue.ToString(CultureInfo.InvariantCulture),
+        EntryType.Float => Queries.Float(e.FloatValue),
+        _ => forDump ? e.TextValue.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n") : e.TextValue,
+    };
+
+    private static bool SameValue(StoreEntry e, string expected) => e.Type switch
+    {
+        EntryType.Int => int.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i == e.IntValue,
+        EntryType.Float => float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f == e.FloatValue,
+        _ => expected == e.TextValue,
+    };
+
+    private static int Int(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new StepException($"expected a whole number, found \"{s}\"");
+
+    private static float Float(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new StepException($"expected a number, found \"{s}\"");
+
+    private sealed class ExpectationException(string message) : Exception(message);
+}
