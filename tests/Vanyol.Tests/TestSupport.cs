@@ -1,0 +1,23 @@
+using Vanyol.Hosting;
+
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Vanyol.Tests;
+
+/// <summary>A temporary folder removed at the end of a test.</summary>
+public sealed class TempDir : IDisposable
+{
+    public TempDir() { Directory.CreateDirectory(Path); }
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vanyol-test-" + Guid.NewGuid().ToString("N")[..12]);
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+public static class Repo
+{
+    /// <summary>The repository's content folder (scenes, scenarios, settings).</summary>
+    public static string Content => GameSession.FindContent(null);
+}
