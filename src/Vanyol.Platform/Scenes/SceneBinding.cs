@@ -173,10 +173,12 @@ internal sealed partial class SceneLoader
         if (node["toggle"] is { } tog) { resolvers.Add(() => { if (ObjectRef(tog, scope, id, null, "onClick") is { } o) button.onClick.Add(() => o.SetActive(!o.activeSelf)); }); return; }
         if (node["enable"] is { } en) { resolvers.Add(() => { if (ComponentRef(en, typeof(Panel), scope, id, null, "onClick") is { } p) button.onClick.Add(() => p.enabled = true); }); return; }
         if (node["disable"] is { } dis) { resolvers.Add(() => { if (ComponentRef(dis, typeof(Panel), scope, id, null, "onClick") is { } p) button.onClick.Add(() => p.enabled = false); }); return; }
+        if (node["load"] is { } load) { button.onClick.Add(() => runtime.Scenes.LoadScene(load.Text)); return; }
+        if (node["quit"] is not null) { button.onClick.Add(() => runtime.App.Quit()); return; }
         if (node["sound"] is { } snd) { resolvers.Add(() => button.onClick.Add(() => runtime.Audio.Play(null!, new SoundClip(snd.Text), true))); return; }
         if (node["call"] is not { } call || call.Kind != JKind.String)
         {
-            Problem(scope.File, node.Line, id, null, "onClick", "an action is {\"call\": \"#id.Class.Operation\"}, {\"show\": \"#id\"}, {\"hide\": \"#id\"}, {\"toggle\": \"#id\"}, {\"enable\": \"#id.Kind\"} or {\"disable\": \"#id.Kind\"}");
+            Problem(scope.File, node.Line, id, null, "onClick", "an action is {\"call\": \"#id.Class.Operation\"}, {\"show\": \"#id\"}, {\"hide\": \"#id\"}, {\"toggle\": \"#id\"}, {\"enable\": \"#id.Kind\"} or {\"disable\": \"#id.Kind\"}, {\"load\": \"scene\"} or {\"quit\": true}");
             return;
         }
         var arg = node["arg"];
