@@ -131,7 +131,7 @@ internal static class StoreFile
         command.CommandText = Upsert;
         command.Parameters.Add("$key", SqliteType.Text);
         command.Parameters.Add("$type", SqliteType.Integer);
-        command.Parameters.Add("$value");
+        command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
         command.Parameters.Add("$crc", SqliteType.Integer);
         return command;
     }
@@ -169,14 +169,24 @@ internal static class StoreFile
             report.State = FileState.Missing;
             return report;
         }
+        string? headerProblem;
         try
         {
             report.Length = new FileInfo(path).Length;
+            // Look at the header before SQLite does: given a main file shorter than one page, SQLite
+            // deletes the write-ahead log beside it, which may hold the only good copy of the entries.
+            headerProblem = HeaderProblem(path, report.Length);
         }
         catch (Exception e)
         {
             report.State = FileState.Unreadable;
             report.Reason = e.Message;
+            return report;
+        }
+        if (headerProblem != null)
+        {
+            report.State = report.Length == 0 ? FileState.NoTable : FileState.Damaged;
+            report.Reason = headerProblem;
             return report;
         }
 
@@ -249,6 +259,22 @@ internal static class StoreFile
         report.State = damage == null ? FileState.Healthy : FileState.Damaged;
         report.Reason = damage ?? "";
         return report;
+    }
+
+    private static readonly byte[] Magic = Encoding.ASCII.GetBytes("SQLite format 3\0");
+
+    private static string? HeaderProblem(string path, long length)
+    {
+        if (length == 0) return "file is empty";
+        var header = new byte[100];
+        int read;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (read < header.Length || !header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return "file is not a database";
+        int pageSize = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(16, 2));
+        if (pageSize == 1) pageSize = 65536;
+        if (length < pageSize) return "file is truncated";
+        return null;
     }
 
     private static string? IntegrityProblem(SqliteConnection connection)

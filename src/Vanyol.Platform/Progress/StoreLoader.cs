@@ -39,10 +39,11 @@ internal static class StoreLoader
             case FileState.NoTable:
             {
                 // SQLite happily opens a missing or 0-byte file as an empty database. With a backup
-                // holding entries that is a lost file, not a first start. A WAL left without its main
-                // file would be replayed into the new one, so it counts as damage too.
+                // holding entries that is a lost file, not a first start. A WAL left beside a missing
+                // or empty main file would be replayed into the new one (or deleted), so it counts as
+                // damage too and is kept aside.
                 var backup = InspectBackup(paths);
-                bool lost = backup.Rows.Count > 0 || (main.State == FileState.Missing && sideFiles);
+                bool lost = backup.Rows.Count > 0 || (sideFiles && main.Length == 0);
                 if (!lost)
                 {
                     log.Log($"progress store: new store at {db}");
