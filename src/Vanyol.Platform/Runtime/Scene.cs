@@ -74,6 +74,18 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A behaviour added to an object of this scene while it runs joins the scene's hooks.</summary>
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        if (behaviours.Contains(b)) return;
+        behaviours.Add(b);
+        if (Runtime.Scenes.Active == this && b.Object.activeInHierarchy && b.enabled && !b.created)
+        {
+            b.created = true;
+            Runtime.Invoke(b, static x => x.onCreate());
+        }
+    }
+
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
         if (!nowActive || Runtime.Scenes.Active != this) return;
