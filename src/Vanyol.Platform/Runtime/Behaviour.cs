@@ -3,6 +3,7 @@ using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Progress;
 using Vanyol.Platform.Widgets;
 using Vanyol.Platform.Physics;
+using Vanyol.Platform.Settings;
 
 namespace Vanyol.Platform.Runtime;
 
@@ -45,6 +46,7 @@ public abstract class Behaviour : Component
     protected InputState Input => Runtime.Input;
     protected IAppServices App => Runtime.App;
     protected Gui Gui => Runtime.Gui;
+    protected IGameSettings Settings => Runtime.Settings;
 
     /// <summary>Starts a routine that lives as long as this behaviour's scene; yield a <see cref="WaitForSeconds"/> to wait in game time.</summary>
     protected Routine StartRoutine(IEnumerator<object?> routine) => Object.Scene!.Routines.Start(this, routine);

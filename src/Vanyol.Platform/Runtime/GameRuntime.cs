@@ -6,6 +6,7 @@ using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Physics;
 using Vanyol.Platform.Progress;
 using Vanyol.Platform.Rendering;
+using Vanyol.Platform.Settings;
 using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Platform.Runtime;
@@ -19,6 +20,7 @@ public sealed class RuntimeServices
     public required IAppServices App { get; init; }
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     public AdService? Ads { get; init; }
+    public IGameSettings Settings { get; init; } = NoSettings.Instance;
 }
 
 /// <summary>
@@ -45,16 +47,22 @@ public sealed class GameRuntime
         App = services.App;
         Audio = services.Audio;
         Ads = services.Ads;
+        Settings = services.Settings;
         Scenes = new SceneManager(this, services.Scenes);
         Gui = new Gui(Input);
         Physics = new PhysicsWorld(this);
+        Current = this;
     }
+
+    /// <summary>The runtime made last: what static game operations (callable with no behaviour at hand) act on.</summary>
+    public static GameRuntime? Current { get; private set; }
 
     public ProgressStore Store { get; }
     public DebugLog Log { get; }
     public IAppServices App { get; }
     public IAudioOutput Audio { get; }
     public AdService? Ads { get; }
+    public IGameSettings Settings { get; }
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }

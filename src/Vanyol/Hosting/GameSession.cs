@@ -6,6 +6,7 @@ using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Progress;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Scenes;
+using Vanyol.Platform.Settings;
 
 namespace Vanyol.Hosting;
 
@@ -44,7 +45,8 @@ public sealed class GameSession : IDisposable
         Catalog.ResetStatics();
         Scenes = new SceneFileSource(contentDir, Catalog);
         Ads = new AdService(network, realSeconds, Log);
-        Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Scenes, App = app, Audio = audio ?? new SilentAudio(), Ads = Ads });
+        Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Scenes, App = app, Audio = audio ?? new SilentAudio(), Ads = Ads,
+            Settings = new ContentSettings(Path.Combine(contentDir, "settings"), Log) });
     }
 
     public string DataDir { get; }

@@ -4,6 +4,7 @@ using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Progress;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Scenes;
+using Vanyol.Platform.Settings;
 
 namespace Vanyol.Tests.Runtime;
 
@@ -27,7 +28,8 @@ public sealed class SceneFixture : IDisposable
         Catalog.ResetStatics();
         Source = new SceneFileSource(dir.Path, Catalog);
         App = new RecordingAppServices(Log);
-        Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Source, App = App });
+        Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Source, App = App,
+            Settings = new ContentSettings(Path.Combine(dir.Path, "settings"), Log) });
     }
 
     public DebugLog Log { get; } = new();
@@ -42,6 +44,13 @@ public sealed class SceneFixture : IDisposable
     /// <summary>Writes a scene or a template ("templates/x") file into the content folder.</summary>
     public void Write(string name, string json) =>
         File.WriteAllText(Path.Combine(dir.Path, "scenes", name + ".json"), json);
+
+    /// <summary>Writes a settings file ("links" is settings/links.json); read at its first look-up.</summary>
+    public void WriteSettings(string name, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(dir.Path, "settings"));
+        File.WriteAllText(Path.Combine(dir.Path, "settings", name + ".json"), json);
+    }
 
     public void Load(string name)
     {

@@ -1,0 +1,11 @@
+using Vanyol.Game.Progress;
+
+namespace Vanyol.Game.Menus;
+
+/// <summary>Shows the stored player name, re-read every frame; empty until a name is saved.</summary>
+public class NameScene : Behaviour
+{
+    public Label NameBox;
+
+    public override void onFrame() => NameBox.text = Store.GetString(Keys.Name);
+}

@@ -1,0 +1,18 @@
+namespace Vanyol.Game.Menus;
+
+/// <summary>Re-enables two buttons when an animation event or a control calls it; never disables anything.</summary>
+public class play_anim_on_ui_button : Behaviour
+{
+    public Panel close;
+    public Panel open;
+
+    public override void onStart()
+    {
+        // The field may name another panel of the button's object; the button itself is what Press enables.
+        // An object without a button keeps the panel it was given, rather than leaving nothing to enable.
+        close = close.Object.GetComponent<Button>() ?? close;
+    }
+
+    public void Press() => close.enabled = true;
+    public void Opened() => open.enabled = true;
+}

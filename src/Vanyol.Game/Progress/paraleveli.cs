@@ -1,0 +1,16 @@
+namespace Vanyol.Game.Progress;
+
+/// <summary>Shows the "keys, totalscores" figure as it was when the scene started.</summary>
+public class paraleveli : Behaviour
+{
+    public Label paraT;
+    public int param;
+
+    public override void onStart()
+    {
+        param = Store.GetInt(Keys.TotalScores);
+        paraT.text = DecimalText.Of(param);
+    }
+
+    public override void onFrame() => paraT.text = DecimalText.Of(param);
+}

@@ -1,0 +1,24 @@
+namespace Vanyol.Game.Progress;
+
+/// <summary>A reward zone: the player earns 9 every time they enter it. Also shows the balance, re-read every frame.</summary>
+public class score : Behaviour
+{
+    public const int Reward = 9;
+
+    public int toplampara;
+    public Label field;
+
+    public override void onFrame()
+    {
+        toplampara = Store.GetInt(Keys.Money);
+        field.text = DecimalText.Of(toplampara);
+    }
+
+    public override void onZoneEnter(Collider temas)
+    {
+        if (temas.tag != "Player") return;
+        toplampara += Reward;
+        field.text = DecimalText.Of(toplampara);
+        Store.SetInt(Keys.Money, toplampara);
+    }
+}
