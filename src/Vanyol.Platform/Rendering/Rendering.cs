@@ -159,4 +159,30 @@ public static class Orientation
             0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
+
+    /// <summary>
+    /// Turns <paramref name="current"/> towards the direction of <paramref name="target"/> by at most
+    /// <paramref name="maxRadians"/>, keeping the length of <paramref name="current"/>; once the angle left is
+    /// within the step the result points exactly along the target. A zero vector on either side changes nothing.
+    /// </summary>
+    public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians)
+    {
+        float length = current.Length();
+        if (length < 1e-6f || target.LengthSquared() < 1e-12f) return current;
+        var from = current / length;
+        var to = Vector3.Normalize(target);
+        var cross = Vector3.Cross(from, to);
+        // atan2 keeps small angles exact where acos of a dot product near 1 would not.
+        float angle = MathF.Atan2(cross.Length(), Vector3.Dot(from, to));
+        if (angle <= maxRadians) return to * length;
+        var axis = cross.LengthSquared() > 1e-12f ? cross : Perpendicular(from);
+        return Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians)) * length;
+    }
+
+    /// <summary>An axis at right angles to a direction, the world's vertical where it can be (a turn straight back goes round, not over).</summary>
+    private static Vector3 Perpendicular(Vector3 d)
+    {
+        var axis = Vector3.UnitY - d * Vector3.Dot(d, Vector3.UnitY);
+        return axis.LengthSquared() > 1e-6f ? axis : Vector3.UnitX - d * Vector3.Dot(d, Vector3.UnitX);
+    }
 }

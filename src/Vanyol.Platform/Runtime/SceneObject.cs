@@ -125,8 +125,9 @@ public sealed class SceneObject
 
     public Quaternion rotation
     {
-        get => Parent == null ? LocalRotation : Quaternion.Normalize(LocalRotation * Parent.rotation);
-        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(value * Quaternion.Inverse(Parent.rotation));
+        // In System.Numerics a * b turns by b first, then by a: the local turn comes first, the parent's after it.
+        get => Parent == null ? LocalRotation : Quaternion.Normalize(Parent.rotation * LocalRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.rotation) * value);
     }
 
     /// <summary>The object's forward (+Z), up (+Y) and right (+X) directions in the world.</summary>
@@ -134,11 +135,12 @@ public sealed class SceneObject
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
-    /// <summary>Turns the object about its own axes by the given angles in degrees (x, then y, then z).</summary>
+    /// <summary>Turns the object about its own axes by the given angles in degrees (z, then x, then y, as scene files read "rot").</summary>
     public void Rotate(Vector3 eulerDegrees)
     {
         var q = Quaternion.CreateFromYawPitchRoll(Deg(eulerDegrees.Y), Deg(eulerDegrees.X), Deg(eulerDegrees.Z));
-        LocalRotation = Quaternion.Normalize(q * LocalRotation);
+        // The turn is taken in the object's own frame, so it comes before the object's present rotation.
+        LocalRotation = Quaternion.Normalize(LocalRotation * q);
     }
 
     private static float Deg(float d) => d * MathF.PI / 180f;

@@ -1,0 +1,32 @@
+namespace Vanyol.Game.Level.Driver;
+
+/// <summary>
+/// Freezes a body the moment anything touches its zone (no tag test), and hides a button with it.
+/// The ragdoll switches are for the scene's animations.
+/// </summary>
+public class falsss : Behaviour
+{
+    /// <summary>Hidden on contact.</summary>
+    public SceneObject button;
+    /// <summary>Frozen on contact.</summary>
+    public RigidBody rb;
+
+    public override void onZoneEnter(Collider other)
+    {
+        button.SetActive(false);
+        DisableRagdoll();
+    }
+
+    /// <summary>Physics moves the body again and it collides.</summary>
+    private void EnableRagdoll()
+    {
+        rb.isKinematic = false;
+        rb.detectCollisions = true;
+    }
+
+    private void DisableRagdoll()
+    {
+        rb.isKinematic = true;
+        rb.detectCollisions = false;
+    }
+}
