@@ -25,19 +25,13 @@ public class Collider : Component
 
     /// <summary>World-space centre.</summary>
     public Vector3 WorldCenter => Vector3.Transform(center, Object.WorldMatrix);
+
+    /// <summary>Where the collider is in the world now, as the collision layer sees it.</summary>
+    public Volume WorldVolume => Volume.Of(this);
 }
 
 /// <summary>The name the game uses for a trigger collider.</summary>
 public sealed class TriggerZone : Collider
 {
     public TriggerZone() { isTrigger = true; }
-}
-
-/// <summary>A physics body. Kinematic bodies are not moved by physics; with collision detection off the body is passed through and touches no zone.</summary>
-public sealed class RigidBody : Component
-{
-    public bool isKinematic;
-    public bool detectCollisions = true;
-    public Vector3 velocity;
-    public float mass = 1f;
 }

@@ -8,11 +8,12 @@ public sealed class InputState
     /// <summary>The back key (Escape, or a gamepad's back button) went down during this frame.</summary>
     public bool BackPressed { get; set; }
 
-    /// <summary>Driving inputs, each -1..1 (brake 0..1).</summary>
+    /// <summary>Driving inputs for the driven vehicle, held until changed: throttle 1 forward (up, W) and -1 brake or
+    /// reverse (down, S); steer -1 left (left, A) to 1 right (right, D); brake 0..1 (space).</summary>
     public float Throttle { get; set; }
     public float Steer { get; set; }
     public float Brake { get; set; }
-    /// <summary>The engine start/stop control went down during this frame.</summary>
+    /// <summary>The engine start/stop control (E) went down during this frame.</summary>
     public bool EngineTogglePressed { get; set; }
     public bool HornPressed { get; set; }
 

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Physics;
+
+/// <summary>
+/// A physics body; the colliders on its object and below it move with it.
+/// A moving body (not kinematic) travels by its velocity each step and is pushed out of solid colliders.
+/// A kinematic body is never moved by the physics: with collisions on it is an obstacle like a wall,
+/// with collisions off (frozen) it stays exactly where it is, is passed through and touches no zone.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    public bool isKinematic;
+    public bool detectCollisions = true;
+    /// <summary>Metres per second on the ground plane; contacts take away the part that points into an obstacle.</summary>
+    public Vector3 velocity;
+    public float mass = 1f;
+
+    /// <summary>Whether the physics moves this body.</summary>
+    public bool IsMoving => !isKinematic;
+
+    /// <summary>Solid contacts resolved in the last physics step.</summary>
+    public int contactCount { get; internal set; }
+
+    /// <summary>The direction the last contact pushed this body (on the ground plane), or zero.</summary>
+    public Vector3 lastContactNormal { get; internal set; }
+}
