@@ -16,12 +16,20 @@ public static class UiLayout
     {
         float refWidth = screenWidth / Scale(screenHeight);
         var parentRect = o.Parent == null ? new GuiRect(0, 0, refWidth, ReferenceHeight) : RectOf(o.Parent, screenWidth, screenHeight);
-        var ui = o.GetComponent<UiRect>();
+        return Place(parentRect, o.GetComponent<UiRect>());
+    }
+
+    /// <summary>The rectangle of a widget inside its parent's rectangle; no UiRect, or Stretch, fills the parent.</summary>
+    public static GuiRect Place(GuiRect parentRect, UiRect? ui)
+    {
         if (ui == null || ui.Stretch) return parentRect;
         float ax = parentRect.x + parentRect.width * ui.Anchor.X + ui.Offset.X;
         float ay = parentRect.y + parentRect.height * ui.Anchor.Y + ui.Offset.Y;
         return new GuiRect(ax - ui.Size.X * ui.Pivot.X, ay - ui.Size.Y * ui.Pivot.Y, ui.Size.X, ui.Size.Y);
     }
+
+    /// <summary>The whole screen in reference units: 720 high, as wide as the window's aspect makes it.</summary>
+    public static GuiRect Screen(float screenWidth, float screenHeight) => new(0, 0, screenWidth / Scale(screenHeight), ReferenceHeight);
 
     public static Vector2 ToReference(Vector2 screenPixels, float screenHeight) => screenPixels / Scale(screenHeight);
 }
