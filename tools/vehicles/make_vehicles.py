@@ -279,7 +279,7 @@ class Model:
             "comment": f"The {self.prefix} model, written by tools/vehicles/make_vehicles.py; part ids are listed there.",
             "materials": {"paint_" + self.prefix: PAINT[self.prefix]},
             "object": {"id": self.prefix, "children": kids},
-        }, (self.W, self.H, self.L)
+        }, {"size": (self.W, self.H, self.L), "wheelRadius": self.R, "wheelBase": self.zf - self.zr}
 
 
 # ---- the six models ------------------------------------------------------------------------
@@ -407,7 +407,7 @@ def magirus():
 BUILDERS = {"crafter": crafter, "iveco": iveco, "magirus": magirus, "sprinter": sprinter, "transit": transit, "yenitransit": yenitransit}
 
 
-def level_template(prefix, size):
+def level_template(prefix, dims):
     m = "#model/"
     fit = {"class": FITOUT[prefix]}
     for k in range(1, 8):
@@ -419,7 +419,7 @@ def level_template(prefix, size):
     tyres = {"class": "lastikchange"}
     for k in range(1, 8):
         tyres[ORDINALS[k - 1] + "lastik"] = [f"{m}lastik{k}_{w}" for w in range(4)]
-    W, H, L = size
+    W, H, L = dims["size"]
     return {
         "comment": f"The drivable {prefix} of a level: place it as {{ \"id\": \"van\", \"template\": \"vehicles/{prefix}_level\" }}.",
         "object": {
@@ -427,9 +427,11 @@ def level_template(prefix, size):
             "collider": {"shape": "box", "size": r3([W, H, L]), "center": r3([0, H / 2, 0])},
             "body": {"kinematic": False, "collisions": True},
             "behaviours": [
-                {"class": "VehicleController", "fuelCapacity": 62, "consumptionRate": 1, "consumeFuel": True},
+                {"class": "VehicleController", "fuelCapacity": 62, "consumptionRate": 1, "consumeFuel": True,
+                 "wheelRadius": round(dims["wheelRadius"], 3), "wheelBase": round(dims["wheelBase"], 3)},
                 fit,
                 tyres,
+                {"class": "StoredPaint", "prefix": prefix, "paintJobMaterial": "@paint_" + prefix},
             ],
             "children": [{"id": "model", "template": "vehicles/" + prefix}],
         },
@@ -456,9 +458,9 @@ def write(name, tree):
 def main():
     os.makedirs(OUT, exist_ok=True)
     for prefix, build in BUILDERS.items():
-        model, size = build()
+        model, dims = build()
         write(prefix, model)
-        write(prefix + "_level", level_template(prefix, size))
+        write(prefix + "_level", level_template(prefix, dims))
 
 
 if __name__ == "__main__":

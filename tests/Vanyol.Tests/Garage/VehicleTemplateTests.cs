@@ -1,4 +1,5 @@
 using Vanyol.Game.Garage.FitOut;
+using Vanyol.Game.Garage.Paint;
 using Vanyol.Game.Garage.Tyres;
 using Vanyol.Game.Progress;
 using Vanyol.Platform.Rendering;
@@ -99,6 +100,9 @@ public class VehicleTemplateTests
         Assert.True(controller.consumeFuel);
         Assert.IsType(fitOutType, van.Components.Single(c => c is LevelFitOut));
         Assert.NotNull(van.GetComponent<lastikchange>());
+        var paint = van.GetComponent<StoredPaint>()!;
+        Assert.Equal(prefix, paint.prefix);
+        Assert.Same(f.Runtime.Materials.Find("paint_" + prefix), paint.paintJobMaterial);
 
         string Shown(string kind, int count) =>
             string.Join("", Enumerable.Range(1, count).Select(k => f.Scene.Find($"van/model/{kind}{k}")!.activeSelf ? "1" : "0"));
