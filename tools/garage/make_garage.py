@@ -135,6 +135,8 @@ def hub():
     kids = [
         image("topbar", ui([0.5, 0], [0, 0], [2600, 76], [0.5, 0]), "#0d1016cc", radius=0),
         label("hub_title", "VANYOL GARAJ", ui([0, 0], [28, 16], [420, 44]), size=34, bold=True, color=GOLD),
+        label("hub_balance_caption", "BAKİYE", ui([1, 0], [-330, 16], [120, 44], [1, 0]), size=18, color=TEXT_DIM, align="right"),
+        label("hub_balance", "0", ui([1, 0], [-220, 16], [150, 44], [1, 0]), size=28, color=GOLD, bold=True, align="right"),
         button("menu_button", "‹ MENÜ", ui([1, 0], [-28, 16], [170, 44], [1, 0]), [{"sound": "click"}, {"load": "menu"}],
                color="#2b3340", text="#ffffff"),
         image("pickerbar", ui([0.5, 1], [0, -18], [1008, 72], [0.5, 1]), PANEL, radius=14),
@@ -153,7 +155,8 @@ def hub():
         ]
         kids.append({"id": "page_" + prefix, "active": i == 0, "children": [
             image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 250], [0, 0.5]), PANEL, card, radius=14)]})
-    return {"id": "hub", "canvas": {"enabled": True, "order": 0}, "children": kids}
+    return {"id": "hub", "canvas": {"enabled": True, "order": 0}, "children": kids,
+            "behaviours": [{"class": "totalscore", "field": "#hub_balance"}]}
 
 
 # ---- a parts shop ---------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the game's own lower-case class names, which the scenes use
 namespace Vanyol.Game.Garage.FitOut;
 
 // One fit-out per vehicle; the driving level of that vehicle carries it.

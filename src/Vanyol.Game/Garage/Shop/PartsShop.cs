@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vanyol.Game.Progress;
 
 namespace Vanyol.Game.Garage.Shop;
@@ -43,7 +42,7 @@ public abstract class PartsShop : Behaviour
     private void RefreshBalance()
     {
         toplampara = Store.GetInt(Keys.Money);
-        money.text = toplampara.ToString(CultureInfo.InvariantCulture);
+        money.text = DecimalText.Of(toplampara);
     }
 
     /// <summary>Buys a part with the copy of the balance; too little money changes nothing. Does not select it.</summary>

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the game's own lower-case class names, which the scenes use
 using Vanyol.Game.Progress;
 
 namespace Vanyol.Game.Garage.Tyres;
