@@ -8,19 +8,6 @@ namespace Vanyol.Tests.Garage.BodyKit;
 /// <summary>The body shops as the levels place them: the real templates beside the real level van.</summary>
 public class BodyShopTemplateTests
 {
-    internal static SceneFixture WithRealTemplates(string scene)
-    {
-        var f = new SceneFixture(("level", scene));
-        var root = Path.Combine(Repo.Content, "scenes", "templates");
-        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
-        {
-            var name = Path.GetRelativePath(Path.Combine(Repo.Content, "scenes"), file)[..^".json".Length].Replace('\\', '/');
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(f.Source.ContentRoot, "scenes", name))!);
-            f.Write(name, File.ReadAllText(file));
-        }
-        return f;
-    }
-
     private static string Level(string vehicle, params string[] shops) =>
         $$"""{ "objects": [ { "id": "van", "template": "vehicles/{{vehicle}}_level" }, {{string.Join(", ", shops.Select((s, i) => $$"""{ "id": "bodyshop{{i}}", "template": "bodyshop/{{s}}", "pos": [{{i * 20}}, 0, 30] }"""))}} ] }""";
 
@@ -41,9 +28,9 @@ public class BodyShopTemplateTests
     [InlineData("transitparca", "transit", "trans")]
     public void Driving_in_opens_the_panel_and_its_buttons_fit_the_van(string stand, string vehicle, string kit)
     {
-        using var f = WithRealTemplates(Level(vehicle, stand));
+        using var f = RealTemplates.Fixture(Level(vehicle, stand));
         f.Store.SetInt("mypara", 1000);
-        f.Load("level");
+        f.Load("scene");
         f.Frames(1);
         var panel = f.Scene.Find("bodyshop0/panel")!.GetComponent<Canvas>()!;
         Assert.False(panel.enabled);
@@ -72,9 +59,9 @@ public class BodyShopTemplateTests
     [InlineData("sprinterparca", "sprinter", "sprarkatamp", 301, true)]
     public void The_rear_bumper_asks_for_more_than_300_and_takes_200(string stand, string vehicle, string key, int balance, bool sold)
     {
-        using var f = WithRealTemplates(Level(vehicle, stand));
+        using var f = RealTemplates.Fixture(Level(vehicle, stand));
         f.Store.SetInt("mypara", balance);
-        f.Load("level");
+        f.Load("scene");
         f.Frames(1);
         Zone(f, "bodyshop0", ZoneEvent.Enter);
 
@@ -87,9 +74,9 @@ public class BodyShopTemplateTests
     [Fact]
     public void The_crafter_kit_bumpers_replace_the_stock_ones()
     {
-        using var f = WithRealTemplates(Level("crafter", "crafterparca"));
+        using var f = RealTemplates.Fixture(Level("crafter", "crafterparca"));
         f.Store.SetInt("crfontamp", 1);
-        f.Load("level");
+        f.Load("scene");
         Assert.True(f.Scene.Find("van/model/bumper_front")!.activeSelf);
 
         f.Frames(1);
@@ -102,9 +89,9 @@ public class BodyShopTemplateTests
     [Fact]
     public void Two_shops_of_one_stand_class_share_the_balance_copy()
     {
-        using var f = WithRealTemplates(Level("transit", "transitparca", "transitparca"));
+        using var f = RealTemplates.Fixture(Level("transit", "transitparca", "transitparca"));
         f.Store.SetInt("mypara", 250);
-        f.Load("level");
+        f.Load("scene");
         f.Frames(1);
         Zone(f, "bodyshop0", ZoneEvent.Enter);
         Zone(f, "bodyshop1", ZoneEvent.Enter);
