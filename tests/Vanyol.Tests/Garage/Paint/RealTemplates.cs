@@ -1,0 +1,28 @@
+using Vanyol.Tests.Runtime;
+
+namespace Vanyol.Tests.Garage;
+
+/// <summary>A fixture whose content folder holds the game's real templates, for tests of how the templates work.</summary>
+internal static class RealTemplates
+{
+    public static SceneFixture Fixture(string scene)
+    {
+        var f = new SceneFixture(("scene", scene));
+        var scenes = Path.Combine(Repo.Content, "scenes");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(scenes, "templates"), "*.json", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(scenes, file)[..^".json".Length].Replace('\\', '/');
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(f.Source.ContentRoot, "scenes", name))!);
+            f.Write(name, File.ReadAllText(file));
+        }
+        return f;
+    }
+
+    /// <summary>A scene of placements, each "id=template" with an optional "@x,y,z" position.</summary>
+    public static string Scene(params string[] placements) =>
+        "{ \"objects\": [ " + string.Join(", ", placements.Select((p, i) =>
+        {
+            var (id, template) = (p.Split('=')[0], p.Split('=')[1]);
+            return $"{{ \"id\": \"{id}\", \"template\": \"{template}\", \"pos\": [{i * 40}, 0, 0] }}";
+        })) + " ] }";
+}
