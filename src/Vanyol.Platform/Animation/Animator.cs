@@ -11,6 +11,8 @@ public sealed class AnimationTrack
 {
     public required SceneObject target;
     public required IReadOnlyList<Keyframe> keys;
+    /// <summary>The track only turns its target; the keys' positions are not used and the target stays where it is.</summary>
+    public bool turnOnly;
 
     public float Length => keys.Count == 0 ? 0 : keys[^1].t;
 
@@ -25,7 +27,7 @@ public sealed class AnimationTrack
         float span = b.t - a.t;
         float f = span <= 0 ? 1 : Math.Clamp((t - a.t) / span, 0, 1);
         f = f * f * (3 - 2 * f); // ease in and out so doors and trucks do not snap
-        target.LocalPosition = Vector3.Lerp(a.position, b.position, f);
+        if (!turnOnly) target.LocalPosition = Vector3.Lerp(a.position, b.position, f);
         var rot = Vector3.Lerp(a.rotationDegrees, b.rotationDegrees, f) * (MathF.PI / 180f);
         target.LocalRotation = Quaternion.CreateFromYawPitchRoll(rot.Y, rot.X, rot.Z);
     }

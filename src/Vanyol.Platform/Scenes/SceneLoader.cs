@@ -395,20 +395,24 @@ internal sealed partial class SceneLoader
             foreach (var trackNode in clipNode["tracks"]?.Items ?? Array.Empty<JNode>())
             {
                 var keys = new List<Keyframe>();
-                foreach (var k in trackNode["keys"]?.Items ?? Array.Empty<JNode>())
+                var keyNodes = trackNode["keys"]?.Items ?? Array.Empty<JNode>();
+                // Keys of [time, [rx, ry, rz]] only turn the target and leave it where the scene put it (a door on its hinge).
+                bool turnOnly = keyNodes.Count > 0 && keyNodes.All(k => k.Kind == JKind.Array && k.Items.Count == 2);
+                foreach (var k in keyNodes)
                 {
-                    if (k.Kind != JKind.Array || k.Items.Count != 3 || k.Items[0].Kind != JKind.Number)
+                    if (k.Kind != JKind.Array || k.Items.Count != (turnOnly ? 2 : 3) || k.Items[0].Kind != JKind.Number)
                     {
-                        Problem(scope.File, k.Line, id, null, null, "an animation key is [time, [x, y, z], [rx, ry, rz]]");
+                        Problem(scope.File, k.Line, id, null, null, "an animation key is [time, [x, y, z], [rx, ry, rz]], or [time, [rx, ry, rz]] in every key of a track that only turns");
                         continue;
                     }
-                    keys.Add(new Keyframe((float)k.Items[0].Number, Vec3(k.Items[1], scope.File, id) ?? default, Vec3(k.Items[2], scope.File, id) ?? default));
+                    var position = turnOnly ? Vector3.Zero : Vec3(k.Items[1], scope.File, id) ?? default;
+                    keys.Add(new Keyframe((float)k.Items[0].Number, position, Vec3(k.Items[turnOnly ? 1 : 2], scope.File, id) ?? default));
                 }
                 var targetNode = trackNode["target"];
                 resolvers.Add(() =>
                 {
                     var target = targetNode == null ? null : ObjectRef(targetNode, scope, id, null, "target");
-                    if (target != null) tracks.Add(new AnimationTrack { target = target, keys = keys });
+                    if (target != null) tracks.Add(new AnimationTrack { target = target, keys = keys, turnOnly = turnOnly });
                     else if (targetNode == null) Problem(scope.File, trackNode.Line, id, null, null, "an animation track needs a \"target\"");
                 });
             }

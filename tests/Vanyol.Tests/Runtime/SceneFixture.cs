@@ -42,8 +42,19 @@ public sealed class SceneFixture : IDisposable
     public Scene Scene => Runtime.Scenes.Active ?? throw new InvalidOperationException("no scene loaded");
 
     /// <summary>Writes a scene or a template ("templates/x") file into the content folder.</summary>
-    public void Write(string name, string json) =>
-        File.WriteAllText(Path.Combine(dir.Path, "scenes", name + ".json"), json);
+    public void Write(string name, string json)
+    {
+        var path = Path.Combine(dir.Path, "scenes", name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+    }
+
+    /// <summary>Copies templates of the game's content folder ("vehicles/transit") into this fixture's content folder.</summary>
+    public void CopyTemplates(params string[] names)
+    {
+        foreach (var name in names)
+            Write("templates/" + name, File.ReadAllText(Path.Combine(Repo.Content, "scenes", "templates", name + ".json")));
+    }
 
     /// <summary>Writes a settings file ("links" is settings/links.json); read at its first look-up.</summary>
     public void WriteSettings(string name, string json)

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 namespace Vanyol.Game.Level.Driver;
 
 /// <summary>
