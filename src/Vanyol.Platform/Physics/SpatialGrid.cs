@@ -54,10 +54,22 @@ public sealed class SpatialGrid
         if (++stamp == int.MaxValue) { Array.Clear(seen); stamp = 1; }
         foreach (var item in large) Take(item, result);
         var (x0, z0, x1, z1) = CellRange(min, max);
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var item in list) Take(item, result);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count)
+        {
+            // A rectangle wider than the town: looking at every filled cell is quicker than at every cell.
+            foreach (var (key, list) in cells)
+            {
+                int x = (int)(key >> 32), z = (int)(uint)key;
+                if (x >= x0 && x <= x1 && z >= z0 && z <= z1) foreach (var item in list) Take(item, result);
+            }
+        }
+        else
+        {
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (cells.TryGetValue(Key(x, z), out var list))
+                        foreach (var item in list) Take(item, result);
+        }
         result.Sort();
     }
 
