@@ -95,7 +95,8 @@ public sealed class PhysicsWorld
         spareMovers.AddRange(movers);
         movers.Clear();
         moverIndex.Clear();
-        foreach (var root in scene.Roots) Walk(root, null);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], null);
     }
 
     private void Walk(SceneObject o, RigidBody? body)
@@ -109,9 +110,10 @@ public sealed class PhysicsWorld
             own.lastContactNormal = Vector3.Zero;
             if (own.IsMoving) AddMover(own);
         }
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Collider col || !col.enabled) continue;
+            if (components[i] is not Collider col || !col.enabled) continue;
             int mover = body != null && moverIndex.TryGetValue(body, out var k) ? k : -1;
             if (mover >= 0) movers[mover].Entries.Add(entries.Count);
             entries.Add(new Entry
@@ -120,7 +122,8 @@ public sealed class PhysicsWorld
                 Detecting = body is not { detectCollisions: false },
             });
         }
-        foreach (var child in o.Children) Walk(child, body);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], body);
     }
 
     private void AddMover(RigidBody body)

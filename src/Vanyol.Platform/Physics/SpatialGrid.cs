@@ -3,62 +3,103 @@ using System.Numerics;
 namespace Vanyol.Platform.Physics;
 
 /// <summary>
-/// A uniform grid over the ground plane that finds which items may touch a rectangle.
+/// A uniform grid over the ground plane that finds which items may touch a rectangle. It is refilled every
+/// physics step: items are added, and the first query lays them out cell by cell in flat arrays.
 /// Items are numbered by the caller; a query returns each candidate once, in ascending number, so the
 /// same world is always resolved in the same order. Items larger than many cells (a ground slab, a
-/// long wall) sit in one list that every query sees, so they do not fill thousands of cells.
+/// long wall) sit in one list that every query sees. The cells grow for a very wide world so the grid
+/// never has more than about 128 x 128 of them.
 /// </summary>
 public sealed class SpatialGrid
 {
     private const int MaxCellsPerItem = 64;
-    private readonly float cellSize;
-    private readonly Dictionary<long, List<int>> cells = new();
-    private readonly List<List<int>> usedLists = new();
-    private readonly Stack<List<int>> spareLists = new();
+    private const int MaxCellsPerSide = 128;
+    private readonly float baseCellSize;
+
+    private readonly List<(int item, Vector2 min, Vector2 max)> added = new();
     private readonly List<int> large = new();
+    private bool built;
+    private float cellSize;
+    private Vector2 origin;
+    private int columns, rows;
+    private int[] cellStart = new int[1];
+    private int[] slots = Array.Empty<int>();
+    private int[] fill = Array.Empty<int>();
     private int[] seen = new int[64];
     private int stamp;
 
-    public SpatialGrid(float cellSize = 4f) { this.cellSize = cellSize; }
+    public SpatialGrid(float cellSize = 4f) { baseCellSize = cellSize; }
 
     public void Clear()
     {
-        foreach (var list in usedLists) { list.Clear(); spareLists.Push(list); }
-        usedLists.Clear();
-        cells.Clear();
+        added.Clear();
         large.Clear();
+        built = false;
     }
 
     public void Add(int item, Vector2 min, Vector2 max)
     {
-        var (x0, z0, x1, z1) = CellRange(min, max);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem) { large.Add(item); return; }
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-            {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
-                {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<int>();
-                    usedLists.Add(list);
-                    cells[key] = list;
-                }
-                list.Add(item);
-            }
+        added.Add((item, min, max));
+        built = false;
     }
 
     /// <summary>Fills <paramref name="result"/> with every item whose cells meet the rectangle.</summary>
     public void Query(Vector2 min, Vector2 max, List<int> result)
     {
+        if (!built) Build();
         result.Clear();
         if (++stamp == int.MaxValue) { Array.Clear(seen); stamp = 1; }
         foreach (var item in large) Take(item, result);
-        var (x0, z0, x1, z1) = CellRange(min, max);
-        for (int x = x0; x <= x1; x++)
+        if (columns > 0)
+        {
+            var (x0, z0, x1, z1) = CellRange(min, max);
             for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var item in list) Take(item, result);
+                for (int x = x0; x <= x1; x++)
+                {
+                    int cell = z * columns + x;
+                    for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++) Take(slots[k], result);
+                }
+        }
         result.Sort();
+    }
+
+    private void Build()
+    {
+        built = true;
+        large.Clear();
+        if (added.Count == 0) { columns = rows = 0; return; }
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var a in added) { lo = Vector2.Min(lo, a.min); hi = Vector2.Max(hi, a.max); }
+        var extent = hi - lo;
+        cellSize = MathF.Max(baseCellSize, MathF.Max(extent.X, extent.Y) / MaxCellsPerSide);
+        origin = lo;
+        columns = Math.Min(MaxCellsPerSide, (int)(extent.X / cellSize) + 1);
+        rows = Math.Min(MaxCellsPerSide, (int)(extent.Y / cellSize) + 1);
+        int cells = columns * rows;
+        if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
+        else Array.Clear(cellStart, 0, cells + 1);
+
+        // Count the items of each cell, turn the counts into starts, then drop each item into its cells.
+        int total = 0;
+        foreach (var a in added)
+        {
+            var (x0, z0, x1, z1) = CellRange(a.min, a.max);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem) continue;
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) { cellStart[z * columns + x + 1]++; total++; }
+        }
+        for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
+        if (slots.Length < total) slots = new int[Math.Max(total, slots.Length * 2)];
+        if (fill.Length < cells) fill = new int[cells];
+        Array.Copy(cellStart, fill, cells);
+        foreach (var a in added)
+        {
+            var (x0, z0, x1, z1) = CellRange(a.min, a.max);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem) { large.Add(a.item); continue; }
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) slots[fill[z * columns + x]++] = a.item;
+        }
     }
 
     private void Take(int item, List<int> result)
@@ -70,9 +111,8 @@ public sealed class SpatialGrid
     }
 
     private (int, int, int, int) CellRange(Vector2 min, Vector2 max) =>
-        (Cell(min.X), Cell(min.Y), Cell(max.X), Cell(max.Y));
+        (Column(min.X - origin.X), Row(min.Y - origin.Y), Column(max.X - origin.X), Row(max.Y - origin.Y));
 
-    private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v / cellSize, -1e6f, 1e6f));
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private int Column(float v) => Math.Clamp((int)MathF.Floor(v / cellSize), 0, columns - 1);
+    private int Row(float v) => Math.Clamp((int)MathF.Floor(v / cellSize), 0, rows - 1);
 }

@@ -45,7 +45,7 @@ public class VehicleController : Behaviour
     public float driveAcceleration = 4f;
     public float brakeDeceleration = 9f;
     public float engineBraking = 0.4f;
-    public float rollingResistance = 0.2f;
+    public float rollingResistance = 0.3f;
     public float airDrag = 0.0005f;
     public float wheelBase = 3.4f;
     public float maxSteerAngle = 35f;
@@ -53,6 +53,8 @@ public class VehicleController : Behaviour
     public float steerFadeSpeed = 10f;
     public float maxYawRate = 1.2f;
     public float steerSpeed = 3f;
+    /// <summary>How fast (rad/s) the nose turns after a slide along a wall.</summary>
+    public float slideAlignRate = 3f;
 
     // ---- on-screen controls and helpers: held values added to the driver's keys ----
     [NotInScene] public float buttonThrottle;
@@ -70,8 +72,8 @@ public class VehicleController : Behaviour
     private long physicsSteps;
 
     public float rpm => drivetrain.Rpm;
-    /// <summary>Forward speed in m/s, negative when reversing.</summary>
-    public float speed { get; private set; }
+    /// <summary>Forward speed in m/s, negative when reversing, as the van moves after its contacts.</summary>
+    public float speed => body == null || body.isKinematic ? 0f : Vector2.Dot(Flat(body.velocity), Vector2.Normalize(Flat(Object.forward)));
     public float speedKmh => MathF.Abs(speed) * 3.6f;
     /// <summary>-1 reverse, 0 neutral, 1.. forward.</summary>
     public int gear => drivetrain.Gear;
@@ -102,13 +104,15 @@ public class VehicleController : Behaviour
     {
         physicsSteps++;
         ReadControls();
-        bool frozen = body.isKinematic;
-        float current = frozen ? 0f : Vector2.Dot(Flat(body.velocity), Flat(Object.forward));
         bool engineOn = engineRunning && fuelInput > 0f;
-        speed = drivetrain.Step(this, engineOn, throttleInput, brakeInput, current, step);
-        if (frozen) speed = 0f;
-        else Steer(step);
-        body.velocity = Lift(Vector2.Normalize(Flat(Object.forward)) * speed);
+        if (!body.isKinematic) FollowSlide(step);
+        float next = drivetrain.Step(this, engineOn, throttleInput, brakeInput, speed, step);
+        // A frozen (kinematic) van stays where it is; its engine still runs and burns fuel.
+        if (!body.isKinematic)
+        {
+            Steer(next, step);
+            body.velocity = Lift(Vector2.Normalize(Flat(Object.forward)) * next);
+        }
         if (consumeFuel) BurnFuel(step);
     }
 
@@ -123,7 +127,7 @@ public class VehicleController : Behaviour
     }
 
     /// <summary>Steering follows the wheel at a limited rate; the faster the van goes, the less the wheels turn.</summary>
-    private void Steer(float step)
+    private void Steer(float speed, float step)
     {
         float change = steerSpeed * step;
         steer = MathF.Abs(steerInput - steer) <= change ? steerInput : steer + MathF.Sign(steerInput - steer) * change;
@@ -132,6 +136,22 @@ public class VehicleController : Behaviour
         float yawRate = Math.Clamp(speed / wheelBase * MathF.Tan(angle), -maxYawRate, maxYawRate);
         if (yawRate == 0f) return;
         Object.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawRate * step) * Object.rotation);
+    }
+
+    /// <summary>
+    /// After scraping a wall or another car the van slides along it; its nose turns after the slide so it keeps
+    /// going along the obstacle instead of ramming it again at every step.
+    /// </summary>
+    private void FollowSlide(float step)
+    {
+        if (body.contactCount == 0) return;
+        var v = Flat(body.velocity);
+        if (v.LengthSquared() < 0.25f) return;
+        var f = Vector2.Normalize(Flat(Object.forward));
+        if (Vector2.Dot(v, f) < 0) v = -v; // reversing: the tail leads
+        float angle = MathF.Atan2(f.Y * v.X - f.X * v.Y, Vector2.Dot(f, v));
+        float turn = Math.Clamp(angle, -slideAlignRate * step, slideAlignRate * step);
+        Object.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * Object.rotation);
     }
 
     private void BurnFuel(float step)

@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+using Vanyol.Bench;
+
+// dotnet run -c Release --project bench/Vanyol.Bench              BenchmarkDotNet (a minute or two)
+// dotnet run -c Release --project bench/Vanyol.Bench -- --quick   a plain stopwatch run: median and p99
+if (args.Contains("--quick"))
+{
+    var world = new TownWorld();
+    for (int i = 0; i < 500; i++) world.Step();
+    const int samples = 20000;
+    var times = new double[samples];
+    for (int i = 0; i < samples; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step();
+        times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+    }
+    Array.Sort(times);
+    Console.WriteLine($"physics step, {world.ColliderCount} colliders / {TownWorld.Vans + TownWorld.Traffic} moving, {samples} steps:");
+    Console.WriteLine($"  median {times[samples / 2]:0.0} us   p99 {times[samples * 99 / 100]:0.0} us   max {times[^1]:0.0} us");
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

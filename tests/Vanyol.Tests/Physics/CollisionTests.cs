@@ -1,0 +1,105 @@
+using System.Numerics;
+using Vanyol.Tests.Vehicles;
+
+namespace Vanyol.Tests.Physics;
+
+/// <summary>The van against buildings, barriers, bollards, kerbs and other bodies.</summary>
+public class CollisionTests
+{
+    private const string Frozen = "{ \"kinematic\": true, \"collisions\": false }";
+    private const string Fixed = "{ \"kinematic\": true, \"collisions\": true }";
+    private const string Loose = "{ \"kinematic\": false, \"collisions\": true }";
+
+    /// <summary>Full throttle from standstill for that many seconds; returns the furthest the van's nose got along +Z.</summary>
+    private static float DriveInto(TestTrack t, float seconds)
+    {
+        t.Drive(1f);
+        float furthest = float.MinValue;
+        for (int i = 0; i < seconds * 50; i++)
+        {
+            t.Steps(1);
+            furthest = MathF.Max(furthest, t.Car().Object.position.Z + 2.5f);
+        }
+        return furthest;
+    }
+
+    // A wall whose near face is at z = 40, thick or thin; a run-up long enough for about 100 km/h at the thin one.
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.1f, -260f)]
+    [InlineData(6f, -100f)]
+    public void A_wall_stops_the_van_exactly_at_its_face(float thickness, float start)
+    {
+        using var t = new TestTrack(TestTrack.Van(z: start), TestTrack.Box("wall", 0, 40 + thickness / 2, 12, thickness));
+        float furthest = DriveInto(t, 20);
+        var car = t.Car();
+        Assert.Equal(40f, car.Object.position.Z + 2.5f, 3);
+        Assert.True(furthest <= 40.001f, $"the nose got to {furthest}");
+        Assert.Equal(0f, car.speed, 3);
+        Assert.Equal(0f, car.Object.position.X, 3);
+        Assert.True(car.rpm > car.idleRpm, "the engine still pulls against the wall");
+        Assert.Equal(new Vector3(0, 0, 40 + thickness / 2), t.Obj("wall").position);
+    }
+
+    [Fact]
+    public void A_van_meeting_a_wall_at_an_angle_slides_along_it_nose_turned_after_it_and_loses_speed()
+    {
+        // A long wall turned 60 degrees from across the road: the van meets it at a glancing 30 degrees.
+        using var free = new TestTrack(TestTrack.Van());
+        using var t = new TestTrack(TestTrack.Van(), TestTrack.Box("wall", 0, 30, 80, 1, yaw: 60));
+        DriveInto(free, 8);
+        DriveInto(t, 8);
+        var car = t.Car();
+        var f = car.Object.forward;
+        Assert.Equal(-30f, MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, 0);
+        Assert.True(car.Object.position.X < -5f, $"slid to {car.Object.position}");
+        Assert.InRange(car.speed, 3f, free.Car().speed - 3f);
+    }
+
+    [Theory]
+    [InlineData(Fixed, true)]   // a parked car that nothing moves blocks like a wall
+    [InlineData(Frozen, false)] // a frozen one is passed through
+    [InlineData("", true)]      // a building with no body blocks
+    public void Bodies_that_physics_does_not_move_block_or_are_passed_through_and_stay_put(string body, bool blocks)
+    {
+        using var t = new TestTrack(TestTrack.Van(), TestTrack.Box("thing", 0, 20, 2, 4, body: body));
+        float furthest = DriveInto(t, 8);
+        Assert.Equal(blocks, furthest <= 18.001f);
+        if (!blocks) Assert.True(t.Car().Object.position.Z > 40f);
+        Assert.Equal(new Vector3(0, 0, 20), t.Obj("thing").position);
+        Assert.Equal(Quaternion.Identity, t.Obj("thing").rotation);
+    }
+
+    [Fact]
+    public void A_loose_body_is_pushed_ahead_and_slows_the_van()
+    {
+        using var free = new TestTrack(TestTrack.Van());
+        using var pushing = new TestTrack(TestTrack.Van(), TestTrack.Box("crate", 0, 10, 2, 2, height: 1.5f, body: Loose));
+        DriveInto(free, 4);
+        DriveInto(pushing, 4);
+        var crate = pushing.Obj("crate").position.Z;
+        var nose = pushing.Car().Object.position.Z + 2.5f;
+        Assert.True(crate > 12f, $"crate at {crate}");
+        Assert.True(nose <= crate - 1f + 0.01f, "the van never passes into the crate");
+        Assert.True(pushing.Car().speed < free.Car().speed);
+    }
+
+    [Theory]
+    [InlineData(0.2f, false)]  // a kerb is driven over
+    [InlineData(0.6f, true)]   // a low wall is not
+    public void Low_obstacles_are_driven_over(float height, bool blocks)
+    {
+        using var t = new TestTrack(TestTrack.Van(), TestTrack.Box("kerb", 0, 20, 12, 1, height: height));
+        float furthest = DriveInto(t, 6);
+        Assert.Equal(blocks, furthest <= 19.501f);
+    }
+
+    [Fact]
+    public void A_bollard_stops_the_van_at_its_rim_and_a_trigger_zone_does_not()
+    {
+        using var t = new TestTrack(TestTrack.Van(), TestTrack.Ball("bollard", 0, 20, 0.5f), TestTrack.Box("zone", 0, 10, 4, 4, trigger: true));
+        DriveInto(t, 8);
+        Assert.Equal(19.5f, t.Car().Object.position.Z + 2.5f, 3);
+    }
+}
