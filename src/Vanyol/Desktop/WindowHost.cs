@@ -1,13 +1,187 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vanyol.Desktop.Audio;
+using Vanyol.Desktop.Input;
+using Vanyol.Desktop.Rendering;
+using Vanyol.Desktop.Ui;
 using Vanyol.Hosting;
+using Vanyol.Platform.Ads;
+using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Vehicles;
+using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Desktop;
 
-/// <summary>The game in a desktop window.</summary>
-public static class WindowHost
+/// <summary>
+/// The game in a desktop window. Each frame: the advert overlay, the widgets and the keyboard read the player,
+/// the runtime runs one frame (hooks, physics steps, adverts, scene change), then the scene, the widgets, the GUI
+/// pass and the advert are drawn in that order. Game logic never sees raylib; it sees the runtime's input.
+/// </summary>
+public sealed class WindowHost : IDisposable
 {
+    private const float MaxFrameSeconds = 0.1f;
+    private const float ScriptedFrameSeconds = 1f / 60f;
+
+    private readonly GameOptions options;
+    private readonly GameWindow window;
+    private readonly GameSession session;
+    private readonly RaylibAudio audio;
+    private readonly Fonts fonts;
+    private readonly SceneRenderer renderer;
+    private readonly WorldTextDrawer worldText;
+    private readonly WidgetRenderer widgets;
+    private readonly WidgetInput widgetInput = new();
+    private readonly AdOverlay overlay;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private Scene? lastScene;
+    private VehicleController? vehicle;
+
+    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir)
+    {
+        this.options = options;
+        this.window = window;
+        audio = new RaylibAudio();
+        session = new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
+            log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
+            () => clock.Elapsed.TotalSeconds, audio);
+        audio.Report(session.Log);
+        fonts = new Fonts(session.Log.Log);
+        renderer = new SceneRenderer();
+        worldText = new WorldTextDrawer(fonts);
+        widgets = new WidgetRenderer(fonts);
+        overlay = new AdOverlay(fonts, session.Ads, () => clock.Elapsed.TotalSeconds, audio.PlayNamed);
+    }
+
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
-        Console.Error.WriteLine("vanyol: the window is not built yet; run a scenario with --script FILE");
-        return 1;
+        var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
+            options.Fullscreen, options.Uncapped || options.Bench || options.Screenshot != null, out var error);
+        if (window == null)
+        {
+            Console.Error.WriteLine("vanyol: " + error);
+            return 1;
+        }
+        using var host = new WindowHost(options, window, dataDir, contentDir);
+        return host.Loop();
+    }
+
+    private int Loop()
+    {
+        string first = options.Scene ?? (options.Bench && session.Scenes.SceneList.Contains("level1") ? "level1" : session.FirstScene);
+        if (!session.Runtime.LoadNow(first))
+        {
+            Console.Error.WriteLine($"vanyol: the scene \"{first}\" could not be loaded:");
+            foreach (var p in session.Scenes.LastProblems) Console.Error.WriteLine("  " + p);
+            return 1;
+        }
+
+        var bench = options.Bench ? new BenchRun() : null;
+        int frame = 0;
+        double last = clock.Elapsed.TotalSeconds;
+        while (!window.CloseRequested && !session.App.QuitRequested)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.Screenshot != null ? ScriptedFrameSeconds : (float)Math.Min(now - last, MaxFrameSeconds);
+            last = now;
+
+            ReadInput(bench);
+            session.Runtime.Frame(dt);
+            frame++;
+            if (session.App.QuitRequested) break;
+
+            long drawStart = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Draw();
+            if (options.Screenshot != null && frame >= options.Frames)
+            {
+                bool saved = GameWindow.SaveScreen(options.Screenshot);
+                Raylib.EndDrawing();
+                if (!saved) { Console.Error.WriteLine($"vanyol: could not write {options.Screenshot}"); return 1; }
+                Console.WriteLine($"saved {Path.GetFullPath(options.Screenshot)} ({window.Width}x{window.Height}, {frame} frames)");
+                return 0;
+            }
+            Raylib.EndDrawing();
+            if (frame == 1) bench?.FirstFrameShown();
+            if (bench != null && bench.Record(frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.lastFrameMilliseconds))
+            {
+                bench.Print(Console.Out, session.Runtime.Scenes.Active?.Name ?? "?", window.Width, window.Height, renderer);
+                return 0;
+            }
+        }
+        return 0;
+    }
+
+    private void ReadInput(BenchRun? bench)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+        var runtime = session.Runtime;
+        float scale = UiLayout.Scale(window.Height);
+        float referenceWidth = window.Width / scale;
+        var pointer = DesktopInput.Pointer(scale);
+        var scene = runtime.Scenes.Active;
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            widgetInput.Reset();
+            lastScene = scene;
+            vehicle = scene?.Behaviours.OfType<VehicleController>().FirstOrDefault();
+        }
+
+        overlay.Update(pointer, referenceWidth);
+        bool advert = overlay.Showing;
+        bool overGui = runtime.Gui.Commands.Any(c => c.Rect.Contains(pointer.Position));
+        var entries = scene == null ? new List<WidgetEntry>() : WidgetTree.Layout(scene, window.Width, window.Height);
+        widgetInput.Update(entries, pointer, blocked: advert || overGui);
+        if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, session.Log.Log);
+        DesktopInput.Read(runtime.Input, pointer, typing: widgetInput.Focused != null, advert);
+        Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (overGui && !advert)
+            ? MouseCursor.PointingHand : MouseCursor.Default);
+
+        if (bench != null)
+        {
+            // A steady drive with gentle weaving, so the camera moves through the town while it is measured.
+            runtime.Input.Throttle = 0.6f;
+            runtime.Input.Steer = 0.3f * MathF.Sin((float)clock.Elapsed.TotalSeconds * 0.7f);
+        }
+        if (vehicle != null && vehicle.IsLive)
+        {
+            float span = Math.Max(1f, vehicle.maxRpm - vehicle.idleRpm);
+            audio.Engine(Math.Clamp((vehicle.rpm - vehicle.idleRpm) / span, 0f, 1f), vehicle.engineRunning);
+        }
+        else audio.Engine(0, false);
+        audio.Update();
+    }
+
+    private void Draw()
+    {
+        int w = window.Width, h = window.Height;
+        float scale = UiLayout.Scale(h);
+        var scene = session.Runtime.Scenes.Active;
+        if (scene == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(scene.Look.Sky.ToRaylib());
+        SceneRenderer.DrawBackground(scene.Look, w, h);
+        if (!scene.Look.ScreenOnly)
+        {
+            renderer.Draw(scene, w, h);
+            worldText.Draw(scene, renderer.LastCamera, w, h);
+        }
+        var entries = WidgetTree.Layout(scene, w, h);
+        widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
+        widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
+        overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
+    }
+
+    public void Dispose()
+    {
+        // Quitting: the store's last commit is awaited before the window goes.
+        session.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
+        audio.Dispose();
+        window.Dispose();
     }
 }

@@ -20,6 +20,13 @@ public sealed class GameSession : IDisposable
 
     public GameSession(string dataDir, string contentDir, Func<IDebugLog, IAppServices> makeApp, IAdNetwork network, Func<double> realSeconds,
         IAudioOutput? audio = null, bool logToStderr = false, bool inMemoryStore = false)
+        : this(dataDir, contentDir, makeApp, _ => network, realSeconds, audio, logToStderr, inMemoryStore)
+    {
+    }
+
+    /// <summary>As above, with an advert source that is made once the log exists (the house network logs a broken settings file).</summary>
+    public GameSession(string dataDir, string contentDir, Func<IDebugLog, IAppServices> makeApp, Func<IDebugLog, IAdNetwork> makeNetwork, Func<double> realSeconds,
+        IAudioOutput? audio = null, bool logToStderr = false, bool inMemoryStore = false)
     {
         DataDir = dataDir;
         ContentDir = contentDir;
@@ -44,7 +51,7 @@ public sealed class GameSession : IDisposable
         Catalog = new BehaviourCatalog(GameAssembly.Assembly);
         Catalog.ResetStatics();
         Scenes = new SceneFileSource(contentDir, Catalog);
-        Ads = new AdService(network, realSeconds, Log);
+        Ads = new AdService(makeNetwork(Log), realSeconds, Log);
         Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Scenes, App = app, Audio = audio ?? new SilentAudio(), Ads = Ads,
             Settings = new ContentSettings(Path.Combine(contentDir, "settings"), Log) });
     }

@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace Vanyol.Desktop;
+
+/// <summary>The window: opening it (or saying clearly why not), vsync at the display's rate, resizing and fullscreen.</summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    private int windowedWidth, windowedHeight;
+
+    private GameWindow() { }
+
+    /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
+    public static GameWindow? Open(int width, int height, bool fullscreen, bool uncapped, out string error)
+    {
+        error = "";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib would crash later without a display; say it plainly instead.
+            error = "no display to open a window on (DISPLAY is not set); run under a desktop, or use xvfb-run, or --headless --script FILE";
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Vanyol");
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (no OpenGL 3.3 display?)";
+            return null;
+        }
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Rlgl.SetClipPlanes(0.1, 1500.0);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        // Vsync paces the frames where the driver honours it; the limiter keeps a display without vsync from spinning.
+        Raylib.SetTargetFPS(uncapped ? 0 : refresh > 0 ? refresh : 60);
+        var window = new GameWindow { windowedWidth = width, windowedHeight = height };
+        if (fullscreen) window.ToggleFullscreen();
+        return window;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>F11: the whole monitor at its own resolution, and back to the window size it had.</summary>
+    public void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            return;
+        }
+        windowedWidth = Raylib.GetScreenWidth();
+        windowedHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>Saves what is drawn now (before the frame is shown) as a PNG at the full path given.</summary>
+    public static bool SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return Raylib.ExportImage(image, Path.GetFullPath(path));
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

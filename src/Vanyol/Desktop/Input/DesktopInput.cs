@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Vanyol.Desktop.Ui;
+using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Widgets;
+
+namespace Vanyol.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard, mouse and a connected gamepad once a frame. Driving: arrows or WASD, space brakes,
+/// E starts and stops the engine, H sounds the horn; Escape (or the gamepad's back button) is the back key.
+/// While a text box has the keyboard, keys type into it instead of driving.
+/// </summary>
+public static class DesktopInput
+{
+    private const int Pad = 0;
+    private const float StickDeadZone = 0.15f;
+
+    public static PointerInput Pointer(float scale)
+    {
+        var p = Raylib.GetMousePosition() / scale;
+        return new PointerInput(p, Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+    }
+
+    /// <summary>Fills the runtime's input for this frame.</summary>
+    public static void Read(InputState input, PointerInput pointer, bool typing, bool advertShowing)
+    {
+        input.GuiMouse = pointer.Position;
+        input.GuiClick = pointer.Released && !advertShowing ? pointer.Position : null;
+        input.BackPressed |= !advertShowing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleLeft));
+
+        if (typing || advertShowing)
+        {
+            input.Throttle = input.Steer = input.Brake = 0;
+            return;
+        }
+        float throttle = Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S);
+        float steer = Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A);
+        float brake = Raylib.IsKeyDown(KeyboardKey.Space) ? 1f : 0f;
+        bool engine = Raylib.IsKeyPressed(KeyboardKey.E);
+        bool horn = Raylib.IsKeyPressed(KeyboardKey.H);
+
+        if (Raylib.IsGamepadAvailable(Pad))
+        {
+            // Triggers rest at -1 and read +1 fully pulled.
+            float gas = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f;
+            float reverse = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f;
+            float stick = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+            if (MathF.Abs(gas - reverse) > 0.05f) throttle = Math.Clamp(gas - reverse, -1f, 1f);
+            if (MathF.Abs(stick) > StickDeadZone) steer = stick;
+            if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)) brake = 1f;
+            engine |= PadPressed(GamepadButton.RightFaceUp);
+            horn |= PadPressed(GamepadButton.RightFaceLeft);
+        }
+        input.Throttle = throttle;
+        input.Steer = steer;
+        input.Brake = brake;
+        input.EngineTogglePressed |= engine;
+        input.HornPressed |= horn;
+    }
+
+    /// <summary>Typing into the focused text box: letters in any script, editing keys with repeat, paste, Enter to confirm.</summary>
+    public static void Type(TextInput box, Action<string> log)
+    {
+        var typed = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c > 0 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) TextEditing.Insert(box, typed.ToString());
+
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            var pasted = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(pasted)) TextEditing.Insert(box, pasted);
+        }
+        foreach (var (key, edit) in EditKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) TextEditing.Apply(box, edit);
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            box.focused = false;
+            box.RaiseSubmit();
+        }
+    }
+
+    private static readonly (KeyboardKey, EditKey)[] EditKeys =
+    {
+        (KeyboardKey.Backspace, EditKey.Backspace), (KeyboardKey.Delete, EditKey.Delete),
+        (KeyboardKey.Left, EditKey.Left), (KeyboardKey.Right, EditKey.Right),
+        (KeyboardKey.Home, EditKey.Home), (KeyboardKey.End, EditKey.End),
+    };
+
+    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+
+    private static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
+}

@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Vanyol.Desktop.Rendering;
+
+/// <summary>A mesh uploaded to the graphics card. Owns its raylib mesh and frees it once.</summary>
+public sealed unsafe class GpuMesh : IDisposable
+{
+    private Mesh mesh;
+    private bool disposed;
+
+    private GpuMesh(Mesh mesh) { this.mesh = mesh; }
+
+    public Mesh Mesh => mesh;
+    public int VertexCount => mesh.VertexCount;
+
+    /// <summary>Copies render-space triangles into raylib's buffers (allocated by raylib, so UnloadMesh can free them).</summary>
+    public static GpuMesh Upload(MeshData data)
+    {
+        int n = data.VertexCount;
+        var m = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        for (int i = 0; i < n; i++)
+        {
+            var p = data.Positions[i];
+            var q = data.Normals[i];
+            var c = data.Colors[i];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
+            m.Colors[i * 4] = Byte(c.r); m.Colors[i * 4 + 1] = Byte(c.g); m.Colors[i * 4 + 2] = Byte(c.b); m.Colors[i * 4 + 3] = Byte(c.a);
+        }
+        Raylib.UploadMesh(ref m, false);
+        return new GpuMesh(m);
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadMesh(mesh);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using Vanyol.Platform.Rendering;
+using Vanyol.Platform.Runtime;
+using Camera = Vanyol.Platform.Rendering.Camera;
+
+namespace Vanyol.Desktop.Rendering;
+
+/// <summary>
+/// Draws the running scene's 3D world: sky, ground, the merged static scenery and every other visible shape,
+/// through the scene's main camera. Reads the scene only; changes nothing in it.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float GroundSize = 4000f;
+    private const float FogDensity = 1f / 420f;
+    // The sun stands high behind the player's right shoulder, so fronts, sides and tops all differ.
+    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.45f));
+
+    private readonly LitShader shader = new();
+    private readonly Dictionary<ShapeKind, GpuMesh> units = new();
+    private readonly StaticScenery scenery = new();
+    private readonly List<GpuMesh> baked = new();
+    private readonly List<(float distance, Shape shape, Matrix4x4 world)> seeThrough = new();
+    private Scene? current;
+
+    public SceneRenderer()
+    {
+        foreach (var kind in Enum.GetValues<ShapeKind>())
+            units[kind] = GpuMesh.Upload(ShapeMeshes.Unit(kind).ToRenderSpace());
+    }
+
+    /// <summary>The camera of the last drawn frame, for placing world text and for tests of what is seen.</summary>
+    public Camera3D LastCamera { get; private set; }
+    public int BakedMeshCount => baked.Count;
+    public int DrawnShapes { get; private set; }
+
+    /// <summary>Draws the sky background; for a menu screen that is all there is.</summary>
+    public static void DrawBackground(SceneLook look, int width, int height)
+    {
+        var sky = look.Sky;
+        var top = (look.ScreenOnly ? sky.Scaled(0.7f) : sky.Scaled(0.85f)).ToRaylib();
+        var bottom = (look.ScreenOnly ? sky : sky.Lighter(0.35f)).ToRaylib();
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+    }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        if (!ReferenceEquals(scene, current)) OnNewScene(scene);
+        scenery.CheckVisibility();
+        if (scenery.Stale) Rebake();
+
+        var look = scene.Look;
+        LastCamera = CameraFor(scene);
+        var horizon = look.Sky.Lighter(0.35f);
+        shader.SetScene(RenderSpace.Point(SunDirection),
+            look.Sky.Rgb() * 0.35f + new Vector3(0.32f), look.Ground.Rgb() * 0.3f + new Vector3(0.16f), horizon.Rgb(), FogDensity);
+        shader.SetView(LastCamera.Position);
+
+        Raylib.BeginMode3D(LastCamera);
+        DrawnShapes = 0;
+        if (look.HasGround)
+        {
+            var eye = LastCamera.Position;
+            var ground = Matrix4x4.CreateScale(GroundSize, 1, GroundSize) * Matrix4x4.CreateTranslation(MathF.Round(eye.X), -0.02f, MathF.Round(eye.Z));
+            DrawUnit(ShapeKind.Plane, ground, look.Ground.ToRaylib());
+        }
+        shader.SetColor(Color.White);
+        foreach (var mesh in baked) Raylib.DrawMesh(mesh.Mesh, shader.Material, Matrix4x4.Identity);
+        DrawMoving(scene);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawMoving(Scene scene)
+    {
+        seeThrough.Clear();
+        foreach (var root in scene.Roots) Walk(root);
+
+        if (seeThrough.Count == 0) return;
+        // Far to near, without writing depth, so panes behind panes still show.
+        seeThrough.Sort((a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, shape, world) in seeThrough)
+        {
+            var c = shape.EffectiveColor;
+            if (shape.glass && c.a >= 0.999f) c = c with { a = 0.45f };
+            DrawRender(shape.kind, world, c.ToRaylib());
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.activeSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Shape s || !s.enabled || StaticScenery.IsBaked(s)) continue;
+            var world = RenderSpace.Matrix(ShapeMeshes.LocalMatrix(s) * o.WorldMatrix);
+            var color = s.EffectiveColor;
+            if (s.glass || color.a < 0.999f)
+            {
+                seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position), s, world));
+                continue;
+            }
+            DrawRender(s.kind, world, color.ToRaylib());
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    private void DrawUnit(ShapeKind kind, Matrix4x4 gameWorld, Color color) => DrawRender(kind, RenderSpace.Matrix(gameWorld), color);
+
+    private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)
+    {
+        shader.SetColor(color);
+        Raylib.DrawMesh(units[kind].Mesh, shader.Material, Matrix4x4.Transpose(renderWorld));
+        DrawnShapes++;
+    }
+
+    /// <summary>The scene's main camera in render space, or a view from above and behind the origin when it has none.</summary>
+    public static Camera3D CameraFor(Scene scene)
+    {
+        var cam = scene.MainCamera;
+        Vector3 eye, forward, up;
+        float fov = 55f;
+        if (cam != null)
+        {
+            eye = cam.Object.position;
+            forward = cam.Object.forward;
+            up = cam.Object.up;
+            fov = Math.Clamp(cam.fieldOfView, 10f, 120f);
+        }
+        else
+        {
+            eye = new Vector3(0, 12, -18);
+            forward = Vector3.Normalize(-eye);
+            up = Vector3.UnitY;
+        }
+        return new Camera3D
+        {
+            Position = RenderSpace.Point(eye),
+            Target = RenderSpace.Point(eye + forward),
+            Up = RenderSpace.Point(up),
+            FovY = fov,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private void OnNewScene(Scene scene)
+    {
+        current = scene;
+        scenery.Reset(scene);
+    }
+
+    private void Rebake()
+    {
+        foreach (var m in baked) m.Dispose();
+        baked.Clear();
+        foreach (var data in scenery.Build()) baked.Add(GpuMesh.Upload(data));
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in baked) m.Dispose();
+        foreach (var m in units.Values) m.Dispose();
+        shader.Dispose();
+    }
+}

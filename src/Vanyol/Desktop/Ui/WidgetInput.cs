@@ -1,0 +1,75 @@
+using Vanyol.Platform.Widgets;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Desktop.Ui;
+
+/// <summary>
+/// The pointer on the widgets: hover, press, click on release over the same button, slider dragging and
+/// which text box has the keyboard. Fed once a frame before the runtime's frame, so a click's operations run
+/// between frames, as the scenario runner's press does.
+/// </summary>
+public sealed class WidgetInput
+{
+    private SceneObject? pressedOn;
+    private WidgetEntry? dragging;
+
+    public SceneObject? Hovered { get; private set; }
+    public TextInput? Focused { get; private set; }
+
+    public bool IsHovered(SceneObject o) => ReferenceEquals(Hovered, o);
+    public bool IsPressed(SceneObject o) => ReferenceEquals(pressedOn, o) && ReferenceEquals(Hovered, o);
+
+    /// <summary>Forget everything that belonged to the old scene.</summary>
+    public void Reset()
+    {
+        pressedOn = null;
+        dragging = null;
+        Hovered = null;
+        Unfocus();
+    }
+
+    /// <param name="blocked">True when the point belongs to something drawn above the widgets (GUI pass, advert).</param>
+    public void Update(IReadOnlyList<WidgetEntry> entries, PointerInput pointer, bool blocked)
+    {
+        var hit = blocked ? null : WidgetTree.HitTest(entries, pointer.Position);
+        Hovered = hit?.Object;
+        if (Focused != null && (!Focused.focused || Focused.Object.IsDestroyed || !UiVisibility.IsVisible(Focused.Object))) Unfocus();
+
+        if (pointer.Pressed)
+        {
+            pressedOn = Hovered;
+            var slider = hit?.Object.GetComponent<Slider>();
+            dragging = slider != null && slider.enabled ? hit : null;
+            var box = hit?.Object.GetComponent<TextInput>();
+            if (box != Focused) Unfocus();
+            if (box != null && box.enabled) Focus(box);
+        }
+
+        if (dragging is { } d && pointer.Down && !d.Object.IsDestroyed)
+        {
+            var s = d.Object.GetComponent<Slider>()!;
+            s.value = WidgetTree.SliderValueAt(s, d.Rect, pointer.Position.X);
+        }
+
+        if (pointer.Released)
+        {
+            var button = pressedOn?.GetComponent<Button>();
+            if (button != null && ReferenceEquals(pressedOn, Hovered)) button.Click();
+            pressedOn = null;
+            dragging = null;
+        }
+    }
+
+    private void Focus(TextInput box)
+    {
+        Focused = box;
+        box.focused = true;
+        box.caret = TextEditing.Length(box.text);
+    }
+
+    private void Unfocus()
+    {
+        if (Focused != null) Focused.focused = false;
+        Focused = null;
+    }
+}

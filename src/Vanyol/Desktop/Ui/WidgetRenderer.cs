@@ -1,0 +1,164 @@
+using System.Numerics;
+using Raylib_cs;
+using Vanyol.Desktop.Rendering;
+using Vanyol.Platform.Rendering;
+using Vanyol.Platform.Widgets;
+using Image = Vanyol.Platform.Widgets.Image;
+
+namespace Vanyol.Desktop.Ui;
+
+/// <summary>Draws the laid-out widgets in screen pixels: panels, buttons with hover and press, sliders, text boxes and labels.</summary>
+public sealed class WidgetRenderer(Fonts fonts)
+{
+    public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now)
+    {
+        foreach (var e in entries)
+        {
+            var r = Pixels(e.Rect, scale);
+            foreach (var c in e.Object.Components)
+            {
+                switch (c)
+                {
+                    case Image image when image.enabled: DrawImage(image, r, scale); break;
+                    case Button button: DrawButton(button, r, scale, input.IsHovered(e.Object), input.IsPressed(e.Object)); break;
+                    case Slider slider: DrawSlider(slider, r, scale, input.IsHovered(e.Object)); break;
+                    case TextInput box: DrawTextInput(box, r, scale, now); break;
+                }
+            }
+            // Labels last, over the panel or button they sit on.
+            var label = e.Object.GetComponent<Label>();
+            if (label != null && label.enabled && label.text.Length > 0) DrawLabel(label, r, scale);
+        }
+    }
+
+    public static Rectangle Pixels(GuiRect r, float scale) => new(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+
+    public static void RoundedRect(Rectangle r, float radiusPixels, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        float roundness = Math.Clamp(radiusPixels * 2f / Math.Min(r.Width, r.Height), 0f, 1f);
+        if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, color);
+        else Raylib.DrawRectangleRounded(r, roundness, Theme.CornerSegments, color);
+    }
+
+    private static void DrawImage(Image image, Rectangle r, float scale) =>
+        RoundedRect(r, image.cornerRadius * scale, image.color.ToRaylib());
+
+    private void DrawButton(Button button, Rectangle r, float scale, bool hovered, bool pressed)
+    {
+        bool live = button.IsClickable;
+        var color = button.color;
+        if (!live) color = Grey(color) with { a = color.a * 0.55f };
+        else if (pressed) color = color.Scaled(0.82f);
+        else if (hovered) color = color.Lighter(0.14f);
+        float radius = Math.Min(12f * scale, r.Height / 2);
+        float lift = live && !pressed ? 4f * scale : 1.5f * scale;
+        var face = pressed ? r with { Y = r.Y + 2.5f * scale } : r;
+        RoundedRect(r with { Y = r.Y + lift }, radius, Theme.Shadow);
+        RoundedRect(face, radius, color.ToRaylib());
+        if (hovered && live && !pressed) RoundedRect(face with { Height = face.Height * 0.45f }, radius, new Color(255, 255, 255, 26));
+        if (button.caption.Length == 0) return;
+        var textColor = live ? button.textColor.ToRaylib() : button.textColor.ToRaylib().WithAlpha(0.6f);
+        DrawFitted(button.caption, face, button.fontSize * scale, textColor, bold: true, TextAlign.Center, shadow: false);
+    }
+
+    private static Color4 Grey(Color4 c)
+    {
+        float l = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+        return new Color4(l, l, l, c.a);
+    }
+
+    private static void DrawSlider(Slider slider, Rectangle r, float scale, bool hovered)
+    {
+        float trackHeight = Math.Max(6f * scale, r.Height * 0.28f);
+        var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
+        RoundedRect(track, trackHeight / 2, Theme.Track);
+        float f = WidgetTree.SliderFraction(slider);
+        RoundedRect(track with { Width = Math.Max(trackHeight, track.Width * f) }, trackHeight / 2, slider.fillColor.ToRaylib());
+        float knob = Math.Max(10f * scale, r.Height * 0.42f) * (hovered ? 1.12f : 1f);
+        var centre = new Vector2(r.X + r.Width * f, r.Y + r.Height / 2);
+        Raylib.DrawCircleV(centre + new Vector2(0, 2 * scale), knob, Theme.Shadow);
+        Raylib.DrawCircleV(centre, knob, Theme.White);
+        Raylib.DrawCircleV(centre, knob * 0.45f, slider.fillColor.ToRaylib());
+    }
+
+    private void DrawTextInput(TextInput box, Rectangle r, float scale, double now)
+    {
+        float radius = 10f * scale;
+        RoundedRect(r with { Y = r.Y + 3 * scale }, radius, Theme.Shadow);
+        if (box.focused) RoundedRect(Grow(r, 3 * scale), radius + 3 * scale, Theme.Accent);
+        RoundedRect(r, radius, Theme.Field);
+
+        float size = Math.Min(box.fontSize * scale, r.Height * 0.6f);
+        float pad = 14f * scale;
+        bool empty = box.text.Length == 0;
+        string shown = empty ? box.placeholder : box.text;
+        var measured = fonts.Measure(shown, size);
+        float caretX = fonts.Measure(TextEditing.BeforeCaret(box), size).X;
+        float inner = r.Width - 2 * pad;
+        // Keep the caret in view when the text is longer than the box.
+        float scroll = !empty && caretX > inner ? caretX - inner : 0;
+        float y = r.Y + (r.Height - measured.Y) / 2;
+
+        Raylib.BeginScissorMode((int)(r.X + pad / 2), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
+        fonts.Draw(shown, new Vector2(r.X + pad - scroll, y), size, empty ? Theme.Placeholder : Theme.FieldText);
+        if (box.focused && (now % 1.0) < 0.6)
+        {
+            float x = r.X + pad - scroll + (empty ? 0 : caretX);
+            Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.2f, Math.Max(2f, 2f * scale), r.Height * 0.6f), Theme.FieldText);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawLabel(Label label, Rectangle r, float scale)
+    {
+        var color = label.color.ToRaylib();
+        bool light = label.color.r * 0.3f + label.color.g * 0.59f + label.color.b * 0.11f > 0.6f;
+        DrawFitted(label.text, r, label.fontSize * scale, color, label.bold, label.align, shadow: light);
+    }
+
+    /// <summary>Draws text in a rectangle: wrapped to its width, centred vertically, and shrunk when it would overflow.</summary>
+    private void DrawFitted(string text, Rectangle r, float size, Color color, bool bold, TextAlign align, bool shadow)
+    {
+        if (size < 1) return;
+        List<string> lines = TextLayout.Wrap(text, r.Width, s => fonts.Measure(s, size, bold).X);
+        float lineHeight = size * 1.15f;
+        for (int tries = 0; tries < 6 && (lines.Count * lineHeight > r.Height * 1.05f || lines.Any(l => fonts.Measure(l, size, bold).X > r.Width)); tries++)
+        {
+            float s = size * 0.88f;
+            if (s < 9) break;
+            size = s;
+            lineHeight = size * 1.15f;
+            lines = TextLayout.Wrap(text, r.Width, t => fonts.Measure(t, s, bold).X);
+        }
+        float y = r.Y + (r.Height - lines.Count * lineHeight) / 2 + (lineHeight - size) / 2;
+        foreach (var line in lines)
+        {
+            float w = fonts.Measure(line, size, bold).X;
+            float x = align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            if (shadow) fonts.Draw(line, new Vector2(x + size * 0.06f, y + size * 0.07f), size, Theme.TextShadow, bold);
+            fonts.Draw(line, new Vector2(x, y), size, color, bold);
+            y += lineHeight;
+        }
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    /// <summary>The immediate-mode GUI's buttons, drawn over the widgets.</summary>
+    public void DrawGui(IReadOnlyList<GuiCommand> commands, float scale, bool mouseDown)
+    {
+        foreach (var cmd in commands)
+        {
+            var r = Pixels(cmd.Rect, scale);
+            bool pressed = cmd.Hovered && mouseDown;
+            RoundedRect(r with { Y = r.Y + 3 * scale }, 8 * scale, Theme.Shadow);
+            RoundedRect(pressed ? r with { Y = r.Y + 2 * scale } : r, 8 * scale, cmd.Hovered ? Theme.GuiButtonHover : Theme.GuiButton);
+            DrawFitted(cmd.Caption, r, Math.Min(22f * scale, r.Height * 0.5f), Theme.White, bold: true, TextAlign.Center, shadow: false);
+        }
+    }
+}

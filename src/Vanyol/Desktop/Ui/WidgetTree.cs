@@ -1,0 +1,74 @@
+using System.Numerics;
+using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Widgets;
+
+namespace Vanyol.Desktop.Ui;
+
+/// <summary>A widget object on screen this frame with its rectangle in reference units.</summary>
+public readonly record struct WidgetEntry(SceneObject Object, GuiRect Rect);
+
+/// <summary>
+/// Lays out the scene's widgets in drawing order: canvases by their order (scene order among equals), then each
+/// tree depth-first, parents under their children. Hidden objects and everything under a disabled canvas are left out,
+/// so they are neither drawn nor clicked.
+/// </summary>
+public static class WidgetTree
+{
+    public static List<WidgetEntry> Layout(Scene scene, float screenWidth, float screenHeight)
+    {
+        var entries = new List<WidgetEntry>();
+        var screen = UiLayout.Screen(screenWidth, screenHeight);
+        var roots = scene.Roots
+            .Select((root, index) => (root, index, order: root.GetComponent<Canvas>()?.order ?? 0))
+            .OrderBy(r => r.order).ThenBy(r => r.index);
+        foreach (var (root, _, _) in roots) Walk(root, screen, entries);
+        return entries;
+    }
+
+    private static void Walk(SceneObject o, GuiRect parentRect, List<WidgetEntry> entries)
+    {
+        if (!o.activeSelf || o.IsDestroyed) return;
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null && !canvas.enabled) return;
+        var rect = UiLayout.Place(parentRect, o.GetComponent<UiRect>());
+        if (HasWidget(o)) entries.Add(new WidgetEntry(o, rect));
+        foreach (var child in o.Children) Walk(child, rect, entries);
+    }
+
+    private static bool HasWidget(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Image or Button or Label or Slider or TextInput) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The topmost widget under a point that takes the pointer: a button, slider or text box, or an enabled image,
+    /// which blocks what lies under it (a dialog's panel shields the buttons behind it). Null when nothing is there.
+    /// </summary>
+    public static WidgetEntry? HitTest(IReadOnlyList<WidgetEntry> entries, Vector2 point)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (!e.Rect.Contains(point)) continue;
+            foreach (var c in e.Object.Components)
+                if (c is Button or Slider or TextInput || (c is Image image && image.enabled)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>The slider value under a horizontal position on its track.</summary>
+    public static float SliderValueAt(Slider slider, GuiRect rect, float x)
+    {
+        float t = rect.width <= 0 ? 0 : Math.Clamp((x - rect.x) / rect.width, 0f, 1f);
+        return slider.minValue + (slider.maxValue - slider.minValue) * t;
+    }
+
+    /// <summary>Where the slider's value sits on its track, 0..1.</summary>
+    public static float SliderFraction(Slider slider)
+    {
+        float span = slider.maxValue - slider.minValue;
+        return span == 0 ? 0 : Math.Clamp((slider.value - slider.minValue) / span, 0f, 1f);
+    }
+}
