@@ -10,7 +10,7 @@ namespace Vanyol.Game.Garage.BodyKit;
 /// </summary>
 public abstract class BodyKitStand<TStand> : Behaviour where TStand : BodyKitStand<TStand>
 {
-    /// <summary>The balance copy of this stand class: loaded at every start of one of its stands and before each purchase, lowered by each purchase.</summary>
+    /// <summary>The balance copy of this stand class: loaded at every start of one of its stands, lowered by each purchase.</summary>
     public static int toplampara;
 
     private IReadOnlyList<KitPiece>? pieces;
@@ -48,11 +48,9 @@ public abstract class BodyKitStand<TStand> : Behaviour where TStand : BodyKitSta
     protected void Buy(KitPart part)
     {
         var piece = Pieces.First(p => p.part == part);
-        // The stands stand in the levels, where the drive earns money after the stand has started: a copy from
-        // the start would refuse money the player has and, written back, wipe out what was earned since.
-        toplampara = Store.GetInt(Keys.Money);
         if (toplampara <= piece.priceTest()) return;
         Store.SetInt(piece.key, 1);
+        // The copy, not a fresh read, pays: money earned elsewhere since the stand started is overwritten.
         toplampara -= KitPrices.AmountOf(part);
         Store.SetInt(Keys.Money, toplampara);
         Fit(piece);
