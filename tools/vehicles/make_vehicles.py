@@ -196,14 +196,15 @@ class Model:
         ("#f5f5f5", 3, "#111111", 0.12, "#d0202a", 0.25),   # 7 white racing, three spokes
     ]
 
+    # Every set is at most 0.27 wide, so the rims (whose face sits just outside that) are never buried.
     TYRES = [  # tread colour, sidewall band colour, width, extra radius, blocks
         ("#1b1b1b", "#2b2b2b", 0.27, 0.005, 0),   # 1 road
         ("#1b1b1b", "#f0f0f0", 0.27, 0.005, 0),   # 2 whitewall
         ("#101010", "#e2c21a", 0.25, 0.0, 0),     # 3 sport, yellow lettering
-        ("#2a2520", "#3a332b", 0.33, 0.03, 8),    # 4 off-road, chunky blocks
+        ("#2a2520", "#3a332b", 0.27, 0.035, 10),  # 4 off-road, chunky blocks
         ("#2b3240", "#86b8e8", 0.27, 0.01, 0),    # 5 winter
         ("#1b1b1b", "#c0242b", 0.27, 0.005, 0),   # 6 red line
-        ("#0a0a0a", "#ff7a00", 0.29, 0.0, 0),     # 7 racing slick
+        ("#0a0a0a", "#ff7a00", 0.27, 0.0, 0),     # 7 racing slick
     ]
 
     def wheels(self):
@@ -332,7 +333,7 @@ def sprinter():
     # A short, steep nose that falls away more than the crafter's, and a roof brow over the windscreen.
     van_with_sloped_nose(m, z_pillar=1.5, screen_top=2.15, hood_back=2.3, hood_top=1.15, hood_front_top=0.92)
     m.add(part("brow", [m.W, 0.45, 0.42], [0, 2.47, 1.62], paint=m.paint))
-    m.add(part("brow_nose", [m.W, 0.42, 0.42], [0, 2.45, 1.8], paint=m.paint, kind="cylinder", rot=[0, 0, 90]))
+    m.add(part("brow_nose", [0.42, m.W, 0.42], [0, 2.45, 1.8], paint=m.paint, kind="cylinder", rot=[0, 0, 90]))
     m.add(part("grille", [0.95, 0.36, 0.03], [0, 0.72, m.front + 0.005], color="#2b2f35"))
     for i in range(3):
         m.add(part(f"grille_bar{i + 1}", [0.95, 0.05, 0.035], [0, 0.62 + 0.1 * i, m.front + 0.01], color=CHROME))
