@@ -82,6 +82,11 @@ def static(id_, kind, size, pos, color, rot=None):
     return o
 
 
+def fitted_mark(id_):
+    """The "fitted" sign of a row, between the price and the row's button; hidden until that part is fitted."""
+    return label(id_, "TAKILI", ui([1, 0.5], [-128, 0], [62, 30], [1, 0.5]), size=16, color=GREEN, bold=True, align="right", active=False)
+
+
 # ---- the hall ------------------------------------------------------------------------------
 
 def hall():
@@ -174,11 +179,10 @@ def shop(prefix, name):
         for k, (part_name, price) in enumerate(zip(names, prices), start=1):
             key = f"{item}{k}"
             row = [
-                label(f"{p}_{key}_name", part_name, ui([0, 0.5], [14, 0], [210, 48], [0, 0.5]), size=19),
-                label(f"{p}_{key}_price", str(price) if price else "STOK", ui([0, 0.5], [226, 0], [70, 48], [0, 0.5]), size=19,
+                label(f"{p}_{key}_name", part_name, ui([0, 0.5], [14, 0], [180, 48], [0, 0.5]), size=19),
+                label(f"{p}_{key}_price", str(price) if price else "STOK", ui([0, 0.5], [196, 0], [60, 48], [0, 0.5]), size=19,
                       color=GOLD if price else TEXT_DIM, bold=True, align="right"),
-                label(f"{p}_{key}_fitted", "TAKILI", ui([1, 0.5], [-134, 0], [84, 30], [1, 0.5]), size=16, color=GREEN, bold=True,
-                      align="right", active=False),
+                fitted_mark(f"{p}_{key}_fitted"),
             ]
             select_op = ORDINALS[k - 1] + item + "select"
             select = button(f"{p}_{key}select", "TAK", ui([1, 0.5], [-10, 0], [112, 38], [1, 0.5]),
@@ -193,7 +197,8 @@ def shop(prefix, name):
             row.append(select)
             marks.append(f"#{p}_{key}_fitted")
             rows.append(image(f"{p}_{key}_row", ui([0, 0], [16, 164 + (k - 1) * 58], [448, 52]), ROW, row, radius=8))
-        pages.append({"id": f"{p}_page_{item}", "active": t == 0, "children": rows,
+        underline = image(f"{p}_page_{item}_underline", ui([0, 0], [24 + t * 148, 154], [140, 4]), GOLD, radius=2)
+        pages.append({"id": f"{p}_page_{item}", "active": t == 0, "children": [underline] + rows,
                       "behaviours": [{"class": "FittedMarks", "prefix": prefix, "item": item, "marks": marks}]})
     panel_kids = [
         label(f"{p}_title", name + " PARÇALARI", ui([0.5, 0], [0, 16], [440, 42], [0.5, 0]), size=28, bold=True, align="center"),
@@ -215,8 +220,7 @@ def tyres():
         op = ORDINALS[k - 1] + "lastikselect"
         rows.append(image(f"tyre{k}_row", ui([0, 0], [16, 80 + (k - 1) * 64], [448, 56]), ROW, [
             label(f"tyre{k}_name", name, ui([0, 0.5], [14, 0], [240, 50], [0, 0.5]), size=20),
-            label(f"tyre{k}_fitted", "TAKILI", ui([1, 0.5], [-134, 0], [84, 30], [1, 0.5]), size=16, color=GREEN, bold=True,
-                  align="right", active=False),
+            fitted_mark(f"tyre{k}_fitted"),
             button(f"tyre{k}_select", "TAK", ui([1, 0.5], [-10, 0], [112, 40], [1, 0.5]),
                    [{"call": "#tyres.TyreScreen." + op}, {"sound": "click"}], color=GREEN, text="#ffffff"),
         ], radius=8))
