@@ -6,9 +6,10 @@ parts shops and the tyre screen.
 
 Ids a scenario can press: pick_<prefix>, open_parts_<prefix>, open_tyres_<prefix>, <prefix>_<part>buy and
 <prefix>_<part>select (part = egsoz2, spoiler3, jant6, ...), <prefix>_tab_<kind>, <prefix>_back, tyre<k>_select,
-tyres_back, menu_button. The stand models are stand_<prefix>.
+tyres_back, open_paint_<prefix>, paint_<prefix>_back, open_supra, supra_rims_back, menu_button. The stand models are stand_<prefix>.
 """
 import json
+import math
 import os
 import sys
 
@@ -87,6 +88,20 @@ def fitted_mark(id_):
     return label(id_, "TAKILI", ui([1, 0.5], [-128, 0], [62, 30], [1, 0.5]), size=16, color=GREEN, bold=True, align="right", active=False)
 
 
+def shop_framing():
+    cam, centre, aside = (-7.5, 4.0, -6.5), (0.0, 1.3, 0.0), 2.4
+    f = [c - p for c, p in zip(centre, cam)]
+    n = math.sqrt(sum(x * x for x in f))
+    f = [x / n for x in f]
+    right = (f[2], 0.0, -f[0])  # screen right for a camera looking along f, y up
+    r = math.hypot(right[0], right[2])
+    look = [round(centre[i] + right[i] / r * aside, 3) for i in range(3)]
+    return list(cam), look
+
+
+SHOP_CAM, SHOP_LOOK = shop_framing()
+
+
 # ---- the hall ------------------------------------------------------------------------------
 
 def hall():
@@ -120,6 +135,9 @@ def hall():
         {"id": "poster1_text", "pos": [-6, 4.0, -11.7], "worldText": {"text": "JANT", "height": 0.5, "color": "#ffffff"}},
         {"id": "poster2_text", "pos": [6, 4.0, -11.7], "worldText": {"text": "EGZOZ", "height": 0.5, "color": "#ffffff"}},
         {"id": "stand", "pos": [0, 0.16, 0]},
+        # While a shop or the tyre screen is open the van stands still, seen from behind on the driver's side, where
+        # exhaust, spoiler and wheels all show, and framed to the left of the screen's panel.
+        {"id": "shop_cam", "pos": SHOP_CAM, "active": False, "camera": {"main": True, "mode": "fixed", "lookAt": SHOP_LOOK, "fov": 48}},
         {"id": "cam", "pos": [0, 3, 10], "camera": {"main": True, "mode": "turntable", "target": "#stand", "distance": 10.5, "height": 3.0,
                                                      "fov": 48, "turnSpeed": 9}},
     ]
@@ -136,14 +154,28 @@ def pick_actions(prefix):
     return acts + [{"show": "#stand_" + prefix}, {"show": "#page_" + prefix}, {"sound": "click"}]
 
 
+def open_room(room):
+    """Opening a screen with a room of its own (paint, supra rims): its camera takes over while the hall's is hidden."""
+    return [{"sound": "click"}, {"disable": "#hub.Canvas"}, {"hide": "#cam"}, {"show": "#" + room}]
+
+
+def room(id_, template, pos):
+    """A screen from its own template, closed until opened, with a way back to the hall."""
+    back = button(id_ + "_back", "GERİ", ui([1, 0], [-28, 16], [190, 46], [1, 0]),
+                  [{"sound": "click"}, {"hide": "#" + id_}, {"show": "#cam"}, {"enable": "#hub.Canvas"}], color="#2b3340", text="#ffffff")
+    return {"id": id_, "template": template, "pos": pos, "active": False,
+            "children": [{"id": id_ + "_nav", "canvas": {"enabled": True, "order": 6}, "children": [back]}]}
+
+
 def hub():
     kids = [
         image("topbar", ui([0.5, 0], [0, 0], [2600, 76], [0.5, 0]), "#0d1016cc", radius=0),
         label("hub_title", "VANYOL GARAJ", ui([0, 0], [28, 16], [420, 44]), size=34, bold=True, color=GOLD),
         label("hub_balance_caption", "BAKİYE", ui([1, 0], [-330, 16], [120, 44], [1, 0]), size=18, color=TEXT_DIM, align="right"),
         label("hub_balance", "0", ui([1, 0], [-220, 16], [150, 44], [1, 0]), size=28, color=GOLD, bold=True, align="right"),
-        button("menu_button", "‹ MENÜ", ui([1, 0], [-28, 16], [170, 44], [1, 0]), [{"sound": "click"}, {"load": "menu"}],
+        button("menu_button", "MENÜ", ui([1, 0], [-28, 16], [170, 44], [1, 0]), [{"sound": "click"}, {"load": "menu"}],
                color="#2b3340", text="#ffffff"),
+        button("open_supra", "SUPRA JANT", ui([0, 0], [470, 16], [200, 44]), open_room("supra_rims"), color="#7048e8", text="#ffffff"),
         image("pickerbar", ui([0.5, 1], [0, -18], [1008, 72], [0.5, 1]), PANEL, radius=14),
     ]
     for i, (prefix, name, _) in enumerate(VEHICLES):
@@ -154,12 +186,14 @@ def hub():
             label(f"page_{prefix}_name", name, ui([0, 0], [22, 18], [296, 44]), size=34, bold=True),
             label(f"page_{prefix}_kind", kind, ui([0, 0], [22, 62], [296, 28]), size=18, color=TEXT_DIM),
             button("open_parts_" + prefix, "PARÇALAR", ui([0, 0], [22, 108], [296, 50]),
-                   [{"sound": "click"}, {"disable": "#hub.Canvas"}, {"enable": f"#shop_{prefix}.Canvas"}]),
+                   [{"sound": "click"}, {"disable": "#hub.Canvas"}, {"enable": f"#shop_{prefix}.Canvas"}, {"hide": "#cam"}, {"show": "#shop_cam"}]),
             button("open_tyres_" + prefix, "LASTİKLER", ui([0, 0], [22, 168], [296, 50]),
-                   [{"sound": "click"}, {"disable": "#hub.Canvas"}, {"enable": "#tyres.Canvas"}], color="#3d8bfd", text="#ffffff"),
+                   [{"sound": "click"}, {"disable": "#hub.Canvas"}, {"enable": "#tyres.Canvas"}, {"hide": "#cam"}, {"show": "#shop_cam"}], color="#3d8bfd", text="#ffffff"),
+            button("open_paint_" + prefix, "BOYA", ui([0, 0], [22, 228], [296, 50]), open_room("paint_" + prefix),
+                   color="#e8590c", text="#ffffff"),
         ]
         kids.append({"id": "page_" + prefix, "active": i == 0, "children": [
-            image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 250], [0, 0.5]), PANEL, card, radius=14)]})
+            image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 300], [0, 0.5]), PANEL, card, radius=14)]})
     return {"id": "hub", "canvas": {"enabled": True, "order": 0}, "children": kids,
             "behaviours": [{"class": "totalscore", "field": "#hub_balance"}]}
 
@@ -205,8 +239,8 @@ def shop(prefix, name):
         label(f"{p}_balance", "BAKİYE", ui([0, 0], [24, 66], [200, 32]), size=18, color=TEXT_DIM),
         label(f"{p}_money", "0", ui([1, 0], [-24, 66], [220, 32], [1, 0]), size=24, color=GOLD, bold=True, align="right"),
     ] + tabs + pages + [
-        button(f"{p}_back", "‹ GARAJ", ui([0.5, 1], [0, -16], [220, 46], [0.5, 1]),
-               [{"sound": "click"}, {"disable": f"#shop_{p}.Canvas"}, {"enable": "#hub.Canvas"}], color="#2b3340", text="#ffffff"),
+        button(f"{p}_back", "GERİ", ui([0.5, 1], [0, -16], [220, 46], [0.5, 1]),
+               [{"sound": "click"}, {"disable": f"#shop_{p}.Canvas"}, {"enable": "#hub.Canvas"}, {"hide": "#shop_cam"}, {"show": "#cam"}], color="#2b3340", text="#ffffff"),
     ]
     return {"id": "shop_" + p, "canvas": {"enabled": False, "order": 1}, "behaviours": [fields],
             "children": [image(f"{p}_panel", ui([1, 0.5], [-24, 0], [480, 660], [1, 0.5]), PANEL, panel_kids, radius=16)]}
@@ -230,8 +264,8 @@ def tyres():
     ] + rows + [
         label("tyres_note", "Seçilen lastik bütün araçlara takılır.", ui([0.5, 1], [0, -72], [440, 28], [0.5, 1]), size=16,
               color=TEXT_DIM, align="center"),
-        button("tyres_back", "‹ GARAJ", ui([0.5, 1], [0, -16], [220, 46], [0.5, 1]),
-               [{"sound": "click"}, {"disable": "#tyres.Canvas"}, {"enable": "#hub.Canvas"}], color="#2b3340", text="#ffffff"),
+        button("tyres_back", "GERİ", ui([0.5, 1], [0, -16], [220, 46], [0.5, 1]),
+               [{"sound": "click"}, {"disable": "#tyres.Canvas"}, {"enable": "#hub.Canvas"}, {"hide": "#shop_cam"}, {"show": "#cam"}], color="#2b3340", text="#ffffff"),
     ], radius=16)
     return {"id": "tyres", "canvas": {"enabled": False, "order": 1}, "behaviours": [{"class": "TyreScreen", "marks": marks}],
             "children": [panel]}
@@ -241,7 +275,9 @@ def main():
     scene = {
         "comment": "The garage, written by tools/garage/make_garage.py.",
         "look": {"sky": "#2a2f37", "ground": "#5d6168"},
-        "objects": hall() + [hub()] + [shop(p, n) for p, n, _ in VEHICLES] + [tyres()],
+        "objects": hall() + [hub()] + [shop(p, n) for p, n, _ in VEHICLES] + [tyres()]
+                   + [room("paint_" + p, "garage/paint_" + p, [120 + 60 * i, 0, -200]) for i, (p, _, _) in enumerate(VEHICLES)]
+                   + [room("supra_rims", "garage/supra_rims", [120, 0, -300])],
     }
     with open(OUT, "w", encoding="utf-8") as f:
         f.write(dump(scene) + "\n")
