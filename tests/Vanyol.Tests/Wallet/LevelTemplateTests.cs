@@ -10,7 +10,7 @@ public class LevelTemplateTests
 {
     private const string Level = """
         { "objects": [
-          { "id": "hudMoney", "template": "level/hud_money" },
+          { "id": "kit", "template": "level/hud_money" },
           { "id": "stop1", "template": "level/reward_zone", "pos": [10, 0, 0] },
           { "id": "stop2", "template": "level/reward_zone", "pos": [30, 0, 0] },
           { "id": "coin1", "template": "level/money_pickup" },
@@ -38,7 +38,7 @@ public class LevelTemplateTests
         f.Store.SetInt("mypara", 100);
         f.Load("level");
         f.Frames(1);
-        var money = f.Scene.Find("hudMoney/money")!.GetComponent<Label>()!;
+        var money = f.Scene.Find("kit/money")!.GetComponent<Label>()!;
         Assert.Equal("100", money.text);
         Enter(f, "stop1");
         Assert.Equal("109", money.text);
@@ -53,9 +53,9 @@ public class LevelTemplateTests
     public void A_reward_zone_without_the_hud_is_refused_with_a_clear_problem()
     {
         using var f = Placed();
-        f.Write("level", Level.Replace("""{ "id": "hudMoney", "template": "level/hud_money" },""", ""));
+        f.Write("level", Level.Replace("""{ "id": "kit", "template": "level/hud_money" },""", ""));
         var problems = f.CheckLines("level");
         Assert.NotEmpty(problems);
-        Assert.All(problems, p => Assert.Contains("hudMoney/money", p));
+        Assert.All(problems, p => Assert.Contains("kit/money", p));
     }
 }
