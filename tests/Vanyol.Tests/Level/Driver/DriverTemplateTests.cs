@@ -56,12 +56,16 @@ public class DriverTemplateTests
     }
 
     [Fact]
-    public void The_van_pulling_into_the_bay_swaps_the_waiting_and_riding_passengers()
+    public void The_van_pulling_into_the_bay_swaps_the_waiting_and_riding_passengers_and_earns_the_reward()
     {
-        using var f = LevelStage.Loaded("""{ "id": "stop", "template": "level/bus_stop", "pos": [-30, 0, 0] }""");
+        using var f = LevelStage.With("""{ "id": "stop", "template": "level/bus_stop", "pos": [-30, 0, 0] }""");
+        f.Store.SetInt("mypara", 100);
+        f.Load("stage");
+        f.Frames(1);
         Assert.Equal((false, true), (f.Scene.Find("stop/alighting")!.activeSelf, f.Scene.Find("stop/waiting")!.activeSelf));
         f.Scene.Find("van")!.position = new Vector3(-24.5f, 0, 0);
         f.Frames(2);
         Assert.Equal((true, false), (f.Scene.Find("stop/alighting")!.activeSelf, f.Scene.Find("stop/waiting")!.activeSelf));
+        Assert.Equal(109, f.Store.GetInt("mypara"));
     }
 }
