@@ -141,6 +141,23 @@ public class DrivingTests
     }
 
     [Fact]
+    public void A_controller_on_a_child_drives_and_turns_the_body_it_sits_under()
+    {
+        using var t = new TestTrack("""
+            { "id": "van", "tag": "Player", "body": { "kinematic": false },
+              "collider": { "shape": "box", "size": [2, 2, 5], "center": [0, 1, 0] },
+              "children": [ { "id": "engine", "behaviours": [ { "class": "VehicleController", "consumeFuel": false } ] } ] }
+            """);
+        t.Drive(0.6f, 1f);
+        t.Steps(150);
+        var van = t.Obj("van");
+        Assert.True(van.position.X > 1f);
+        Assert.True(van.forward.X > 0.1f);
+        Assert.Equal(Quaternion.Identity, t.Obj("engine").LocalRotation);
+        Assert.Same(van.GetComponent<Vanyol.Platform.Physics.RigidBody>(), van.Components.OfType<Vanyol.Platform.Physics.RigidBody>().Single());
+    }
+
+    [Fact]
     public void On_screen_buttons_drive_a_van_that_takes_no_keys()
     {
         using var t = new TestTrack(TestTrack.Van("\"consumeFuel\": false, \"driven\": false", tag: ""));
