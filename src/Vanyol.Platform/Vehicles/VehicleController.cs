@@ -78,6 +78,8 @@ public class VehicleController : Behaviour
     /// <summary>-1 reverse, 0 neutral, 1.. forward.</summary>
     public int gear => drivetrain.Gear;
     public string gearName => gear < 0 ? "R" : gear == 0 ? "N" : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>Where the van is (its body's object), for maps and scripts.</summary>
+    public Vector3 position => body?.Object.position ?? Object.position;
     public bool IsDriven => driven || Object.tag == "Player";
     /// <summary>Physics steps this van has taken since its scene started.</summary>
     public long stepCount => physicsSteps;
