@@ -87,6 +87,26 @@ public class VehicleController : Behaviour
     public override void onCreate()
     {
         body = Object.GetComponentInParent<RigidBody>() ?? Object.AddComponent(new RigidBody());
+        KeepTuningSane();
+    }
+
+    /// <summary>
+    /// A zero or negative ratio, radius or length from the scene would divide by zero and send the van to NaN;
+    /// such values fall back to the stock van's.
+    /// </summary>
+    private void KeepTuningSane()
+    {
+        var stock = new VehicleController();
+        if (gearRatios is not { Length: > 0 } || gearRatios.Any(r => !(r > 0))) gearRatios = stock.gearRatios;
+        static void Positive(ref float v, float fallback) { if (!(v > 0) || float.IsInfinity(v)) v = fallback; }
+        Positive(ref reverseRatio, stock.reverseRatio);
+        Positive(ref finalDrive, stock.finalDrive);
+        Positive(ref wheelRadius, stock.wheelRadius);
+        Positive(ref wheelBase, stock.wheelBase);
+        Positive(ref steerFadeSpeed, stock.steerFadeSpeed);
+        Positive(ref idleRpm, stock.idleRpm);
+        if (!(maxRpm > idleRpm)) maxRpm = Math.Max(stock.maxRpm, idleRpm + 1000f);
+        peakRpm = Math.Clamp(peakRpm, idleRpm, maxRpm - 1f);
     }
 
     public override void onStart()
@@ -158,7 +178,7 @@ public class VehicleController : Behaviour
 
     private void BurnFuel(float step)
     {
-        fuelLevel = Math.Clamp(fuelLevel - rpm / 10000f * consumptionRate * step, 0f, fuelCapacity);
+        fuelLevel = Math.Clamp(fuelLevel - rpm / 10000f * consumptionRate * step, 0f, Math.Max(0f, fuelCapacity));
         Store.SetFloat(fuelKey, fuelLevel);
         if (fuelLevel <= 0f) fuelInput = 0f;
     }

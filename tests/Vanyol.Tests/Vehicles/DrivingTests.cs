@@ -157,6 +157,26 @@ public class DrivingTests
         Assert.Same(van.GetComponent<Vanyol.Platform.Physics.RigidBody>(), van.Components.OfType<Vanyol.Platform.Physics.RigidBody>().Single());
     }
 
+    // Tuning a scene got wrong must not turn the van into NaN or stop the game.
+    [Theory]
+    [InlineData("\"gearRatios\": []")]
+    [InlineData("\"gearRatios\": [3, 0, 1]")]
+    [InlineData("\"wheelRadius\": 0, \"finalDrive\": -1")]
+    [InlineData("\"wheelBase\": 0, \"steerFadeSpeed\": 0")]
+    [InlineData("\"maxRpm\": 500, \"idleRpm\": 800, \"peakRpm\": 9000")]
+    [InlineData("\"fuelCapacity\": -5, \"consumeFuel\": true")]
+    public void Broken_tuning_still_gives_a_van_that_drives_finitely(string fields)
+    {
+        using var t = new TestTrack(f => f.Store.SetFloat("mazot", 30f), TestTrack.Van(fields.Contains("consumeFuel") ? fields : fields + ", \"consumeFuel\": false"));
+        t.Drive(1f, 0.5f);
+        t.Steps(200);
+        var car = t.Car();
+        var p = car.Object.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z) && float.IsFinite(car.rpm), $"{p} rpm {car.rpm}");
+        Assert.DoesNotContain(t.Fixture.Lines, l => l.IsError);
+        if (!fields.Contains("fuelCapacity")) Assert.True(p.Length() > 5f);
+    }
+
     [Fact]
     public void On_screen_buttons_drive_a_van_that_takes_no_keys()
     {
