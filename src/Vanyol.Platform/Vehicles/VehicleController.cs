@@ -73,18 +73,40 @@ public class VehicleController : Behaviour
 
     public float rpm => drivetrain.Rpm;
     /// <summary>Forward speed in m/s, negative when reversing, as the van moves after its contacts.</summary>
-    public float speed => body == null || body.isKinematic ? 0f : Vector2.Dot(Flat(body.velocity), Vector2.Normalize(Flat(Object.forward)));
+    public float speed => body == null || body.isKinematic ? 0f : Vector2.Dot(Flat(body.velocity), Heading);
     public float speedKmh => MathF.Abs(speed) * 3.6f;
     /// <summary>-1 reverse, 0 neutral, 1.. forward.</summary>
     public int gear => drivetrain.Gear;
     public string gearName => gear < 0 ? "R" : gear == 0 ? "N" : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>Where the van is (its body's object), for maps and scripts.</summary>
+    public Vector3 position => body?.Object.position ?? Object.position;
     public bool IsDriven => driven || Object.tag == "Player";
     /// <summary>Physics steps this van has taken since its scene started.</summary>
     public long stepCount => physicsSteps;
 
     public override void onCreate()
     {
-        body = Object.GetComponent<RigidBody>() ?? Object.AddComponent(new RigidBody());
+        body = Object.GetComponentInParent<RigidBody>() ?? Object.AddComponent(new RigidBody());
+        KeepTuningSane();
+    }
+
+    /// <summary>
+    /// A zero or negative ratio, radius or length from the scene would divide by zero and send the van to NaN;
+    /// such values fall back to the stock van's.
+    /// </summary>
+    private void KeepTuningSane()
+    {
+        var stock = new VehicleController();
+        if (gearRatios is not { Length: > 0 } || gearRatios.Any(r => !(r > 0))) gearRatios = stock.gearRatios;
+        static void Positive(ref float v, float fallback) { if (!(v > 0) || float.IsInfinity(v)) v = fallback; }
+        Positive(ref reverseRatio, stock.reverseRatio);
+        Positive(ref finalDrive, stock.finalDrive);
+        Positive(ref wheelRadius, stock.wheelRadius);
+        Positive(ref wheelBase, stock.wheelBase);
+        Positive(ref steerFadeSpeed, stock.steerFadeSpeed);
+        Positive(ref idleRpm, stock.idleRpm);
+        if (!(maxRpm > idleRpm)) maxRpm = Math.Max(stock.maxRpm, idleRpm + 1000f);
+        peakRpm = Math.Clamp(peakRpm, idleRpm, maxRpm - 1f);
     }
 
     public override void onStart()
@@ -111,7 +133,7 @@ public class VehicleController : Behaviour
         if (!body.isKinematic)
         {
             Steer(next, step);
-            body.velocity = Lift(Vector2.Normalize(Flat(Object.forward)) * next);
+            body.velocity = Lift(Heading * next);
         }
         if (consumeFuel) BurnFuel(step);
     }
@@ -135,7 +157,7 @@ public class VehicleController : Behaviour
         float angle = steer * maxSteerAngle * (MathF.PI / 180f) / (1f + fade * fade);
         float yawRate = Math.Clamp(speed / wheelBase * MathF.Tan(angle), -maxYawRate, maxYawRate);
         if (yawRate == 0f) return;
-        Object.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawRate * step) * Object.rotation);
+        Turn(yawRate * step);
     }
 
     /// <summary>
@@ -147,19 +169,26 @@ public class VehicleController : Behaviour
         if (body.contactCount == 0) return;
         var v = Flat(body.velocity);
         if (v.LengthSquared() < 0.25f) return;
-        var f = Vector2.Normalize(Flat(Object.forward));
+        var f = Heading;
         if (Vector2.Dot(v, f) < 0) v = -v; // reversing: the tail leads
         float angle = MathF.Atan2(f.Y * v.X - f.X * v.Y, Vector2.Dot(f, v));
         float turn = Math.Clamp(angle, -slideAlignRate * step, slideAlignRate * step);
-        Object.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * Object.rotation);
+        Turn(turn);
     }
 
     private void BurnFuel(float step)
     {
-        fuelLevel = Math.Clamp(fuelLevel - rpm / 10000f * consumptionRate * step, 0f, fuelCapacity);
+        fuelLevel = Math.Clamp(fuelLevel - rpm / 10000f * consumptionRate * step, 0f, Math.Max(0f, fuelCapacity));
         Store.SetFloat(fuelKey, fuelLevel);
         if (fuelLevel <= 0f) fuelInput = 0f;
     }
+
+    /// <summary>The body's object is the van as it moves (the controller may sit on a child of it).</summary>
+    private Vector2 Heading => Vector2.Normalize(Flat(body.Object.forward));
+
+    /// <summary>Turns the van about the vertical; positive turns right.</summary>
+    private void Turn(float radians) =>
+        body.Object.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, radians) * body.Object.rotation);
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
     private static Vector3 Lift(Vector2 v) => new(v.X, 0, v.Y);

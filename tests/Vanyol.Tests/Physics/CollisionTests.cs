@@ -72,6 +72,14 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_van_with_collisions_off_drives_through_walls()
+    {
+        using var t = new TestTrack(TestTrack.Van(body: "{ \"kinematic\": false, \"collisions\": false }"), TestTrack.Box("wall", 0, 20, 12, 1));
+        DriveInto(t, 8);
+        Assert.True(t.Car().Object.position.Z > 40f);
+    }
+
+    [Fact]
     public void A_loose_body_is_pushed_ahead_and_slows_the_van()
     {
         using var free = new TestTrack(TestTrack.Van());

@@ -141,6 +141,43 @@ public class DrivingTests
     }
 
     [Fact]
+    public void A_controller_on_a_child_drives_and_turns_the_body_it_sits_under()
+    {
+        using var t = new TestTrack("""
+            { "id": "van", "tag": "Player", "body": { "kinematic": false },
+              "collider": { "shape": "box", "size": [2, 2, 5], "center": [0, 1, 0] },
+              "children": [ { "id": "engine", "behaviours": [ { "class": "VehicleController", "consumeFuel": false } ] } ] }
+            """);
+        t.Drive(0.6f, 1f);
+        t.Steps(150);
+        var van = t.Obj("van");
+        Assert.True(van.position.X > 1f);
+        Assert.True(van.forward.X > 0.1f);
+        Assert.Equal(Quaternion.Identity, t.Obj("engine").LocalRotation);
+        Assert.Same(van.GetComponent<Vanyol.Platform.Physics.RigidBody>(), van.Components.OfType<Vanyol.Platform.Physics.RigidBody>().Single());
+    }
+
+    // Tuning a scene got wrong must not turn the van into NaN or stop the game.
+    [Theory]
+    [InlineData("\"gearRatios\": []")]
+    [InlineData("\"gearRatios\": [3, 0, 1]")]
+    [InlineData("\"wheelRadius\": 0, \"finalDrive\": -1")]
+    [InlineData("\"wheelBase\": 0, \"steerFadeSpeed\": 0")]
+    [InlineData("\"maxRpm\": 500, \"idleRpm\": 800, \"peakRpm\": 9000")]
+    [InlineData("\"fuelCapacity\": -5, \"consumeFuel\": true")]
+    public void Broken_tuning_still_gives_a_van_that_drives_finitely(string fields)
+    {
+        using var t = new TestTrack(f => f.Store.SetFloat("mazot", 30f), TestTrack.Van(fields.Contains("consumeFuel") ? fields : fields + ", \"consumeFuel\": false"));
+        t.Drive(1f, 0.5f);
+        t.Steps(200);
+        var car = t.Car();
+        var p = car.Object.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z) && float.IsFinite(car.rpm), $"{p} rpm {car.rpm}");
+        Assert.DoesNotContain(t.Fixture.Lines, l => l.IsError);
+        if (!fields.Contains("fuelCapacity")) Assert.True(p.Length() > 5f);
+    }
+
+    [Fact]
     public void On_screen_buttons_drive_a_van_that_takes_no_keys()
     {
         using var t = new TestTrack(TestTrack.Van("\"consumeFuel\": false, \"driven\": false", tag: ""));
