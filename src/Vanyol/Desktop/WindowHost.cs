@@ -124,7 +124,7 @@ public sealed class WindowHost : IDisposable
         {
             widgetInput.Reset();
             lastScene = scene;
-            vehicle = scene?.Behaviours.OfType<VehicleController>().FirstOrDefault();
+            vehicle = scene?.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
         }
 
         overlay.Update(pointer, referenceWidth);

@@ -29,10 +29,11 @@ public sealed class GameOptions
           --size WxH            window size (default 1280x720)
           --fullscreen          start in fullscreen (F11 toggles)
           --uncapped            no vsync (for measuring frame rates)
-          --bench               print frame-time figures when the window closes
+          --bench               drive through a level (--scene, default level1) for 5 seconds, uncapped,
+                                and print the frame-time figures (median, p99, fps) and the start-up time
           --headless            run with no window (with --script)
           --script FILE         run a scenario script headless and exit 0 when every expectation held
-          --content DIR         read scenes and settings from DIR instead of the copy next to the game
+          --content-dir DIR     read scenes and settings from DIR instead of the copy next to the game
         """;
 
     /// <summary>Parses the arguments; returns null and an error message on a bad command line.</summary>
@@ -59,7 +60,7 @@ public sealed class GameOptions
                 case "--data-dir": o.DataDir = Next(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
                 case "--scene": o.Scene = Next(); if (o.Scene == null) { error = "--scene needs a name"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a path"; return null; } break;
-                case "--content": o.ContentDir = Next(); if (o.ContentDir == null) { error = "--content needs a folder"; return null; } break;
+                case "--content" or "--content-dir": o.ContentDir = Next(); if (o.ContentDir == null) { error = "--content needs a folder"; return null; } break;
                 case "--frames":
                     if (!int.TryParse(Next(), out o.Frames) || o.Frames < 1) { error = "--frames needs a positive number"; return null; }
                     break;

@@ -1,0 +1,76 @@
+using Vanyol.Desktop.Rendering;
+using Vanyol.Platform.Rendering;
+using Vanyol.Tests.Runtime;
+
+namespace Vanyol.Tests.Desktop;
+
+public class StaticSceneryTests
+{
+    private const string Town = """
+        {
+          "materials": { "paint": "#ff0000" },
+          "objects": [
+            { "id": "house", "pos": [10, 0, 0], "shape": { "kind": "box", "size": [4, 6, 4], "static": true, "color": "#c0a080" } },
+            { "id": "tree", "shape": { "kind": "cylinder", "static": true, "color": "#6b4a2b" } },
+            { "id": "painted", "shape": { "kind": "box", "static": true, "material": "@paint" } },
+            { "id": "window", "shape": { "kind": "box", "static": true, "glass": true } },
+            { "id": "van", "shape": { "kind": "box", "color": "#ffffff" } }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void Only_static_opaque_shapes_with_their_own_colour_are_merged()
+    {
+        using var f = new SceneFixture(("town", Town));
+        f.Load("town");
+        Shape ShapeOf(string id) => f.Scene.Find(id)!.GetComponent<Shape>()!;
+        Assert.True(StaticScenery.IsBaked(ShapeOf("house")));
+        Assert.True(StaticScenery.IsBaked(ShapeOf("tree")));
+        Assert.False(StaticScenery.IsBaked(ShapeOf("painted")));  // a repaint must show at once
+        Assert.False(StaticScenery.IsBaked(ShapeOf("window")));
+        Assert.False(StaticScenery.IsBaked(ShapeOf("van")));
+
+        var scenery = new StaticScenery();
+        scenery.Reset(f.Scene);
+        Assert.Equal(2, scenery.CandidateCount);
+        var meshes = scenery.Build();
+        int expected = ShapeMeshes.Unit(ShapeKind.Box).VertexCount + ShapeMeshes.Unit(ShapeKind.Cylinder).VertexCount;
+        Assert.Equal(expected, meshes.Sum(m => m.VertexCount));
+        // The house sits at game x 10, which is render x -10, and is 4 wide.
+        Assert.Equal(-12f, meshes.SelectMany(m => m.Positions).Min(p => p.X), 3);
+    }
+
+    [Fact]
+    public void Hiding_a_static_object_marks_the_meshes_stale_and_the_rebuild_leaves_it_out()
+    {
+        using var f = new SceneFixture(("town", Town));
+        f.Load("town");
+        var scenery = new StaticScenery();
+        scenery.Reset(f.Scene);
+        Assert.True(scenery.Stale);
+        scenery.Build();
+        scenery.CheckVisibility();
+        Assert.False(scenery.Stale);
+
+        f.Scene.Find("house")!.SetActive(false);
+        scenery.CheckVisibility();
+        Assert.True(scenery.Stale);
+        Assert.Equal(ShapeMeshes.Unit(ShapeKind.Cylinder).VertexCount, scenery.Build().Sum(m => m.VertexCount));
+    }
+
+    [Fact]
+    public void A_large_town_is_split_into_meshes_under_the_vertex_limit()
+    {
+        var objects = string.Join(",\n", Enumerable.Range(0, 2000).Select(i =>
+            $$"""{ "id": "b{{i}}", "pos": [{{i % 50}}, 0, {{i / 50}}], "shape": { "kind": "box", "static": true, "color": "#808080" } }"""));
+        using var f = new SceneFixture(("big", $$"""{ "objects": [ {{objects}} ] }"""));
+        f.Load("big");
+        var scenery = new StaticScenery();
+        scenery.Reset(f.Scene);
+        var meshes = scenery.Build();
+        Assert.True(meshes.Count >= 2);
+        Assert.All(meshes, m => Assert.True(m.VertexCount <= StaticScenery.MaxVerticesPerMesh));
+        Assert.Equal(2000 * 36, meshes.Sum(m => m.VertexCount));
+    }
+}
