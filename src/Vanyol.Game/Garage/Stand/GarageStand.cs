@@ -13,33 +13,30 @@ public sealed class GarageStand : Behaviour
     /// <summary>The vehicle prefix whose selection keys this stand shows.</summary>
     public string prefix = "";
 
-    private readonly Dictionary<string, SceneObject> parts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?[]> parts = new(StringComparer.Ordinal);
+    private readonly SceneObject?[][] tyreSets = new SceneObject?[TyreSets.Count][];
 
     public override void onStart()
     {
         var own = Object.Id + "/";
-        foreach (var o in Object.SelfAndDescendants())
-            if (o.Id.StartsWith(own, StringComparison.Ordinal)) parts[o.Id[own.Length..]] = o;
+        var byId = Object.SelfAndDescendants().Where(o => o.Id.StartsWith(own, StringComparison.Ordinal))
+            .ToDictionary(o => o.Id[own.Length..], StringComparer.Ordinal);
+        SceneObject? Find(string id) => byId.TryGetValue(id, out var o) ? o : null;
+        SceneObject?[] Wheels(string stem) => Enumerable.Range(0, PartSelection.WheelsPerSet).Select(w => Find($"{stem}_{w}")).ToArray();
+
+        foreach (var item in PartKinds.InOrder)
+            for (int position = 1; position <= Keys.CountOf(item); position++)
+                parts[item + position] = item == Keys.Rim ? Wheels(Keys.Rim + position) : new[] { Find(item + position) };
+        for (int set = 1; set <= TyreSets.Count; set++) tyreSets[set - 1] = Wheels(Keys.Tyre + set);
     }
 
     public override void onFrame()
     {
-        PartSelection.Apply(Store, prefix, PartsOf);
+        PartSelection.Apply(Store, prefix, (item, position) => parts[item + position]);
         for (int set = 1; set <= TyreSets.Count; set++)
         {
             bool shown = Store.GetInt(Keys.TyreSet(set)) == 1;
-            foreach (var wheel in Wheels("lastik" + set)) wheel?.SetActive(shown);
+            foreach (var wheel in tyreSets[set - 1]) wheel?.SetActive(shown);
         }
     }
-
-    private IReadOnlyList<SceneObject?> PartsOf(string item, int position) => item switch
-    {
-        Keys.Rim => Wheels("jant" + position),
-        _ => new[] { Part(item + position) },
-    };
-
-    private SceneObject?[] Wheels(string stem) =>
-        Enumerable.Range(0, PartSelection.WheelsPerSet).Select(w => Part($"{stem}_{w}")).ToArray();
-
-    private SceneObject? Part(string id) => parts.TryGetValue(id, out var o) ? o : null;
 }
