@@ -422,7 +422,9 @@ def level_template(prefix, dims):
         tyres[ORDINALS[k - 1] + "lastik"] = [f"{m}lastik{k}_{w}" for w in range(4)]
     W, H, L = dims["size"]
     return {
-        "comment": f"The drivable {prefix} of a level: place it as {{ \"id\": \"van\", \"template\": \"vehicles/{prefix}_level\" }}.",
+        "comment": f"The drivable {prefix} of a level: place it as {{ \"id\": \"van\", \"template\": \"vehicles/{prefix}_level\" }}."
+                   " Its model is the child \"model\", so the parts are \"#van/model/egsoz1\", \"#van/model/door\", \"#van/model/kit_...\";"
+                   " tools/vehicles/make_vehicles.py lists them all.",
         "object": {
             "id": "van", "tag": "Player",
             "collider": {"shape": "box", "size": r3([W, H, L]), "center": r3([0, H / 2, 0])},
@@ -433,6 +435,7 @@ def level_template(prefix, dims):
                 fit,
                 tyres,
                 {"class": "StoredPaint", "prefix": prefix, "paintJobMaterial": "@paint_" + prefix},
+                {"class": "WheelSpin", "vehicle": "#van", "wheels": [f"{m}wheel{w}" for w in range(4)]},
             ],
             "children": [{"id": "model", "template": "vehicles/" + prefix}],
         },
