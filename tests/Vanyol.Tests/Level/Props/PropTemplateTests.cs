@@ -62,7 +62,7 @@ public class PropTemplateTests
             f.Frames(1);
             seen.Add(f.Scene.MainCamera!.Object.Id);
         }
-        Assert.Equal(new[] { "cams/cam_near", "cams/cam_far", "cams/cam_low", "cams/cam_near" }, seen);
+        Assert.Equal(new[] { "cams/cam_near", "cams/cam_far", "cams/cam_top", "cams/cam_near" }, seen);
         Assert.Same(f.Scene.Find("van"), f.Scene.MainCamera!.target);
     }
 }
