@@ -1,0 +1,45 @@
+using System.Numerics;
+using Vanyol.Tests.Runtime;
+using Xunit;
+
+namespace Vanyol.Tests.Level.Crash;
+
+public class TrafficCarTests
+{
+    // A 10 m square driven at 10 m/s: one lap takes 4 seconds.
+    private const string Square = """
+        { "objects": [
+          { "id": "car", "tag": "kaza", "pos": [50, 0, 50],
+            "behaviours": [ { "class": "TrafficCar", "speed": 10, "route": [ [0, 0, 0], [0, 0, 10], [10, 0, 10], [10, 0, 0] ] } ] }
+        ] }
+        """;
+
+    [Theory]
+    // seconds driven, where the car is, the way it faces
+    [InlineData(0.5, 0f, 5f, 0f, 1f)]
+    [InlineData(1.5, 5f, 10f, 1f, 0f)]
+    [InlineData(3.5, 5f, 0f, -1f, 0f)]
+    [InlineData(4.25, 0f, 2.5f, 0f, 1f)]
+    public void Drives_round_its_route_facing_the_way_it_goes(double seconds, float x, float z, float faceX, float faceZ)
+    {
+        using var f = new SceneFixture(("s", Square));
+        f.Load("s");
+        // The first frame puts the car at the head of its route and drives it on from there.
+        f.Frames((int)Math.Round(seconds * 60));
+        var car = f.Scene.Find("car")!;
+        Assert.Equal(x, car.position.X, 0.05f);
+        Assert.Equal(z, car.position.Z, 0.05f);
+        var facing = car.forward;
+        Assert.Equal(faceX, facing.X, 0.01f);
+        Assert.Equal(faceZ, facing.Z, 0.01f);
+    }
+
+    [Fact]
+    public void A_route_of_fewer_than_two_points_is_refused_by_the_scene_check()
+    {
+        using var f = new SceneFixture(("s", """
+            { "objects": [ { "id": "car", "behaviours": [ { "class": "TrafficCar", "route": [ [0, 0, 0] ] } ] } ] }
+            """));
+        Assert.Contains(f.CheckLines("s"), l => l.Contains("\"route\"") && l.Contains("at least 2"));
+    }
+}
