@@ -84,6 +84,28 @@ public class ZoneTests
     }
 
     [Fact]
+    public void A_zone_on_the_van_meeting_a_zone_of_the_level_is_one_contact_heard_once_by_each_side()
+    {
+        var van = Van().Replace("\"behaviours\": [", """
+            "children": [ { "id": "sensor", "tag": "sensor", "collider": { "shape": "sphere", "radius": 1, "trigger": true },
+              "behaviours": [ { "class": "ZoneRecorder", "name": "sensor" } ] } ],
+            "behaviours": [
+            """);
+        using var t = new TestTrack(van, BoxZone);
+        ZoneRecorder.ResetStatics();
+        t.Drive(0.5f);
+        t.Steps(50 * 10);
+        int Count(string line) => ZoneRecorder.Seen.Count(s => s == line);
+        Assert.Equal(1, Count("zone enter sensor"));
+        Assert.Equal(1, Count("zone enter Player"));
+        Assert.Equal(1, Count("sensor enter GasStation"));
+        Assert.Equal(1, Count("sensor exit GasStation"));
+        // The van's own behaviours hear of its box and of its sensor.
+        Assert.Equal(2, Count("van enter GasStation"));
+        Assert.Equal(Count("zone stay sensor"), Count("sensor stay GasStation"));
+    }
+
+    [Fact]
     public void A_frozen_van_touches_no_zone_even_standing_in_one()
     {
         using var t = new TestTrack(Van("{ \"kinematic\": true, \"collisions\": false }"), TestTrack.Box("zone", 0, 0, 4, 4, tag: "GasStation", trigger: true)
