@@ -260,8 +260,9 @@ public sealed class PhysicsWorld
                 if (j == i || !b.Detecting || !(a.Collider.isTrigger || b.Collider.isTrigger)) continue;
                 if (b.Collider.Object == a.Collider.Object || b.Body == a.Body) continue;
                 if (!Volume.Overlaps(a.Volume, b.Volume)) continue;
-                if (a.Collider.isTrigger) zones.Touching(i, a.Collider, b.Collider, j);
-                if (b.Collider.isTrigger) zones.Touching(j, b.Collider, a.Collider, i);
+                // Two zones meeting are one contact, not two: each side hears of the other once.
+                if (a.Collider.isTrigger && (!b.Collider.isTrigger || i < j)) zones.Touching(i, a.Collider, b.Collider, j);
+                else zones.Touching(j, b.Collider, a.Collider, i);
             }
         }
     }

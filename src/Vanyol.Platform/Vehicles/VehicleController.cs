@@ -87,26 +87,7 @@ public class VehicleController : Behaviour
     public override void onCreate()
     {
         body = Object.GetComponentInParent<RigidBody>() ?? Object.AddComponent(new RigidBody());
-        KeepTuningSane();
-    }
-
-    /// <summary>
-    /// A zero or negative ratio, radius or length from the scene would divide by zero and send the van to NaN;
-    /// such values fall back to the stock van's.
-    /// </summary>
-    private void KeepTuningSane()
-    {
-        var stock = new VehicleController();
-        if (gearRatios is not { Length: > 0 } || gearRatios.Any(r => !(r > 0))) gearRatios = stock.gearRatios;
-        static void Positive(ref float v, float fallback) { if (!(v > 0) || float.IsInfinity(v)) v = fallback; }
-        Positive(ref reverseRatio, stock.reverseRatio);
-        Positive(ref finalDrive, stock.finalDrive);
-        Positive(ref wheelRadius, stock.wheelRadius);
-        Positive(ref wheelBase, stock.wheelBase);
-        Positive(ref steerFadeSpeed, stock.steerFadeSpeed);
-        Positive(ref idleRpm, stock.idleRpm);
-        if (!(maxRpm > idleRpm)) maxRpm = Math.Max(stock.maxRpm, idleRpm + 1000f);
-        peakRpm = Math.Clamp(peakRpm, idleRpm, maxRpm - 1f);
+        VehicleTuning.KeepSane(this);
     }
 
     public override void onStart()

@@ -8,11 +8,14 @@ namespace Vanyol.Tests.Physics;
 public class ZoneRecorder : Behaviour
 {
     public static readonly List<string> Seen = new();
+    /// <summary>The frame of each report in <see cref="Seen"/>.</summary>
+    public static readonly List<long> Frames = new();
     public string name = "";
-    public static void ResetStatics() => Seen.Clear();
-    public override void onZoneEnter(Collider other) => Seen.Add($"{name} enter {other.tag}");
-    public override void onZoneStay(Collider other) => Seen.Add($"{name} stay {other.tag}");
-    public override void onZoneExit(Collider other) => Seen.Add($"{name} exit {other.tag}");
+    public static void ResetStatics() { Seen.Clear(); Frames.Clear(); }
+    public override void onZoneEnter(Collider other) => Add($"{name} enter {other.tag}");
+    public override void onZoneStay(Collider other) => Add($"{name} stay {other.tag}");
+    public override void onZoneExit(Collider other) => Add($"{name} exit {other.tag}");
+    private void Add(string line) { Seen.Add(line); Frames.Add(Time.frameCount); }
 }
 
 /// <summary>Trigger zones while the van drives through them.</summary>
@@ -46,7 +49,7 @@ public class ZoneTests
     public void Driving_through_a_zone_gives_enter_then_stays_then_exit_on_both_sides_with_the_other_tag(string kind)
     {
         using var t = new TestTrack(Van(), kind == "box" ? BoxZone : SphereZone);
-        ZoneRecorder.Seen.Clear();
+        ZoneRecorder.ResetStatics();
         t.Drive(0.5f);
         t.Steps(50 * 10);
         Assert.Equal(new[] { "zone enter Player", "van enter GasStation" }, ZoneRecorder.Seen.Take(2));
@@ -65,9 +68,12 @@ public class ZoneTests
     public void Stays_come_once_a_physics_step_for_both_sides()
     {
         using var t = new TestTrack(Van(), BoxZone);
-        ZoneRecorder.Seen.Clear();
+        ZoneRecorder.ResetStatics();
         t.Drive(0.5f);
         t.Steps(50 * 10);
+        // One step a frame here: the zone side hears enter, then a stay on every following step, then exit.
+        var zoneFrames = ZoneRecorder.Frames.Where((_, k) => ZoneRecorder.Seen[k].StartsWith("zone ")).ToList();
+        for (int k = 1; k < zoneFrames.Count; k++) Assert.Equal(zoneFrames[k - 1] + 1, zoneFrames[k]);
         int zoneStays = ZoneRecorder.Seen.Count(s => s == "zone stay Player");
         int vanStays = ZoneRecorder.Seen.Count(s => s == "van stay GasStation");
         Assert.Equal(zoneStays, vanStays);
@@ -78,11 +84,33 @@ public class ZoneTests
     }
 
     [Fact]
+    public void A_zone_on_the_van_meeting_a_zone_of_the_level_is_one_contact_heard_once_by_each_side()
+    {
+        var van = Van().Replace("\"behaviours\": [", """
+            "children": [ { "id": "sensor", "tag": "sensor", "collider": { "shape": "sphere", "radius": 1, "trigger": true },
+              "behaviours": [ { "class": "ZoneRecorder", "name": "sensor" } ] } ],
+            "behaviours": [
+            """);
+        using var t = new TestTrack(van, BoxZone);
+        ZoneRecorder.ResetStatics();
+        t.Drive(0.5f);
+        t.Steps(50 * 10);
+        int Count(string line) => ZoneRecorder.Seen.Count(s => s == line);
+        Assert.Equal(1, Count("zone enter sensor"));
+        Assert.Equal(1, Count("zone enter Player"));
+        Assert.Equal(1, Count("sensor enter GasStation"));
+        Assert.Equal(1, Count("sensor exit GasStation"));
+        // The van's own behaviours hear of its box and of its sensor.
+        Assert.Equal(2, Count("van enter GasStation"));
+        Assert.Equal(Count("zone stay sensor"), Count("sensor stay GasStation"));
+    }
+
+    [Fact]
     public void A_frozen_van_touches_no_zone_even_standing_in_one()
     {
         using var t = new TestTrack(Van("{ \"kinematic\": true, \"collisions\": false }"), TestTrack.Box("zone", 0, 0, 4, 4, tag: "GasStation", trigger: true)
             .TrimEnd().TrimEnd('}') + ", \"behaviours\": [" + Recorder("zone") + "] }");
-        ZoneRecorder.Seen.Clear();
+        ZoneRecorder.ResetStatics();
         t.Drive(1f);
         t.Steps(100);
         Assert.Empty(ZoneRecorder.Seen);
@@ -99,7 +127,7 @@ public class ZoneTests
             "behaviours": [
             """);
         using var t = new TestTrack(van, TestTrack.Box("shed", 30, 0, 4, 4), TestTrack.Box("yard", 30, 0, 8, 8, trigger: true).TrimEnd().TrimEnd('}') + ", \"behaviours\": [" + Recorder("yard") + "] }");
-        ZoneRecorder.Seen.Clear();
+        ZoneRecorder.ResetStatics();
         t.Steps(20);
         Assert.Empty(ZoneRecorder.Seen);
     }
@@ -110,7 +138,7 @@ public class ZoneTests
         using var t = new TestTrack(Van(), TestTrack.Box("zone", 0, 0, 8, 8, tag: "GasStation", trigger: true).TrimEnd().TrimEnd('}') + ", \"behaviours\": [" + Recorder("zone") + "] }");
         t.Steps(3);
         Assert.Equal(new[] { "zone enter Player", "van enter GasStation" }, ZoneRecorder.Seen.Take(2));
-        ZoneRecorder.Seen.Clear();
+        ZoneRecorder.ResetStatics();
         t.Obj("van").SetActive(false);
         t.Steps(3);
         Assert.Equal(new[] { "zone exit Player" }, ZoneRecorder.Seen);
