@@ -35,10 +35,10 @@ public class StaticSceneryTests
         scenery.Reset(f.Scene);
         Assert.Equal(2, scenery.CandidateCount);
         var meshes = scenery.Build();
-        int expected = ShapeMeshes.Unit(ShapeKind.Box).VertexCount + ShapeMeshes.Unit(ShapeKind.Cylinder).VertexCount;
-        Assert.Equal(expected, meshes.Sum(m => m.VertexCount));
+        int expected = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount;
+        Assert.Equal(expected, meshes.Sum(m => m.Mesh.VertexCount));
         // The house sits at game x 10, which is render x -10, and is 4 wide.
-        Assert.Equal(-12f, meshes.SelectMany(m => m.Positions).Min(p => p.X), 3);
+        Assert.Equal(-12f, meshes.SelectMany(m => m.Mesh.Positions).Min(p => p.X), 3);
     }
 
     [Fact]
@@ -56,21 +56,38 @@ public class StaticSceneryTests
         f.Scene.Find("house")!.SetActive(false);
         scenery.CheckVisibility();
         Assert.True(scenery.Stale);
-        Assert.Equal(ShapeMeshes.Unit(ShapeKind.Cylinder).VertexCount, scenery.Build().Sum(m => m.VertexCount));
+        Assert.Equal(ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount, scenery.Build().Sum(m => m.Mesh.VertexCount));
     }
 
     [Fact]
-    public void A_large_town_is_split_into_meshes_under_the_vertex_limit()
+    public void A_crowded_cell_is_split_into_meshes_under_the_vertex_limit()
     {
         var objects = string.Join(",\n", Enumerable.Range(0, 2000).Select(i =>
-            $$"""{ "id": "b{{i}}", "pos": [{{i % 50}}, 0, {{i / 50}}], "shape": { "kind": "box", "static": true, "color": "#808080" } }"""));
+            $$"""{ "id": "b{{i}}", "pos": [{{(i % 40) * 0.5}}, 0, {{(i / 40) * 0.5}}], "shape": { "kind": "box", "static": true, "color": "#808080" } }"""));
         using var f = new SceneFixture(("big", $$"""{ "objects": [ {{objects}} ] }"""));
         f.Load("big");
         var scenery = new StaticScenery();
         scenery.Reset(f.Scene);
-        var meshes = scenery.Build();
-        Assert.True(meshes.Count >= 2);
-        Assert.All(meshes, m => Assert.True(m.VertexCount <= StaticScenery.MaxVerticesPerMesh));
-        Assert.Equal(2000 * 36, meshes.Sum(m => m.VertexCount));
+        var chunks = scenery.Build();
+        Assert.True(chunks.Count >= 2);
+        Assert.All(chunks, c => Assert.True(c.Mesh.VertexCount <= StaticScenery.MaxVerticesPerMesh));
+        Assert.Equal(2000 * 36, chunks.Sum(c => c.Mesh.VertexCount));
+    }
+
+    [Fact]
+    public void Scenery_far_apart_goes_into_separate_chunks_whose_spheres_hold_their_shapes()
+    {
+        using var f = new SceneFixture(("two", """
+            { "objects": [
+              { "id": "a", "pos": [0, 0, 0], "shape": { "kind": "box", "size": [2, 2, 2], "static": true, "color": "#808080" } },
+              { "id": "b", "pos": [0, 0, 300], "shape": { "kind": "box", "size": [2, 2, 2], "static": true, "color": "#808080" } } ] }
+            """));
+        f.Load("two");
+        var scenery = new StaticScenery();
+        scenery.Reset(f.Scene);
+        var chunks = scenery.Build().OrderBy(c => c.Centre.Z).ToList();
+        Assert.Equal(2, chunks.Count);
+        Assert.Equal(300f, chunks[1].Centre.Z, 3);
+        Assert.Equal(MathF.Sqrt(3), chunks[0].Radius, 3);
     }
 }

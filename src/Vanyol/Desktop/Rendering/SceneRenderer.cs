@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly Dictionary<ShapeKind, GpuMesh> units = new();
     private readonly StaticScenery scenery = new();
-    private readonly List<GpuMesh> baked = new();
+    private readonly List<(GpuMesh mesh, Vector3 centre, float radius)> baked = new();
     private readonly List<(float distance, Shape shape, Matrix4x4 world)> seeThrough = new();
     private Scene? current;
 
@@ -33,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The camera of the last drawn frame, for placing world text and for tests of what is seen.</summary>
     public Camera3D LastCamera { get; private set; }
     public int BakedMeshCount => baked.Count;
+    public int BakedVertexCount => baked.Sum(m => m.mesh.VertexCount);
+    /// <summary>Scenery chunks drawn in the last frame; the rest were out of view.</summary>
+    public int DrawnChunks { get; private set; }
     public int DrawnShapes { get; private set; }
 
     /// <summary>Draws the sky background; for a menu screen that is all there is.</summary>
@@ -58,6 +61,9 @@ public sealed class SceneRenderer : IDisposable
         shader.SetView(LastCamera.Position);
 
         Raylib.BeginMode3D(LastCamera);
+        // Opaque surfaces need no blending; on a software renderer reading back every pixel is much of the cost.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawnShapes = 0;
         if (look.HasGround)
         {
@@ -66,7 +72,14 @@ public sealed class SceneRenderer : IDisposable
             DrawUnit(ShapeKind.Plane, ground, look.Ground.ToRaylib());
         }
         shader.SetColor(Color.White);
-        foreach (var mesh in baked) Raylib.DrawMesh(mesh.Mesh, shader.Material, Matrix4x4.Identity);
+        var view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
+        DrawnChunks = 0;
+        foreach (var (mesh, centre, radius) in baked)
+        {
+            if (!view.MaySee(centre, radius)) continue;
+            Raylib.DrawMesh(mesh.Mesh, shader.Material, Matrix4x4.Identity);
+            DrawnChunks++;
+        }
         DrawMoving(scene);
         Raylib.EndMode3D();
     }
@@ -76,6 +89,8 @@ public sealed class SceneRenderer : IDisposable
         seeThrough.Clear();
         foreach (var root in scene.Roots) Walk(root);
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (seeThrough.Count == 0) return;
         // Far to near, without writing depth, so panes behind panes still show.
         seeThrough.Sort((a, b) => b.distance.CompareTo(a.distance));
@@ -157,14 +172,14 @@ public sealed class SceneRenderer : IDisposable
 
     private void Rebake()
     {
-        foreach (var m in baked) m.Dispose();
+        foreach (var b in baked) b.mesh.Dispose();
         baked.Clear();
-        foreach (var data in scenery.Build()) baked.Add(GpuMesh.Upload(data));
+        foreach (var chunk in scenery.Build()) baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Centre, chunk.Radius));
     }
 
     public void Dispose()
     {
-        foreach (var m in baked) m.Dispose();
+        foreach (var b in baked) b.mesh.Dispose();
         foreach (var m in units.Values) m.Dispose();
         shader.Dispose();
     }

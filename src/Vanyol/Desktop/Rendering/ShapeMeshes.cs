@@ -10,21 +10,24 @@ namespace Vanyol.Desktop.Rendering;
 /// </summary>
 public static class ShapeMeshes
 {
-    public const int RoundSegments = 20;
-    private static readonly Dictionary<ShapeKind, MeshData> cache = new();
+    /// <summary>Segments round a cylinder, cone or sphere: fine for what moves near the camera (wheels, the van),
+    /// coarse for merged scenery, where a town's trees and posts would otherwise cost most of the frame.</summary>
+    public const int FineSegments = 24, SceneryRoundSegments = 12;
+    private static readonly Dictionary<(ShapeKind, bool), MeshData> cache = new();
 
-    public static MeshData Unit(ShapeKind kind)
+    public static MeshData Unit(ShapeKind kind, bool fine = true)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue(kind, out var m))
-                cache[kind] = m = kind switch
+            int n = fine ? FineSegments : SceneryRoundSegments;
+            if (!cache.TryGetValue((kind, fine), out var m))
+                cache[(kind, fine)] = m = kind switch
                 {
                     ShapeKind.Box => Box(),
-                    ShapeKind.Cylinder => Cylinder(RoundSegments),
-                    ShapeKind.Sphere => Sphere(RoundSegments, RoundSegments / 2),
+                    ShapeKind.Cylinder => Cylinder(n),
+                    ShapeKind.Sphere => Sphere(n, n / 2),
                     ShapeKind.Plane => Plane(),
-                    ShapeKind.Cone => Cone(RoundSegments),
+                    ShapeKind.Cone => Cone(n),
                     _ => Box(),
                 };
             return m;

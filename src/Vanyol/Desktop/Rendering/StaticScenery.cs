@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vanyol.Platform.Rendering;
 using Vanyol.Platform.Runtime;
 
@@ -12,6 +13,8 @@ namespace Vanyol.Desktop.Rendering;
 public sealed class StaticScenery
 {
     public const int MaxVerticesPerMesh = 60_000;
+    /// <summary>Side of the square ground cells that scenery is grouped by, in metres.</summary>
+    public const float CellSize = 40f;
 
     private readonly List<Shape> candidates = new();
     private bool[] bakedActive = Array.Empty<bool>();
@@ -45,28 +48,55 @@ public sealed class StaticScenery
             if (Visible(candidates[i]) != bakedActive[i]) { Stale = true; return; }
     }
 
-    /// <summary>The merged triangles in render space, split into meshes small enough for one draw each.</summary>
-    public List<MeshData> Build()
+    /// <summary>
+    /// The merged triangles in render space, grouped by ground cells so the renderer can skip the cells out of view,
+    /// and split so no mesh passes the vertex limit.
+    /// </summary>
+    public List<SceneryChunk> Build()
     {
-        var meshes = new List<MeshData>();
-        var current = new MeshData();
+        var cells = new Dictionary<(int, int), List<Shape>>();
         for (int i = 0; i < candidates.Count; i++)
         {
             var s = candidates[i];
             bakedActive[i] = Visible(s);
             if (!bakedActive[i]) continue;
-            var unit = ShapeMeshes.Unit(s.kind);
-            if (current.VertexCount + unit.VertexCount > MaxVerticesPerMesh && current.VertexCount > 0)
-            {
-                meshes.Add(current);
-                current = new MeshData();
-            }
-            current.Append(unit, ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix * RenderSpace.Mirror, s.color);
+            var at = Vector3.Transform(s.offset, s.Object.WorldMatrix);
+            var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<Shape>();
+            list.Add(s);
         }
-        if (current.VertexCount > 0) meshes.Add(current);
+
+        var chunks = new List<SceneryChunk>();
+        foreach (var shapes in cells.Values)
+        {
+            var current = new MeshData();
+            foreach (var s in shapes)
+            {
+                var unit = ShapeMeshes.Unit(s.kind, fine: false);
+                if (current.VertexCount + unit.VertexCount > MaxVerticesPerMesh && current.VertexCount > 0)
+                {
+                    chunks.Add(SceneryChunk.Of(current));
+                    current = new MeshData();
+                }
+                current.Append(unit, ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix * RenderSpace.Mirror, s.color);
+            }
+            if (current.VertexCount > 0) chunks.Add(SceneryChunk.Of(current));
+        }
         Stale = false;
-        return meshes;
+        return chunks;
     }
 
     private static bool Visible(Shape s) => s.enabled && !s.Object.IsDestroyed && s.Object.activeInHierarchy;
+}
+
+/// <summary>A merged piece of scenery in render space and the sphere that holds it.</summary>
+public sealed record SceneryChunk(MeshData Mesh, Vector3 Centre, float Radius)
+{
+    public static SceneryChunk Of(MeshData mesh)
+    {
+        var min = mesh.Positions.Aggregate(Vector3.Min);
+        var max = mesh.Positions.Aggregate(Vector3.Max);
+        var centre = (min + max) / 2;
+        return new SceneryChunk(mesh, centre, Vector3.Distance(max, centre));
+    }
 }
