@@ -4,6 +4,12 @@ using Vanyol.Bench;
 
 // dotnet run -c Release --project bench/Vanyol.Bench              BenchmarkDotNet (a minute or two)
 // dotnet run -c Release --project bench/Vanyol.Bench -- --quick   a plain stopwatch run: median and p99
+// dotnet run -c Release --project bench/Vanyol.Bench -- --store   progress store: write-to-disk delay while frames write
+if (args.Contains("--store"))
+{
+    StoreLatency.Run();
+    return;
+}
 if (args.Contains("--quick"))
 {
     var world = new TownWorld();
