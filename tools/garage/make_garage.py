@@ -111,8 +111,8 @@ def hall():
         static("wall_left", "box", [0.4, 9, 30], [-15, 4.5, 0], "#737b86"),
         static("wall_right", "box", [0.4, 9, 30], [15, 4.5, 0], "#737b86"),
         static("wall_stripe", "box", [34, 0.5, 0.05], [0, 1.2, -11.78], "#f5a524"),
-        static("turntable_ring", "cylinder", [7.6, 0.12, 7.6], [0, 0.06, 0], "#f5a524"),
-        static("turntable", "cylinder", [7.2, 0.16, 7.2], [0, 0.08, 0], "#2c3038"),
+        static("turntable_ring", "cylinder", [8.8, 0.12, 8.8], [0, 0.06, 0], "#f5a524"),
+        static("turntable", "cylinder", [8.4, 0.16, 8.4], [0, 0.08, 0], "#2c3038"),
         {"id": "sign", "pos": [0, 6.2, -11.7], "worldText": {"text": "VANYOL GARAJ", "height": 1.1, "color": "#ffc53d"}},
     ]
     for i, x in enumerate([-10, -5, 0, 5, 10]):
