@@ -4,7 +4,7 @@ namespace Vanyol.Tests.Level;
 
 /// <summary>
 /// A small level for the driving-level templates: the real drivable transit as "van" at the origin, facing +Z,
-/// the balance display "hudMoney", and the templates under test placed as the levels place them.
+/// the balance display as "kit" (its label "#kit/money"), and the templates under test placed as the levels place them.
 /// </summary>
 public static class LevelStage
 {
@@ -17,7 +17,7 @@ public static class LevelStage
         var f = new SceneFixture(("stage", $$"""
             { "objects": [
               { "id": "van", "template": "vehicles/transit_level", "pos": [0, 0, 0] },
-              { "id": "hudMoney", "template": "level/hud_money" },
+              { "id": "kit", "template": "level/hud_money" },
               {{string.Join(",\n", placements)}}
             ] }
             """));
