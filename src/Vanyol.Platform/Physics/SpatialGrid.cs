@@ -37,8 +37,10 @@ public sealed class SpatialGrid
         built = false;
     }
 
+    /// <summary>Adds an item; one that is nowhere (not a finite rectangle) touches nothing and is left out.</summary>
     public void Add(int item, Vector2 min, Vector2 max)
     {
+        if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return;
         added.Add((item, min, max));
         built = false;
     }

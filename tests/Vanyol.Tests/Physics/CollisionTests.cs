@@ -93,6 +93,23 @@ public class CollisionTests
         Assert.True(pushing.Car().speed < free.Car().speed);
     }
 
+    [Fact]
+    public void A_car_that_game_code_moves_shoves_a_standing_van_aside()
+    {
+        // Traffic on a route is moved by its behaviour, not by the physics: a kinematic body with collisions on.
+        using var t = new TestTrack(TestTrack.Van(), TestTrack.Box("traffic", 5, 0, 2, 4, body: Fixed));
+        var traffic = t.Obj("traffic");
+        for (int i = 0; i < 100; i++)
+        {
+            traffic.position += new System.Numerics.Vector3(-0.05f, 0, 0);
+            t.Steps(1);
+        }
+        var van = t.Car().Object.position;
+        Assert.Equal(0f, traffic.position.X, 3);
+        Assert.Equal(-2f, van.X, 2); // side by side: 1 m half width each
+        Assert.Equal(0f, van.Z, 3);
+    }
+
     [Theory]
     [InlineData(0.2f, false)]  // a kerb is driven over
     [InlineData(0.6f, true)]   // a low wall is not

@@ -29,6 +29,18 @@ public class SpatialGridTests
     }
 
     [Fact]
+    public void An_item_that_is_nowhere_is_left_out_and_the_rest_still_found()
+    {
+        var g = new SpatialGrid(4f);
+        g.Add(0, new Vector2(float.NaN, 0), new Vector2(1, 1));
+        g.Add(1, new Vector2(0, 0), new Vector2(float.PositiveInfinity, 1));
+        g.Add(2, new Vector2(0, 0), new Vector2(1, 1));
+        var found = new List<int>();
+        g.Query(new Vector2(-10, -10), new Vector2(10, 10), found);
+        Assert.Equal(new[] { 2 }, found);
+    }
+
+    [Fact]
     public void Clear_empties_the_grid_for_the_next_step()
     {
         var g = Town();
