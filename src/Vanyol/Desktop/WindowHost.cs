@@ -51,6 +51,15 @@ public sealed class WindowHost : IDisposable
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
+        session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
+    }
+
+    /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
+    private void ShowFrameBeforeSceneChange()
+    {
+        Raylib.BeginDrawing();
+        Draw();
+        Raylib.EndDrawing();
     }
 
     /// <summary>The advert service's real-time clock. A screenshot run counts frames instead, so the same
