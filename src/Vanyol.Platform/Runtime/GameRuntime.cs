@@ -73,6 +73,10 @@ public sealed class GameRuntime
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised at the end of a frame that asked for another scene, just before the old one is dropped:
+    /// the window shows that frame (with its loading panel) while the new scene is built.</summary>
+    public event Action? SceneChanging;
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of unscaled game time.</summary>
     public void Frame(float deltaSeconds)
     {
@@ -98,6 +102,7 @@ public sealed class GameRuntime
             FollowUp(scene, dt);
         }
         Ads?.Update();
+        if (Scenes.HasPendingLoad) SceneChanging?.Invoke();
         Scenes.ApplyPending();
         Input.EndFrame();
         Store.EndFrame();

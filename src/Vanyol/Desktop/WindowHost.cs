@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly WidgetInput widgetInput = new();
     private readonly AdOverlay overlay;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private long framesRun;
     private Scene? lastScene;
     private VehicleController? vehicle;
 
@@ -43,14 +44,27 @@ public sealed class WindowHost : IDisposable
         audio = new RaylibAudio();
         session = new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
             log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
-            () => clock.Elapsed.TotalSeconds, audio);
+            RealSeconds, audio);
         audio.Report(session.Log);
-        fonts = new Fonts(session.Log.Log);
+        fonts = new Fonts(session.Log.Log, Fonts.ContentText(contentDir));
         renderer = new SceneRenderer();
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
-        overlay = new AdOverlay(fonts, session.Ads, () => clock.Elapsed.TotalSeconds, audio.PlayNamed);
+        overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
+        session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
+
+    /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
+    private void ShowFrameBeforeSceneChange()
+    {
+        Raylib.BeginDrawing();
+        Draw();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The advert service's real-time clock. A screenshot run counts frames instead, so the same
+    /// number of frames always shows the same advert state however fast the machine draws.</summary>
+    private double RealSeconds() => options.Screenshot != null ? framesRun * (double)ScriptedFrameSeconds : clock.Elapsed.TotalSeconds;
 
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
@@ -75,6 +89,7 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
 
+        bool advertWanted = options.ShowAdvert != null;
         var bench = options.Bench ? new BenchRun() : null;
         int frame = 0;
         double last = clock.Elapsed.TotalSeconds;
@@ -86,8 +101,10 @@ public sealed class WindowHost : IDisposable
             last = now;
 
             ReadInput(bench);
+            if (advertWanted) advertWanted = AskForAdvert();
             session.Runtime.Frame(dt);
             frame++;
+            framesRun++;
             if (session.App.QuitRequested) break;
 
             long drawStart = Stopwatch.GetTimestamp();
@@ -110,6 +127,15 @@ public sealed class WindowHost : IDisposable
             }
         }
         return 0;
+    }
+
+    /// <summary>--show-advert: asks again every frame until one is on screen, since the house network's loads can fail.</summary>
+    private bool AskForAdvert()
+    {
+        if (session.Ads.Showing != null) return false;
+        if (options.ShowAdvert == "rewarded") AdService.showRewarded(_ => session.Log.Log("reward earned"));
+        else AdService.showInterstitial();
+        return session.Ads.Showing == null;
     }
 
     private void ReadInput(BenchRun? bench)
@@ -163,8 +189,8 @@ public sealed class WindowHost : IDisposable
             return;
         }
         Raylib.ClearBackground(scene.Look.Sky.ToRaylib());
-        SceneRenderer.DrawBackground(scene.Look, w, h);
-        if (!scene.Look.ScreenOnly)
+        if (scene.Look.ScreenOnly) SceneRenderer.DrawBackground(scene.Look, w, h);
+        else
         {
             renderer.Draw(scene, w, h);
             worldText.Draw(scene, renderer.LastCamera, w, h);

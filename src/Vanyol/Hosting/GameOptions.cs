@@ -16,6 +16,8 @@ public sealed class GameOptions
     public int? Height;
     public bool Uncapped;
     public bool Bench;
+    /// <summary>Ask for an advert of this kind once the first scene is up (to look at the overlay).</summary>
+    public string? ShowAdvert;
 
     public const string Usage = """
         Vanyol, a driving game.
@@ -31,6 +33,8 @@ public sealed class GameOptions
           --uncapped            no vsync (for measuring frame rates)
           --bench               drive through a level (--scene, default level1) for 5 seconds, uncapped,
                                 and print the frame-time figures (median, p99, fps) and the start-up time
+          --show-advert KIND    ask for an interstitial or rewarded advert once the first scene is up
+                                (with --screenshot the advert clock runs one frame per 1/60 s, so N frames show it)
           --headless            run with no window (with --script)
           --script FILE         run a scenario script headless and exit 0 when every expectation held
           --content-dir DIR     read scenes and settings from DIR instead of the copy next to the game
@@ -61,6 +65,10 @@ public sealed class GameOptions
                 case "--scene": o.Scene = Next(); if (o.Scene == null) { error = "--scene needs a name"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a path"; return null; } break;
                 case "--content" or "--content-dir": o.ContentDir = Next(); if (o.ContentDir == null) { error = "--content needs a folder"; return null; } break;
+                case "--show-advert":
+                    o.ShowAdvert = Next();
+                    if (o.ShowAdvert is not ("interstitial" or "rewarded")) { error = "--show-advert needs interstitial or rewarded"; return null; }
+                    break;
                 case "--frames":
                     if (!int.TryParse(Next(), out o.Frames) || o.Frames < 1) { error = "--frames needs a positive number"; return null; }
                     break;

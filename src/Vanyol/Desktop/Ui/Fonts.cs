@@ -14,9 +14,10 @@ public sealed class Fonts : IDisposable
 
     private readonly bool ownRegular, ownBold;
 
-    public Fonts(Action<string> log)
+    /// <param name="contentText">The scene and settings files' text: any letter or symbol they use is loaded too.</param>
+    public Fonts(Action<string> log, string contentText = "")
     {
-        var codepoints = Codepoints();
+        var codepoints = Codepoints(contentText);
         (Regular, ownRegular) = Load("Roboto-Regular.ttf", codepoints, log);
         (Bold, ownBold) = File.Exists(FontPath("Roboto-Bold.ttf")) ? Load("Roboto-Bold.ttf", codepoints, log) : (Regular, false);
     }
@@ -24,14 +25,35 @@ public sealed class Fonts : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    /// <summary>Basic Latin, Latin-1 Supplement, Latin Extended-A and the few symbols the game's texts use.</summary>
-    public static int[] Codepoints()
+    /// <summary>Basic Latin, Latin-1 Supplement, Latin Extended-A, common punctuation and currency signs, and every
+    /// other character of the given text (what the scenes write), each once and in order.</summary>
+    public static int[] Codepoints(string extraText = "")
     {
-        var list = new List<int>();
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2192, 0x2713, 0x2715 });
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) set.Add(c);
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x20BA, 0x2190, 0x2192 }) set.Add(c);
+        foreach (var rune in extraText.EnumerateRunes())
+            if (!System.Text.Rune.IsControl(rune) && rune.Value > 0x7E) set.Add(rune.Value);
+        return set.ToArray();
+    }
+
+    /// <summary>The text of every scene and settings file under a content folder, for <see cref="Codepoints"/>.</summary>
+    public static string ContentText(string contentDir)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var folder in new[] { "scenes", "settings" })
+        {
+            var path = Path.Combine(contentDir, folder);
+            if (!Directory.Exists(path)) continue;
+            foreach (var file in Directory.EnumerateFiles(path, "*.json", SearchOption.AllDirectories))
+            {
+                try { text.Append(File.ReadAllText(file)); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        return text.ToString();
     }
 
     public Vector2 Measure(string text, float size, bool bold = false) =>

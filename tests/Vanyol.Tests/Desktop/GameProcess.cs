@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Vanyol.Tests.Desktop;
+
+/// <summary>Runs the built game as its own process, under xvfb-run for a window, and reads back its screenshots.</summary>
+public static class GameProcess
+{
+    public const string ScreenSize = "1280x720";
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Vanyol.dll");
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb, bool withoutDisplay = false)
+    {
+        var psi = new ProcessStartInfo(underXvfb ? XvfbRun! : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 " + ScreenSize + "x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within three minutes");
+        }
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+}
+
+/// <summary>A test that needs a window: skipped, saying why, where xvfb-run is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (GameProcess.XvfbRun == null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth), so no window can be opened here";
+    }
+}
+
+/// <summary>The same for a table of cases.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (GameProcess.XvfbRun == null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth), so no window can be opened here";
+    }
+}
+
+/// <summary>A PNG the game saved, read back for its pixels.</summary>
+public sealed class Png : IDisposable
+{
+    private readonly Image image;
+
+    public Png(string path)
+    {
+        Assert.True(File.Exists(path), $"{path} was not written");
+        image = Raylib.LoadImage(path);
+        Assert.True(image.Width > 0, $"{path} could not be read as an image");
+    }
+
+    public int Width => image.Width;
+    public int Height => image.Height;
+
+    public Color At(int x, int y) => Raylib.GetImageColor(image, x, y);
+
+    /// <summary>How many different colours a grid of samples every <paramref name="step"/> pixels finds.</summary>
+    public int DistinctColours(int step = 16)
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < Height; y += step)
+            for (int x = 0; x < Width; x += step)
+            {
+                var c = At(x, y);
+                seen.Add((c.R, c.G, c.B));
+            }
+        return seen.Count;
+    }
+
+    public void Dispose() => Raylib.UnloadImage(image);
+}
