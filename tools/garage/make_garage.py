@@ -192,8 +192,9 @@ def hub():
             button("open_paint_" + prefix, "BOYA", ui([0, 0], [22, 228], [296, 50]), open_room("paint_" + prefix),
                    color="#e8590c", text="#ffffff"),
         ]
+        marker = image(f"page_{prefix}_marker", ui([0.5, 1], [-415 + i * 166, -22], [120, 4], [0.5, 1]), GOLD, radius=2)
         kids.append({"id": "page_" + prefix, "active": i == 0, "children": [
-            image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 300], [0, 0.5]), PANEL, card, radius=14)]})
+            image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 300], [0, 0.5]), PANEL, card, radius=14), marker]})
     return {"id": "hub", "canvas": {"enabled": True, "order": 0}, "children": kids,
             "behaviours": [{"class": "totalscore", "field": "#hub_balance"}]}
 

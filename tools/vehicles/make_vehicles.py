@@ -292,7 +292,8 @@ def van_with_sloped_nose(m, z_pillar, screen_top, hood_back, hood_top, hood_fron
     m.add(part("shell", [W, H - fl, z_pillar - r], [0, (H + fl) / 2, (z_pillar + r) / 2], paint=p))
     m.add(part("hood_base", [W, hood_front_top - fl, f - z_pillar], [0, (hood_front_top + fl) / 2, (f + z_pillar) / 2], paint=p))
     m.add(slab("hood_top", W, 0.12, (hood_back, hood_top), (f, hood_front_top), paint=p))
-    m.add(slab("cowl", W, 0.35, (z_pillar, screen_top), (hood_back, hood_top), paint=p, inward=0.01))
+    # The wedge under the windscreen is the cab's dark interior, so the glass reads as glass from every side.
+    m.add(slab("cowl", W - 0.04, 0.35, (z_pillar, screen_top), (hood_back, hood_top), color="#23272e", inward=0.01))
     m.add(slab("windscreen", W - 0.16, 0.02, (z_pillar, screen_top), (hood_back, hood_top), color=GLASS, glass=True, inward=-0.012))
     m.add(part("roof_cap", [W, 0.04, z_pillar - r], [0, H + 0.02, (z_pillar + r) / 2], color="#e8e8e8"))
 
