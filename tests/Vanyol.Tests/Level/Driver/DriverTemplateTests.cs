@@ -8,7 +8,7 @@ namespace Vanyol.Tests.Level.Driver;
 public class DriverTemplateTests
 {
     [Fact]
-    public void The_driver_by_the_van_brings_up_the_start_button_which_starts_the_engine()
+    public void The_driver_by_the_van_brings_up_the_start_button_which_starts_the_engine_as_he_gets_in()
     {
         using var f = LevelStage.With("""{ "id": "driver", "template": "level/driver", "pos": [-1.8, 0, 0.5] }""");
         f.Store.SetFloat("mazot", 30f);
@@ -19,8 +19,11 @@ public class DriverTemplateTests
         van.StopEngine();
         f.Frames(1);
         Assert.True(f.Scene.Find("driver/start_button")!.GetComponent<Button>()!.Click());
-        f.Frames(1);
+        f.Frames(2);
         Assert.True(van.engineRunning);
+        // He gets in, and the button goes with him.
+        Assert.False(f.Scene.Find("driver/adam")!.activeSelf);
+        Assert.False(f.Scene.Find("driver/start_control")!.activeSelf);
     }
 
     [Fact]

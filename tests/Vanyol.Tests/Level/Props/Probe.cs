@@ -7,6 +7,9 @@ namespace Vanyol.Tests.Level;
 /// <summary>Small checks and stand-ins shared by the driving-level prop and driver tests.</summary>
 public static class Probe
 {
+    /// <summary>A number as scene files write it, whatever the culture the tests run in.</summary>
+    public static string Json(float value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, found {actual}");
 

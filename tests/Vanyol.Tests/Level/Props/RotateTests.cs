@@ -7,8 +7,8 @@ public class RotateTests
 {
     private static SceneFixture Scene(float speed, Vector3 target, string rot = "[0, 0, 0]") => new(("s", $$"""
         { "objects": [
-          { "id": "target", "pos": [{{target.X}}, {{target.Y}}, {{target.Z}}] },
-          { "id": "post", "rot": {{rot}}, "behaviours": [ { "class": "rotate", "target": "#target", "speed": {{speed}} } ] }
+          { "id": "target", "pos": [{{Probe.Json(target.X)}}, {{Probe.Json(target.Y)}}, {{Probe.Json(target.Z)}}] },
+          { "id": "post", "rot": {{rot}}, "behaviours": [ { "class": "rotate", "target": "#target", "speed": {{Probe.Json(speed)}} } ] }
         ] }
         """));
 

@@ -7,7 +7,7 @@ namespace Vanyol.Tests.Level.Props;
 public class SpinTests
 {
     private static SceneFixture Scene(float speed, string rot = "[0, 0, 0]") => new(("s", $$"""
-        { "objects": [ { "id": "sign", "rot": {{rot}}, "behaviours": [ { "class": "spin", "speed": {{speed}} } ] } ] }
+        { "objects": [ { "id": "sign", "rot": {{rot}}, "behaviours": [ { "class": "spin", "speed": {{Probe.Json(speed)}} } ] } ] }
         """));
 
     private static void RunSeconds(SceneFixture f, float seconds, int fps)
