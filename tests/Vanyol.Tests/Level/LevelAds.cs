@@ -8,11 +8,13 @@ public sealed class LevelAds : IDisposable
 {
     public LevelAds(bool fill)
     {
-        Service = new AdService(Network, () => 0, new ListLog());
+        Service = new AdService(Network, Clock.Read, new ListLog());
         if (fill) Network.FillOn();
     }
 
     public ScriptedAdNetwork Network { get; } = new();
+    /// <summary>The service's real-time clock, moved by hand.</summary>
+    public ManualClock Clock { get; } = new();
     public AdService Service { get; }
 
     /// <summary>The kind of advert on screen after the service has had one frame to act, or null.</summary>

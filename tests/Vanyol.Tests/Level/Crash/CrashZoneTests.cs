@@ -17,6 +17,7 @@ public class CrashZoneTests
             "behaviours": [ { "class": "kazaadmob", "controlcanvas": "#controls", "kazacanvas": "#crash", "rb": "#van" } ] },
           { "id": "traffic", "collider": { "trigger": true }, "behaviours": [ { "class": "reklamkaza" } ] },
           { "id": "billboard", "collider": { "trigger": true }, "behaviours": [ { "class": "reklamgofin" } ] },
+          { "id": "billboard2", "collider": { "trigger": true }, "behaviours": [ { "class": "reklamgofin" } ] },
           { "id": "controls", "canvas": { } },
           { "id": "crash", "canvas": { "enabled": true } }
         ] }
@@ -108,5 +109,26 @@ public class CrashZoneTests
         Assert.Equal(asked ? AdKind.Interstitial : null, ads.ShownAfterUpdate());
         Assert.True(Canvas(f, "controls").enabled);
         Assert.False(Body(f).isKinematic);
+    }
+
+    [Theory]
+    // seconds between the two gates, seconds after the second gate when an advert is ready, advert shown
+    [InlineData(2.0, 1.5, true)]
+    [InlineData(2.0, 2.6, false)]
+    [InlineData(0.0, 1.0, true)]
+    public void A_second_advert_gate_renews_a_request_still_waiting(double between, double readyAfter, bool shown)
+    {
+        using var ads = new LevelAds(fill: false);
+        using var f = NewLevel();
+        Touch(f, "billboard", "Player");
+        ads.Clock.Now += between;
+        ads.Service.Update();
+        Touch(f, "billboard2", "Player");
+        ads.Clock.Now += readyAfter;
+        ads.Service.Update();
+        ads.Network.FillOn();
+        Assert.Equal(shown ? AdKind.Interstitial : null, ads.ShownAfterUpdate());
+        ads.Service.Close();
+        Assert.Null(ads.ShownAfterUpdate());
     }
 }
