@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
 using Vanyol.Desktop.Input;
@@ -35,6 +36,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
     private Scene? lastScene;
+    private volatile bool stopRequested;
     private VehicleController? vehicle;
 
     private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir)
@@ -90,10 +92,14 @@ public sealed class WindowHost : IDisposable
         }
 
         bool advertWanted = options.ShowAdvert != null;
+        // Ctrl+C or a desktop's shutdown ends the run like closing the window: the store's last writes are kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
+
         var bench = options.Bench ? new BenchRun() : null;
         int frame = 0;
         double last = clock.Elapsed.TotalSeconds;
-        while (!window.CloseRequested && !session.App.QuitRequested)
+        while (!window.CloseRequested && !session.App.QuitRequested && !stopRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             double now = clock.Elapsed.TotalSeconds;
@@ -129,6 +135,12 @@ public sealed class WindowHost : IDisposable
         return 0;
     }
 
+    private void StopOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
     /// <summary>--show-advert: asks again every frame until one is on screen, since the house network's loads can fail.</summary>
     private bool AskForAdvert()
     {
@@ -140,7 +152,8 @@ public sealed class WindowHost : IDisposable
 
     private void ReadInput(BenchRun? bench)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+        var pressed = DesktopInput.PressedKeys();
+        if (pressed.Contains(KeyboardKey.F11)) window.ToggleFullscreen();
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
@@ -158,8 +171,8 @@ public sealed class WindowHost : IDisposable
         bool overGui = runtime.Gui.Commands.Any(c => c.Rect.Contains(pointer.Position));
         var entries = scene == null ? new List<WidgetEntry>() : WidgetTree.Layout(scene, window.Width, window.Height);
         widgetInput.Update(entries, pointer, blocked: advert || overGui);
-        if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, session.Log.Log);
-        DesktopInput.Read(runtime.Input, pointer, typing: widgetInput.Focused != null, advert);
+        if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, pressed);
+        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert);
         Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (overGui && !advert)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 

@@ -14,7 +14,7 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb, bool withoutDisplay = false)
+    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb, bool withoutDisplay = false, IDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(underXvfb ? XvfbRun! : "dotnet")
         {
@@ -28,6 +28,7 @@ public static class GameProcess
         }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -55,6 +56,18 @@ public sealed class XvfbFactAttribute : FactAttribute
     public XvfbFactAttribute()
     {
         if (GameProcess.XvfbRun == null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth), so no window can be opened here";
+    }
+}
+
+/// <summary>A window test that also needs ALSA's library, to play sound into its null device.</summary>
+public sealed class XvfbAlsaFactAttribute : FactAttribute
+{
+    public static bool HasAlsa => new[] { "/usr/lib/x86_64-linux-gnu/libasound.so.2", "/usr/lib/aarch64-linux-gnu/libasound.so.2", "/usr/lib/libasound.so.2" }.Any(File.Exists);
+
+    public XvfbAlsaFactAttribute()
+    {
+        if (GameProcess.XvfbRun == null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth), so no window can be opened here";
+        else if (!HasAlsa) Skip = "ALSA's library (libasound2) is not installed, so there is no sound device to play into";
     }
 }
 

@@ -85,7 +85,9 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             else playing.Remove(source);
         }
         if (!engineStreamOpen) return;
-        while (Raylib.IsAudioStreamProcessed(engineStream))
+        // At most two blocks a frame: a device that drains faster than real time (ALSA's null device) would
+        // otherwise keep this loop going for ever.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(engineStream); i++)
         {
             hum.Fill(block);
             fixed (short* data = block) Raylib.UpdateAudioStream(engineStream, data, block.Length);

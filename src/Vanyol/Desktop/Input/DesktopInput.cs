@@ -23,12 +23,23 @@ public static class DesktopInput
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
     }
 
+    /// <summary>
+    /// This frame's key presses from raylib's queue, read once a frame: a tap shorter than a frame (which
+    /// IsKeyPressed misses) is not lost, and two quick presses count twice.
+    /// </summary>
+    public static List<KeyboardKey> PressedKeys()
+    {
+        var pressed = new List<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
+        return pressed;
+    }
+
     /// <summary>Fills the runtime's input for this frame.</summary>
-    public static void Read(InputState input, PointerInput pointer, bool typing, bool advertShowing)
+    public static void Read(InputState input, PointerInput pointer, IReadOnlyList<KeyboardKey> pressed, bool typing, bool advertShowing)
     {
         input.GuiMouse = pointer.Position;
         input.GuiClick = pointer.Released && !advertShowing ? pointer.Position : null;
-        input.BackPressed |= !advertShowing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleLeft));
+        input.BackPressed |= !advertShowing && (pressed.Contains(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleLeft));
 
         if (typing || advertShowing)
         {
@@ -38,8 +49,8 @@ public static class DesktopInput
         float throttle = Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S);
         float steer = Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A);
         float brake = Raylib.IsKeyDown(KeyboardKey.Space) ? 1f : 0f;
-        bool engine = Raylib.IsKeyPressed(KeyboardKey.E);
-        bool horn = Raylib.IsKeyPressed(KeyboardKey.H);
+        bool engine = pressed.Contains(KeyboardKey.E);
+        bool horn = pressed.Contains(KeyboardKey.H);
 
         if (Raylib.IsGamepadAvailable(Pad))
         {
@@ -61,28 +72,39 @@ public static class DesktopInput
     }
 
     /// <summary>Typing into the focused text box: letters in any script, editing keys with repeat, paste, Enter to confirm.</summary>
-    public static void Type(TextInput box, Action<string> log)
+    public static void Type(TextInput box, IReadOnlyList<KeyboardKey> pressed)
     {
         var typed = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c > 0 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) TextEditing.Insert(box, typed.ToString());
 
+        // Editing keys come from the frame's queue of presses; held keys repeat through IsKeyPressedRepeat.
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        foreach (var key in pressed)
         {
-            var pasted = Raylib.GetClipboardText_();
-            if (!string.IsNullOrEmpty(pasted)) TextEditing.Insert(box, pasted);
+            if ((ctrl && key == KeyboardKey.V) || (shift && key == KeyboardKey.Insert))
+            {
+                var pasted = Raylib.GetClipboardText_();
+                if (!string.IsNullOrEmpty(pasted)) TextEditing.Insert(box, pasted);
+            }
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                box.focused = false;
+                box.RaiseSubmit();
+                return;
+            }
+            else if (EditKeyOf(key) is { } edit) TextEditing.Apply(box, edit);
         }
         foreach (var (key, edit) in EditKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) TextEditing.Apply(box, edit);
+            if (Raylib.IsKeyPressedRepeat(key)) TextEditing.Apply(box, edit);
+    }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            box.focused = false;
-            box.RaiseSubmit();
-        }
+    private static EditKey? EditKeyOf(KeyboardKey key)
+    {
+        foreach (var (k, edit) in EditKeys) if (k == key) return edit;
+        return null;
     }
 
     private static readonly (KeyboardKey, EditKey)[] EditKeys =
