@@ -92,11 +92,11 @@ public sealed class GameRuntime
             RunPendingStarts(scene);
             RunPhysics(scene, dt);
             Time.deltaTime = dt;
-            foreach (var b in scene.Behaviours.ToArray())
+            foreach (var b in scene.BehaviourSnapshot())
                 if (b.started && b.IsLive) Invoke(b, static x => x.onFrame());
             scene.Routines.Resume();
             Gui.BeginPass();
-            foreach (var b in scene.Behaviours.ToArray())
+            foreach (var b in scene.BehaviourSnapshot())
                 if (b.started && b.IsLive) Invoke(b, static x => x.onGui());
             Gui.EndPass();
             FollowUp(scene, dt);
@@ -122,7 +122,7 @@ public sealed class GameRuntime
         for (int round = 0; round < 8; round++)
         {
             bool any = false;
-            foreach (var b in scene.Behaviours.ToArray())
+            foreach (var b in scene.BehaviourSnapshot())
             {
                 if (b.started || !b.created || !b.IsLive) continue;
                 b.started = true;
@@ -144,7 +144,7 @@ public sealed class GameRuntime
             physicsAccumulator -= GameTime.FixedStep;
             steps++;
             Time.deltaTime = GameTime.FixedStep;
-            foreach (var b in scene.Behaviours.ToArray())
+            foreach (var b in scene.BehaviourSnapshot())
                 if (b.started && b.IsLive) Invoke(b, x => x.onPhysicsStep(GameTime.FixedStep));
             Physics.Step(scene, GameTime.FixedStep);
         }
@@ -154,14 +154,11 @@ public sealed class GameRuntime
 
     private static void FollowUp(Scene scene, float dt)
     {
-        foreach (var o in scene.AllObjects())
+        foreach (var c in scene.Followers)
         {
-            if (!o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (c is Animator a && a.enabled) a.Advance(dt);
-                else if (c is Camera cam && cam.enabled) cam.Follow(dt);
-            }
+            if (!c.enabled || !c.Object.activeInHierarchy) continue;
+            if (c is Animator a) a.Advance(dt);
+            else if (c is Camera cam) cam.Follow(dt);
         }
     }
 

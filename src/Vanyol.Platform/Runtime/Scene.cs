@@ -1,3 +1,4 @@
+using Vanyol.Platform.Animation;
 using Vanyol.Platform.Rendering;
 
 namespace Vanyol.Platform.Runtime;
@@ -8,6 +9,8 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private readonly Dictionary<string, SceneObject> byId = new(StringComparer.Ordinal);
     private readonly List<Behaviour> behaviours = new();
+    // Animators and cameras advance every frame; a garage holds thousands of objects, so they are kept apart.
+    private readonly List<Component> followers = new();
 
     internal Scene(string name, int index, GameRuntime runtime)
     {
@@ -25,19 +28,36 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => roots;
     /// <summary>Every behaviour of the scene, in scene-file order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    private Behaviour[] snapshot = Array.Empty<Behaviour>();
+    private bool snapshotStale = true;
+
+    /// <summary>
+    /// The behaviours as they are now, for one pass of a hook: behaviours added during the pass wait for the next.
+    /// The array is reused until the list changes, so a frame allocates nothing for it.
+    /// </summary>
+    internal Behaviour[] BehaviourSnapshot()
+    {
+        if (snapshotStale)
+        {
+            snapshot = behaviours.ToArray();
+            snapshotStale = false;
+        }
+        return snapshot;
+    }
     /// <summary>Sky colour and other look settings of the scene.</summary>
     public SceneLook Look { get; set; } = new();
 
-    /// <summary>The camera marked main, if it is active.</summary>
+    /// <summary>The animators and cameras of the scene, in scene-file order.</summary>
+    internal IReadOnlyList<Component> Followers => followers;
+
+    /// <summary>The first camera marked main that is enabled and active.</summary>
     public Camera? MainCamera
     {
         get
         {
-            foreach (var o in AllObjects())
-            {
-                var cam = o.GetComponent<Camera>();
-                if (cam != null && cam.isMain && cam.enabled && o.activeInHierarchy) return cam;
-            }
+            foreach (var c in followers)
+                if (c is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
             return null;
         }
     }
@@ -70,15 +90,27 @@ public sealed class Scene
         {
             o.Scene = this;
             byId.TryAdd(o.Id, o);
-            foreach (var b in o.Components.OfType<Behaviour>()) behaviours.Add(b);
+            foreach (var c in o.Components) Track(c);
         }
     }
 
-    /// <summary>A behaviour added to an object of this scene while it runs joins the scene's hooks.</summary>
-    internal void OnBehaviourAdded(Behaviour b)
+    private void Track(Component c)
     {
+        if (c is Behaviour b) { behaviours.Add(b); snapshotStale = true; }
+        else if (c is Animator or Camera) followers.Add(c);
+    }
+
+    /// <summary>A component added to an object of this scene while it runs joins the frame; a behaviour joins the hooks.</summary>
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b)
+        {
+            if (c is Animator or Camera && !followers.Contains(c)) followers.Add(c);
+            return;
+        }
         if (behaviours.Contains(b)) return;
         behaviours.Add(b);
+        snapshotStale = true;
         if (Runtime.Scenes.Active == this && b.Object.activeInHierarchy && b.enabled && !b.created)
         {
             b.created = true;
@@ -115,7 +147,8 @@ public sealed class Scene
         {
             if (byId.TryGetValue(o.Id, out var known) && known == o) byId.Remove(o.Id);
         }
-        behaviours.RemoveAll(b => b.Object.IsDestroyed);
+        if (behaviours.RemoveAll(b => b.Object.IsDestroyed) > 0) snapshotStale = true;
+        followers.RemoveAll(c => c.Object.IsDestroyed);
     }
 
     internal void Unload()

@@ -64,7 +64,7 @@ public sealed class SceneObject
     {
         component.Object = this;
         components.Add(component);
-        if (component is Behaviour b) Scene?.OnBehaviourAdded(b);
+        Scene?.OnComponentAdded(component);
         return component;
     }
 
