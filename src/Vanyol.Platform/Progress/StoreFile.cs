@@ -356,6 +356,33 @@ internal static class StoreFile
     /// name is taken), keeping SQLite's suffixes so the set can still be opened together.
     /// Returns the new path of the database (or of the first side file moved).
     /// </summary>
+    /// <summary>
+    /// Makes a new, empty store file. It is built under another name and renamed into place when whole, so a
+    /// process killed half-way never leaves an empty main file with a journal beside it, which the next start
+    /// could not tell from a lost store.
+    /// </summary>
+    public static void CreateEmpty(StorePaths paths)
+    {
+        string building = paths.NewDatabase;
+        DeleteWithSideFiles(building);
+        using (var connection = new SqliteConnection(ConnectionString(building, SqliteOpenMode.ReadWriteCreate)))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " + CreateTable;
+            command.ExecuteNonQuery();
+        }
+        // Closing the only connection checkpoints and removes the WAL; anything left is not part of the new file.
+        foreach (var suffix in StorePaths.SideSuffixes) File.Delete(building + suffix);
+        File.Move(building, paths.Database);
+    }
+
+    private static void DeleteWithSideFiles(string path)
+    {
+        File.Delete(path);
+        foreach (var suffix in StorePaths.SideSuffixes) File.Delete(path + suffix);
+    }
+
     public static string MoveAside(string path, DateTime now)
     {
         string stem = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);

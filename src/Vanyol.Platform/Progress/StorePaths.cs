@@ -16,6 +16,8 @@ internal sealed class StorePaths
     public string Journal => Database + "-journal";
     public string Backup => Database + ".bak";
     public string BackupTemp => Database + ".bak.tmp";
+    /// <summary>Where a new store file is built before it is renamed into place.</summary>
+    public string NewDatabase => Database + ".new";
 
     /// <summary>SQLite finds a database's side files by suffix, so they travel with it.</summary>
     public static readonly string[] SideSuffixes = { "-wal", "-shm", "-journal" };

@@ -317,6 +317,7 @@ internal sealed class StoreWriter
             log.Log($"progress store: moved the damaged {paths.Database} to {aside}");
         }
         if (Directory.Exists(paths.Database)) throw new IOException("a folder is in the way");
+        if (!File.Exists(paths.Database)) StoreFile.CreateEmpty(paths);
 
         var fresh = new SqliteConnection(StoreFile.ConnectionString(paths.Database, SqliteOpenMode.ReadWriteCreate));
         try

@@ -21,7 +21,8 @@ public class StoreKillTests
         using var store = ProgressStore.Open(folder.Path, log);
         Assert.Empty(log.Errors);
         int counter = store.GetInt("counter");
-        Assert.InRange(counter, leastCounter, lastPrinted);
+        // The frame after the last one printed may have been handed over, and committed, before the kill.
+        Assert.InRange(counter, leastCounter, lastPrinted + 1);
         Assert.Equal(-counter, store.GetInt("negated"));
         Assert.Equal(counter == 0 ? "" : "frame " + counter, store.GetString("name"));
         Assert.Empty(folder.DamagedFiles());
@@ -41,14 +42,22 @@ public class StoreKillTests
         string? line;
         while ((line = process.StandardOutput.ReadLine()) != null)
         {
-            last = int.Parse(line.Split(' ')[0]);
+            if (FrameOf(line) is not { } n) continue;
+            last = n;
             if (last >= frames) break;
         }
         Assert.True(last >= frames, $"the soak process stopped at frame {last}");
         process.Kill(entireProcessTree: true);
         process.WaitForExit();
         while ((line = process.StandardOutput.ReadLine()) != null)
-            if (int.TryParse(line.Split(' ')[0], out var n)) last = n;
+            if (FrameOf(line) is { } n) last = n;
         return last;
+    }
+
+    /// <summary>The frame of a whole output line "FRAME MILLISECONDS"; a line cut off by the kill has no decimal point yet.</summary>
+    private static int? FrameOf(string line)
+    {
+        var words = line.Split(' ');
+        return words.Length == 2 && words[1].Contains('.') && int.TryParse(words[0], out var n) ? n : null;
     }
 }

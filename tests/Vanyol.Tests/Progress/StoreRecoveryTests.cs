@@ -22,6 +22,23 @@ public class StoreRecoveryTests : IDisposable
         { "truncated", "" },
     };
 
+    [Fact]
+    public void A_new_store_left_half_built_by_a_kill_starts_afresh_without_a_word()
+    {
+        // A start killed while it built its first file leaves only the file under construction behind.
+        File.WriteAllBytes(folder.Db + ".new", Array.Empty<byte>());
+        File.WriteAllBytes(folder.Db + ".new-journal", new byte[512]);
+        using (var store = Stores.Open(folder.Path, log))
+        {
+            store.SetInt("mypara", 7);
+            store.EndFrame();
+        }
+        Assert.Empty(log.Errors);
+        Assert.Empty(folder.DamagedFiles());
+        Assert.False(File.Exists(folder.Db + ".new"));
+        Assert.Contains(Stores.Reopen(folder.Path), e => e.Key == "mypara");
+    }
+
     [Theory]
     [MemberData(nameof(LostMainFiles))]
     public void A_lost_main_file_is_recovered_from_the_backup(string damage, string reason)
