@@ -66,7 +66,7 @@ public class DriverTemplateTests
         f.Load("stage");
         f.Frames(1);
         Assert.Equal((false, true), (f.Scene.Find("stop/alighting")!.activeSelf, f.Scene.Find("stop/waiting")!.activeSelf));
-        f.Scene.Find("van")!.position = new Vector3(-24.5f, 0, 0);
+        f.Scene.Find("van")!.position = new Vector3(-30f, 0, 0);
         f.Frames(2);
         Assert.Equal((true, false), (f.Scene.Find("stop/alighting")!.activeSelf, f.Scene.Find("stop/waiting")!.activeSelf));
         Assert.Equal(109, f.Store.GetInt("mypara"));

@@ -30,15 +30,20 @@ public class PropTemplateTests
         Assert.InRange(turned, 39f, 41f);
     }
 
-    [Fact]
-    public void The_watcher_head_follows_the_van()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(135)]
+    public void The_watcher_head_follows_the_van_however_its_post_is_turned(int yaw)
     {
-        using var f = LevelStage.Loaded("""{ "id": "cam", "template": "level/watcher", "pos": [10, 0, 0] }""");
+        using var f = LevelStage.Loaded($$"""{ "id": "cam", "template": "level/watcher", "pos": [10, 0, 0], "rot": [0, {{yaw}}, 0] }""");
         f.Frames(120);
         var head = f.Scene.Find("cam/head")!;
         var toVan = Vector3.Normalize(f.Scene.Find("van")!.position - head.position);
-        Probe.Near(toVan, head.forward, 1e-3f);
-        Assert.True(head.up.Y > 0.5f, "the head stays upright");
+        // As drawn: the renderer places the head by its world matrix.
+        var drawnForward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, head.WorldMatrix));
+        var drawnUp = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, head.WorldMatrix));
+        Probe.Near(toVan, drawnForward, 1e-3f);
+        Assert.True(drawnUp.Y > 0.5f, "the head stays upright");
     }
 
     [Fact]
