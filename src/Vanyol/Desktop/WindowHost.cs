@@ -182,6 +182,12 @@ public sealed class WindowHost : IDisposable
             runtime.Input.Throttle = 0.6f;
             runtime.Input.Steer = 0.3f * MathF.Sin((float)clock.Elapsed.TotalSeconds * 0.7f);
         }
+        FeedEngineSound();
+    }
+
+    /// <summary>The driven vehicle's revs and engine state go to the engine hum; no vehicle, no hum.</summary>
+    private void FeedEngineSound()
+    {
         if (vehicle != null && vehicle.IsLive)
         {
             float span = Math.Max(1f, vehicle.maxRpm - vehicle.idleRpm);
