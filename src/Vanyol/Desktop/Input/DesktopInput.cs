@@ -119,11 +119,12 @@ public static class DesktopInput
     /// A trigger's pull, 0..1. Most pads report -1 at rest and +1 fully pulled, but some read 0 until first touched;
     /// until a trigger has been seen below -0.5, only the upper half counts, so an untouched pad never drives off.
     /// </summary>
-    private static float Trigger(GamepadAxis axis)
+    private static float Trigger(GamepadAxis axis) => TriggerPull(Raylib.GetGamepadAxisMovement(Pad, axis), ref triggersRestAtMinusOne);
+
+    public static float TriggerPull(float raw, ref bool restsAtMinusOne)
     {
-        float raw = Raylib.GetGamepadAxisMovement(Pad, axis);
-        if (raw < -0.5f) triggersRestAtMinusOne = true;
-        return triggersRestAtMinusOne ? (raw + 1f) / 2f : Math.Max(0f, raw);
+        if (raw < -0.5f) restsAtMinusOne = true;
+        return Math.Clamp(restsAtMinusOne ? (raw + 1f) / 2f : raw, 0f, 1f);
     }
 
     private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
