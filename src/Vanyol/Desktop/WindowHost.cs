@@ -182,10 +182,17 @@ public sealed class WindowHost : IDisposable
             runtime.Input.Throttle = 0.6f;
             runtime.Input.Steer = 0.3f * MathF.Sin((float)clock.Elapsed.TotalSeconds * 0.7f);
         }
+        FeedVehicleSound(runtime.Input);
+    }
+
+    /// <summary>The driven vehicle's revs and engine state go to the engine hum, H to its horn; no vehicle, no hum.</summary>
+    private void FeedVehicleSound(InputState input)
+    {
         if (vehicle != null && vehicle.IsLive)
         {
             float span = Math.Max(1f, vehicle.maxRpm - vehicle.idleRpm);
             audio.Engine(Math.Clamp((vehicle.rpm - vehicle.idleRpm) / span, 0f, 1f), vehicle.engineRunning);
+            if (input.HornPressed) audio.PlayNamed("horn");
         }
         else audio.Engine(0, false);
         audio.Update();

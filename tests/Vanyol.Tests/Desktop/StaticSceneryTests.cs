@@ -25,14 +25,20 @@ public class StaticSceneryTests
         using var f = new SceneFixture(("town", Town));
         f.Load("town");
         Shape ShapeOf(string id) => f.Scene.Find(id)!.GetComponent<Shape>()!;
-        Assert.True(StaticScenery.IsBaked(ShapeOf("house")));
-        Assert.True(StaticScenery.IsBaked(ShapeOf("tree")));
-        Assert.False(StaticScenery.IsBaked(ShapeOf("painted")));  // a repaint must show at once
-        Assert.False(StaticScenery.IsBaked(ShapeOf("window")));
-        Assert.False(StaticScenery.IsBaked(ShapeOf("van")));
-
         var scenery = new StaticScenery();
         scenery.Reset(f.Scene);
+        Assert.True(scenery.IsBaked(ShapeOf("house")));
+        Assert.True(scenery.IsBaked(ShapeOf("tree")));
+        Assert.False(scenery.IsBaked(ShapeOf("painted")));  // a repaint must show at once
+        Assert.False(scenery.IsBaked(ShapeOf("window")));
+        Assert.False(scenery.IsBaked(ShapeOf("van")));
+
+        // Added after the scene loaded: not in the merged meshes, so it must be drawn on its own.
+        var late = new Vanyol.Platform.Runtime.SceneObject("late");
+        var lateShape = late.AddComponent(new Shape { isStatic = true });
+        f.Scene.Add(late);
+        Assert.False(scenery.IsBaked(lateShape));
+
         Assert.Equal(2, scenery.CandidateCount);
         var meshes = scenery.Build();
         int expected = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount;

@@ -40,13 +40,14 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         if (!Ready) log.Log("audio: no sound device, the game runs silent");
     }
 
-    public void Play(AudioSource source, SoundClip clip, bool oneShot)
+    /// <param name="source">The playing source; a button's sound action has none and plays its clip once.</param>
+    public void Play(AudioSource? source, SoundClip clip, bool oneShot)
     {
         if (!Ready) return;
         var voices = Get(clip.name);
-        if (oneShot)
+        if (oneShot || source == null)
         {
-            voices.PlayNext(source.volume);
+            voices.PlayNext(source?.volume ?? 1f);
             return;
         }
         if (playing.TryGetValue(source, out var old)) Raylib.StopSound(old);

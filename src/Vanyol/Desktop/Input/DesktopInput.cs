@@ -54,9 +54,8 @@ public static class DesktopInput
 
         if (Raylib.IsGamepadAvailable(Pad))
         {
-            // Triggers rest at -1 and read +1 fully pulled.
-            float gas = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f;
-            float reverse = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f;
+            float gas = Trigger(GamepadAxis.RightTrigger);
+            float reverse = Trigger(GamepadAxis.LeftTrigger);
             float stick = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
             if (MathF.Abs(gas - reverse) > 0.05f) throttle = Math.Clamp(gas - reverse, -1f, 1f);
             if (MathF.Abs(stick) > StickDeadZone) steer = stick;
@@ -113,6 +112,20 @@ public static class DesktopInput
         (KeyboardKey.Left, EditKey.Left), (KeyboardKey.Right, EditKey.Right),
         (KeyboardKey.Home, EditKey.Home), (KeyboardKey.End, EditKey.End),
     };
+
+    private static bool triggersRestAtMinusOne;
+
+    /// <summary>
+    /// A trigger's pull, 0..1. Most pads report -1 at rest and +1 fully pulled, but some read 0 until first touched;
+    /// until a trigger has been seen below -0.5, only the upper half counts, so an untouched pad never drives off.
+    /// </summary>
+    private static float Trigger(GamepadAxis axis) => TriggerPull(Raylib.GetGamepadAxisMovement(Pad, axis), ref triggersRestAtMinusOne);
+
+    public static float TriggerPull(float raw, ref bool restsAtMinusOne)
+    {
+        if (raw < -0.5f) restsAtMinusOne = true;
+        return Math.Clamp(restsAtMinusOne ? (raw + 1f) / 2f : raw, 0f, 1f);
+    }
 
     private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 

@@ -40,14 +40,17 @@ public sealed class MeshData
         for (int i = 0; i < other.VertexCount; i += 3)
         {
             // A mirroring transform turns the winding round; swap two corners so the front stays outside.
-            int j = mirrored ? i + 2 : i + 1, k = mirrored ? i + 1 : i + 2;
-            foreach (int v in new[] { i, j, k })
-            {
-                Positions.Add(Vector3.Transform(other.Positions[v], transform));
-                var n = Vector3.TransformNormal(other.Normals[v], normalMatrix);
-                Normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
-                Colors.Add(recolor ?? other.Colors[v]);
-            }
+            Add(i);
+            Add(mirrored ? i + 2 : i + 1);
+            Add(mirrored ? i + 1 : i + 2);
+        }
+
+        void Add(int v)
+        {
+            Positions.Add(Vector3.Transform(other.Positions[v], transform));
+            var n = Vector3.TransformNormal(other.Normals[v], normalMatrix);
+            Normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+            Colors.Add(recolor ?? other.Colors[v]);
         }
     }
 

@@ -129,7 +129,7 @@ public sealed class SceneRenderer : IDisposable
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Shape s || !s.enabled || StaticScenery.IsBaked(s)) continue;
+            if (components[i] is not Shape s || !s.enabled || scenery.IsBaked(s)) continue;
             var world = RenderSpace.Matrix(ShapeMeshes.LocalMatrix(s) * o.WorldMatrix);
             var color = s.EffectiveColor;
             if (s.glass || color.a < 0.999f)

@@ -17,6 +17,7 @@ public sealed class StaticScenery
     public const float CellSize = 40f;
 
     private readonly List<Shape> candidates = new();
+    private readonly HashSet<Shape> merged = new(ReferenceEqualityComparer.Instance);
     private bool[] bakedActive = Array.Empty<bool>();
 
     public static bool IsMergeable(Shape s) => s.isStatic && s.material == null && !s.glass && s.color.a >= 0.999f;
@@ -25,9 +26,10 @@ public sealed class StaticScenery
     public void Reset(Scene scene)
     {
         candidates.Clear();
+        merged.Clear();
         foreach (var o in scene.AllObjects())
             foreach (var s in o.GetComponents<Shape>())
-                if (IsMergeable(s)) candidates.Add(s);
+                if (IsMergeable(s)) { candidates.Add(s); merged.Add(s); }
         bakedActive = new bool[candidates.Count];
         Stale = true;
     }
@@ -35,8 +37,9 @@ public sealed class StaticScenery
     /// <summary>True when the meshes must be (re)built before drawing.</summary>
     public bool Stale { get; private set; }
 
-    /// <summary>Shapes that the merged meshes draw; the renderer skips exactly these.</summary>
-    public static bool IsBaked(Shape s) => IsMergeable(s);
+    /// <summary>Shapes that the merged meshes draw; the renderer skips exactly these. A static shape added to the
+    /// scene after it loaded is not among them and is drawn on its own.</summary>
+    public bool IsBaked(Shape s) => merged.Contains(s);
 
     public int CandidateCount => candidates.Count;
 

@@ -44,11 +44,16 @@ public sealed class AdOverlay(Fonts fonts, AdService ads, Func<double> realSecon
         var band = card with { Height = 150 * scale };
         WidgetRenderer.RoundedRect(band, 22 * scale, Theme.Accent);
         Raylib.DrawRectangleRec(band with { Y = band.Y + band.Height - 24 * scale, Height = 24 * scale }, Theme.Accent);
-        DrawVan(new Vector2(card.X + 60 * scale, card.Y + 28 * scale), scale);
+        // The "video": the van drives along the header band as the advert runs.
+        float drive = ad.Kind == AdKind.Rewarded ? view.Progress * (card.Width - 640 * scale) : 0;
+        DrawVan(new Vector2(card.X + 60 * scale + drive, card.Y + 28 * scale), scale);
 
-        var badge = new Rectangle(card.X + 250 * scale, card.Y + 30 * scale, fonts.Measure(view.Badge, 20 * scale, true).X + 28 * scale, 36 * scale);
+        // The badge sits left of the close button, clear of the van's road.
+        float badgeWidth = fonts.Measure(view.Badge, 20 * scale, true).X + 28 * scale;
+        var badge = new Rectangle(card.X + card.Width - 270 * scale - badgeWidth, card.Y + 28 * scale, badgeWidth, 36 * scale);
         WidgetRenderer.RoundedRect(badge, 18 * scale, new Color(30, 32, 40, 230));
-        fonts.Draw(view.Badge, new Vector2(badge.X + 14 * scale, badge.Y + 7 * scale), 20 * scale, Theme.White, bold: true);
+        float badgeText = fonts.Measure(view.Badge, 20 * scale, true).Y;
+        fonts.Draw(view.Badge, new Vector2(badge.X + 14 * scale, badge.Y + (badge.Height - badgeText) / 2), 20 * scale, Theme.White, bold: true);
 
         fonts.Draw(view.Title, new Vector2(card.X + 50 * scale, card.Y + 185 * scale), 46 * scale, new Color(30, 32, 40, 255), bold: true);
         fonts.Draw(view.Body, new Vector2(card.X + 50 * scale, card.Y + 250 * scale), 28 * scale, new Color(80, 84, 94, 255));

@@ -1,0 +1,31 @@
+using Vanyol.Hosting;
+
+namespace Vanyol.Tests.Desktop;
+
+public class GameOptionsTests
+{
+    [Fact]
+    public void The_window_options_are_read()
+    {
+        var o = GameOptions.Parse(new[] { "--screenshot", "/tmp/a b.png", "--frames", "7", "--scene", "menu", "--content-dir", "/c",
+            "--data-dir", "/d", "--fullscreen", "--bench", "--show-advert", "rewarded", "--size", "800x600" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(("/tmp/a b.png", 7, "menu", "/c", "/d"), (o.Screenshot, o.Frames, o.Scene, o.ContentDir, o.DataDir));
+        Assert.True(o.Fullscreen && o.Bench && !o.Headless);
+        Assert.Equal("rewarded", o.ShowAdvert);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames needs a positive number")]
+    [InlineData("--frames", "--frames needs a positive number")]
+    [InlineData("--show-advert banner", "--show-advert needs interstitial or rewarded")]
+    [InlineData("--size 100x100", "--size needs WIDTHxHEIGHT, at least 320x240")]
+    [InlineData("--screenshot", "--screenshot needs a path")]
+    [InlineData("--window", "unknown option \"--window\"")]
+    public void A_bad_command_line_is_refused_with_the_reason(string args, string expected)
+    {
+        Assert.Null(GameOptions.Parse(args.Split(' '), out var error));
+        Assert.Equal(expected, error);
+    }
+}
