@@ -431,7 +431,7 @@ def level_template(prefix, dims):
             "collider": {"shape": "box", "size": r3([W, H, L]), "center": r3([0, H / 2, 0])},
             "body": {"kinematic": False, "collisions": True},
             "behaviours": [
-                {"class": "VehicleController", "fuelCapacity": 62, "consumptionRate": 1, "consumeFuel": True,
+                {"class": "VehicleController", "fuelCapacity": 70, "consumptionRate": 0.4, "consumeFuel": True,
                  "wheelRadius": round(dims["wheelRadius"], 3), "wheelBase": round(dims["wheelBase"], 3)},
                 fit,
                 tyres,

@@ -96,7 +96,7 @@ public class VehicleTemplateTests
         Assert.IsNotType<TriggerZone>(collider);
         Assert.NotNull(van.GetComponent<RigidBody>());
         var controller = van.GetComponent<VehicleController>()!;
-        Assert.Equal(62f, controller.fuelCapacity);
+        Assert.Equal(70f, controller.fuelCapacity); // room above the 62-litre fill for the 5 litres a purchase adds
         Assert.True(controller.consumeFuel);
         Assert.IsType(fitOutType, van.Components.Single(c => c is LevelFitOut));
         Assert.NotNull(van.GetComponent<lastikchange>());
