@@ -166,31 +166,31 @@ internal sealed partial class SceneLoader
 
     // ---- button bindings ---------------------------------------------------------------
 
-    private void BindAction(Button button, JNode node, RefScope scope, string id)
+    private void BindAction(List<Action> into, string list, Button button, JNode node, RefScope scope, string id)
     {
-        if (node["show"] is { } show) { resolvers.Add(() => { if (ObjectRef(show, scope, id, null, "onClick") is { } o) button.onClick.Add(() => o.SetActive(true)); }); return; }
-        if (node["hide"] is { } hide) { resolvers.Add(() => { if (ObjectRef(hide, scope, id, null, "onClick") is { } o) button.onClick.Add(() => o.SetActive(false)); }); return; }
-        if (node["toggle"] is { } tog) { resolvers.Add(() => { if (ObjectRef(tog, scope, id, null, "onClick") is { } o) button.onClick.Add(() => o.SetActive(!o.activeSelf)); }); return; }
-        if (node["enable"] is { } en) { resolvers.Add(() => { if (ComponentRef(en, typeof(Panel), scope, id, null, "onClick") is { } p) button.onClick.Add(() => p.enabled = true); }); return; }
-        if (node["disable"] is { } dis) { resolvers.Add(() => { if (ComponentRef(dis, typeof(Panel), scope, id, null, "onClick") is { } p) button.onClick.Add(() => p.enabled = false); }); return; }
-        if (node["load"] is { } load) { button.onClick.Add(() => runtime.Scenes.LoadScene(load.Text)); return; }
-        if (node["quit"] is not null) { button.onClick.Add(() => runtime.App.Quit()); return; }
-        if (node["sound"] is { } snd) { resolvers.Add(() => button.onClick.Add(() => runtime.Audio.Play(null!, new SoundClip(snd.Text), true))); return; }
+        if (node["show"] is { } show) { resolvers.Add(() => { if (ObjectRef(show, scope, id, null, list) is { } o) into.Add(() => o.SetActive(true)); }); return; }
+        if (node["hide"] is { } hide) { resolvers.Add(() => { if (ObjectRef(hide, scope, id, null, list) is { } o) into.Add(() => o.SetActive(false)); }); return; }
+        if (node["toggle"] is { } tog) { resolvers.Add(() => { if (ObjectRef(tog, scope, id, null, list) is { } o) into.Add(() => o.SetActive(!o.activeSelf)); }); return; }
+        if (node["enable"] is { } en) { resolvers.Add(() => { if (ComponentRef(en, typeof(Panel), scope, id, null, list) is { } p) into.Add(() => p.enabled = true); }); return; }
+        if (node["disable"] is { } dis) { resolvers.Add(() => { if (ComponentRef(dis, typeof(Panel), scope, id, null, list) is { } p) into.Add(() => p.enabled = false); }); return; }
+        if (node["load"] is { } load) { into.Add(() => runtime.Scenes.LoadScene(load.Text)); return; }
+        if (node["quit"] is not null) { into.Add(() => runtime.App.Quit()); return; }
+        if (node["sound"] is { } snd) { resolvers.Add(() => into.Add(() => runtime.Audio.Play(null!, new SoundClip(snd.Text), true))); return; }
         if (node["call"] is not { } call || call.Kind != JKind.String)
         {
-            Problem(scope.File, node.Line, id, null, "onClick", "an action is {\"call\": \"#id.Class.Operation\"}, {\"show\": \"#id\"}, {\"hide\": \"#id\"}, {\"toggle\": \"#id\"}, {\"enable\": \"#id.Kind\"} or {\"disable\": \"#id.Kind\"}, {\"load\": \"scene\"} or {\"quit\": true}");
+            Problem(scope.File, node.Line, id, null, list, "an action is {\"call\": \"#id.Class.Operation\"}, {\"show\": \"#id\"}, {\"hide\": \"#id\"}, {\"toggle\": \"#id\"}, {\"enable\": \"#id.Kind\"} or {\"disable\": \"#id.Kind\"}, {\"load\": \"scene\"} or {\"quit\": true}");
             return;
         }
         var arg = node["arg"];
         resolvers.Add(() =>
         {
-            var action = ResolveCall(call, arg, scope, id);
-            if (action != null) button.onClick.Add(action);
+            var action = ResolveCall(call, arg, scope, id, list);
+            if (action != null) into.Add(action);
         });
     }
 
     /// <summary>"#id.Class.Operation" calls that behaviour on that object; "Class.Operation" the first of that class in the scene, or a static operation.</summary>
-    private Action? ResolveCall(JNode call, JNode? arg, RefScope scope, string id)
+    private Action? ResolveCall(JNode call, JNode? arg, RefScope scope, string id, string list)
     {
         var text = call.Text;
         SceneObject? obj = null;
@@ -198,33 +198,33 @@ internal sealed partial class SceneLoader
         if (text.StartsWith('#'))
         {
             int slashSafeDot = IndexOfDotAfterId(text);
-            if (slashSafeDot < 0) { Problem(scope.File, call.Line, id, null, "onClick", $"\"{text}\" should be \"#id.Class.Operation\""); return null; }
+            if (slashSafeDot < 0) { Problem(scope.File, call.Line, id, null, list, $"\"{text}\" should be \"#id.Class.Operation\""); return null; }
             var target = scope.Resolve(text[1..slashSafeDot]);
             if (!specsById.TryGetValue(target, out var spec) || spec.Built == null)
             {
-                Problem(scope.File, call.Line, id, null, "onClick", $"missing reference: no object \"{target}\"");
+                Problem(scope.File, call.Line, id, null, list, $"missing reference: no object \"{target}\"");
                 return null;
             }
             obj = spec.Built;
             rest = text[(slashSafeDot + 1)..];
         }
         var parts = rest.Split('.');
-        if (parts.Length != 2) { Problem(scope.File, call.Line, id, null, "onClick", $"\"{text}\" should be \"Class.Operation\""); return null; }
+        if (parts.Length != 2) { Problem(scope.File, call.Line, id, null, list, $"\"{text}\" should be \"Class.Operation\""); return null; }
         var type = source.Catalog.Find(parts[0]);
-        if (type == null) { Problem(scope.File, call.Line, id, parts[0], "onClick", "unknown behaviour"); return null; }
+        if (type == null) { Problem(scope.File, call.Line, id, parts[0], list, "unknown behaviour"); return null; }
         var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Where(m => m.Name == parts[1]).ToList();
         var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg == null ? 0 : 1)) ?? methods.FirstOrDefault();
-        if (method == null) { Problem(scope.File, call.Line, id, parts[0], "onClick", $"unknown operation \"{parts[1]}\""); return null; }
+        if (method == null) { Problem(scope.File, call.Line, id, parts[0], list, $"unknown operation \"{parts[1]}\""); return null; }
         var ps = method.GetParameters();
         object?[] args = Array.Empty<object?>();
         if (ps.Length > 1 || (ps.Length == 1) != (arg != null))
         {
-            Problem(scope.File, call.Line, id, parts[0], "onClick", $"operation \"{parts[1]}\" takes {ps.Length} argument(s)");
+            Problem(scope.File, call.Line, id, parts[0], list, $"operation \"{parts[1]}\" takes {ps.Length} argument(s)");
             return null;
         }
         if (ps.Length == 1)
         {
-            var (ok, value) = Convert(arg!, ps[0].ParameterType, scope, id, parts[0], "onClick");
+            var (ok, value) = Convert(arg!, ps[0].ParameterType, scope, id, parts[0], list);
             if (!ok) return null;
             args = new[] { value };
         }
@@ -234,7 +234,7 @@ internal sealed partial class SceneLoader
             : specsById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
         if (behaviour == null)
         {
-            Problem(scope.File, call.Line, id, parts[0], "onClick", obj != null ? $"\"{obj.Id}\" has no {parts[0]}" : "no such behaviour in this scene");
+            Problem(scope.File, call.Line, id, parts[0], list, obj != null ? $"\"{obj.Id}\" has no {parts[0]}" : "no such behaviour in this scene");
             return null;
         }
         return () =>

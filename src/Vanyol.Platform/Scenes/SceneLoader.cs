@@ -355,12 +355,17 @@ internal sealed partial class SceneLoader
         };
         if (node["color"] is { } c) b.color = ColorOf(c, scope.File, id) ?? b.color;
         if (node["textColor"] is { } tc) b.textColor = ColorOf(tc, scope.File, id) ?? b.textColor;
-        if (node["onClick"] is { } actions)
-        {
-            if (actions.Kind != JKind.Array) Problem(scope.File, actions.Line, id, null, null, "\"onClick\" must be a list");
-            else foreach (var a in actions.Items) BindAction(b, a, scope, id);
-        }
+        BindActions(node, "onClick", b.onClick, b, scope, id);
+        BindActions(node, "onPress", b.onPress, b, scope, id);
+        BindActions(node, "onRelease", b.onRelease, b, scope, id);
         return b;
+    }
+
+    private void BindActions(JNode node, string key, List<Action> into, Button button, RefScope scope, string id)
+    {
+        if (node[key] is not { } actions) return;
+        if (actions.Kind != JKind.Array) Problem(scope.File, actions.Line, id, null, null, $"\"{key}\" must be a list");
+        else foreach (var a in actions.Items) BindAction(into, key, button, a, scope, id);
     }
 
     private Camera ReadCamera(JNode node, RefScope scope, string id)

@@ -119,7 +119,7 @@ public sealed class ScenarioRunner : IDisposable
 
     private static readonly Dictionary<string, (int min, int max)> Shapes = new()
     {
-        ["load"] = (1, 1), ["frames"] = (1, 1), ["seconds"] = (1, 1), ["press"] = (1, 1), ["call"] = (1, 2),
+        ["load"] = (1, 1), ["frames"] = (1, 1), ["seconds"] = (1, 1), ["press"] = (1, 1), ["hold"] = (1, 1), ["release"] = (1, 1), ["call"] = (1, 2),
         ["type"] = (2, 2), ["slide"] = (2, 2), ["enter"] = (2, 2), ["stay"] = (2, 2), ["exit"] = (2, 2),
         ["show"] = (1, 1), ["hide"] = (1, 1), ["reveal"] = (1, 1), ["key"] = (1, 1), ["drive"] = (3, 3),
         ["ads"] = (1, 2), ["set"] = (3, 3), ["erase"] = (0, 0), ["restart"] = (0, 0), ["get"] = (1, 1),
@@ -159,11 +159,22 @@ public sealed class ScenarioRunner : IDisposable
             }
             case "press":
             {
+                // As the mouse clicks: down and up on the button, then the click.
                 var button = Q.Component<Button>(w[1]);
+                button.Press();
+                button.Release();
                 if (!button.Click()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
                 ApplySceneChange();
                 break;
             }
+            case "hold":
+                if (!Q.Component<Button>(w[1]).Press()) throw new StepException($"{w[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)");
+                ApplySceneChange();
+                break;
+            case "release":
+                if (!Q.Component<Button>(w[1]).Release()) throw new StepException($"{w[1]} is not held");
+                ApplySceneChange();
+                break;
             case "call": Call(w[1], w.Count > 2 ? w[2] : null); ApplySceneChange(); break;
             case "type": Q.Component<TextInput>(w[1]).text = w[2]; break;
             case "slide": Q.Component<Slider>(w[1]).value = Float(w[2]); break;

@@ -111,6 +111,25 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_held_button_runs_its_press_and_release_once_each_even_when_hidden_while_held()
+    {
+        using var f = new SceneFixture(("s", Scene(GoodFields, """
+            { "id": "pedal", "button": { "onPress": [ { "call": "Probe.PokeBy", "arg": 1 } ], "onRelease": [ { "call": "Probe.PokeBy", "arg": 100 } ] } }
+            """)));
+        f.Load("s");
+        var pedal = f.Scene.Find("pedal")!.GetComponent<Button>()!;
+        var probe = f.Find<Probe>();
+        Assert.True(pedal.Press());
+        Assert.False(pedal.Press());          // a second press while held is not a new one
+        f.Scene.Find("pedal")!.SetActive(false);
+        Assert.True(pedal.Release());         // the pedal comes up although it is hidden now
+        Assert.False(pedal.Release());
+        Assert.Equal(101, probe.pokes);
+        Assert.False(pedal.Press());          // hidden: cannot be pressed
+        Assert.Equal(101, probe.pokes);
+    }
+
+    [Fact]
     public void Template_ids_are_prefixed_and_inner_references_stay_inside_each_placement()
     {
         using var f = new SceneFixture(("s", """

@@ -22,6 +22,7 @@ public sealed class WidgetInput
     /// <summary>Forget everything that belonged to the old scene.</summary>
     public void Reset()
     {
+        pressedOn?.GetComponent<Button>()?.Release();
         pressedOn = null;
         dragging = null;
         Hovered = null;
@@ -38,6 +39,7 @@ public sealed class WidgetInput
         if (pointer.Pressed)
         {
             pressedOn = Hovered;
+            pressedOn?.GetComponent<Button>()?.Press();
             var slider = hit?.Object.GetComponent<Slider>();
             dragging = slider != null && slider.enabled ? hit : null;
             var box = hit?.Object.GetComponent<TextInput>();
@@ -54,6 +56,7 @@ public sealed class WidgetInput
         if (pointer.Released)
         {
             var button = pressedOn?.GetComponent<Button>();
+            button?.Release();
             if (button != null && ReferenceEquals(pressedOn, Hovered)) button.Click();
             pressedOn = null;
             dragging = null;
