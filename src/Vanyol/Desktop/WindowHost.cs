@@ -209,7 +209,7 @@ public sealed class WindowHost : IDisposable
             return;
         }
         Raylib.ClearBackground(scene.Look.Sky.ToRaylib());
-        if (scene.Look.ScreenOnly) SceneRenderer.DrawBackground(scene.Look, w, h);
+        if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
         else
         {
             renderer.Draw(scene, w, h);
