@@ -38,7 +38,8 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnChunks { get; private set; }
     public int DrawnShapes { get; private set; }
 
-    public void Draw(Scene scene, int width, int height)
+    /// <param name="inWorld">Drawn after the opaque world and before glass, with the world's depth (world text).</param>
+    public void Draw(Scene scene, int width, int height, Action<Camera3D>? inWorld = null)
     {
         if (!ReferenceEquals(scene, current)) OnNewScene(scene);
         scenery.CheckVisibility();
@@ -60,8 +61,9 @@ public sealed class SceneRenderer : IDisposable
         if (look.HasGround)
         {
             var eye = LastCamera.Position;
+            // Centred under the eye (in render space already), so its edge is never in sight.
             var ground = Matrix4x4.CreateScale(GroundSize, 1, GroundSize) * Matrix4x4.CreateTranslation(MathF.Round(eye.X), -0.02f, MathF.Round(eye.Z));
-            DrawUnit(ShapeKind.Plane, ground, look.Ground.ToRaylib());
+            DrawRender(ShapeKind.Plane, ground, look.Ground.ToRaylib());
         }
         shader.SetColor(Color.White);
         var view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
@@ -73,6 +75,11 @@ public sealed class SceneRenderer : IDisposable
             DrawnChunks++;
         }
         DrawMoving(scene);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        inWorld?.Invoke(LastCamera);
+        DrawSeeThrough();
         Raylib.EndMode3D();
     }
 
@@ -80,13 +87,13 @@ public sealed class SceneRenderer : IDisposable
     {
         seeThrough.Clear();
         foreach (var root in scene.Roots) Walk(root);
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+    /// <summary>Glass and other see-through shapes, far to near, without writing depth, so panes behind panes still show.</summary>
+    private void DrawSeeThrough()
+    {
         if (seeThrough.Count == 0) return;
-        // Far to near, without writing depth, so panes behind panes still show.
         seeThrough.Sort((a, b) => b.distance.CompareTo(a.distance));
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var (_, shape, world) in seeThrough)
         {
@@ -117,8 +124,6 @@ public sealed class SceneRenderer : IDisposable
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
-
-    private void DrawUnit(ShapeKind kind, Matrix4x4 gameWorld, Color color) => DrawRender(kind, RenderSpace.Matrix(gameWorld), color);
 
     private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)
     {
