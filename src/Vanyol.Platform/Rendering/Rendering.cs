@@ -103,6 +103,7 @@ public sealed class Camera : Component
     public float height = 3.5f;
     public float turnSpeedDegrees = 12f;
     private float orbitDegrees;
+    private bool placed;
 
     internal void Follow(float dt)
     {
@@ -117,7 +118,10 @@ public sealed class Camera : Component
                 back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
                 var wanted = t - back * distance + new Vector3(0, height, 0);
                 float k = 1f - MathF.Exp(-6f * dt);
-                Object.position = Vector3.Lerp(Object.position, wanted, dt <= 0 ? 1 : k);
+                // The first frame puts the camera behind its target at once, wherever the scene file had it,
+                // so a level opens on the van instead of flying in from the editor's spot.
+                Object.position = Vector3.Lerp(Object.position, wanted, !placed || dt <= 0 ? 1 : k);
+                placed = true;
                 LookAt(t + new Vector3(0, 1.0f, 0));
                 break;
             }

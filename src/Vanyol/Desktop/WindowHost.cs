@@ -209,11 +209,10 @@ public sealed class WindowHost : IDisposable
             return;
         }
         Raylib.ClearBackground(scene.Look.Sky.ToRaylib());
-        if (scene.Look.ScreenOnly) SceneRenderer.DrawBackground(scene.Look, w, h);
+        if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
         else
         {
-            renderer.Draw(scene, w, h);
-            worldText.Draw(scene, renderer.LastCamera, w, h);
+            renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
         }
         var entries = WidgetTree.Layout(scene, w, h);
         widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);

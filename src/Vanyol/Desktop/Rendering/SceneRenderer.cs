@@ -38,32 +38,8 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnChunks { get; private set; }
     public int DrawnShapes { get; private set; }
 
-    /// <summary>A menu screen's background: its colour, a little darker at the top.</summary>
-    public static void DrawBackground(SceneLook look, int width, int height) =>
-        Raylib.DrawRectangleGradientV(0, 0, width, height, look.Sky.Scaled(0.7f).ToRaylib(), look.Sky.ToRaylib());
-
-    /// <summary>The colour the sky fades to at the horizon; distant ground fogs into the same colour, so they meet.</summary>
-    public static Color4 Horizon(SceneLook look) => look.Sky.Lighter(0.35f);
-
-    /// <summary>The sky of a 3D scene: deeper overhead, pale at the horizon line of this camera, pale below it.</summary>
-    public static void DrawSky(SceneLook look, Camera3D camera, int width, int height)
-    {
-        var flat = camera.Target - camera.Position;
-        flat.Y = 0;
-        float horizonY = height / 2f;
-        if (flat.LengthSquared() > 1e-6f)
-        {
-            var far = camera.Position + Vector3.Normalize(flat) * 1000f;
-            far.Y = camera.Position.Y;
-            horizonY = Raylib.GetWorldToScreenEx(far, camera, width, height).Y;
-        }
-        var horizon = Horizon(look).ToRaylib();
-        int line = (int)Math.Clamp(horizonY, 0, height);
-        if (line > 0) Raylib.DrawRectangleGradientV(0, 0, width, line, look.Sky.Scaled(0.85f).ToRaylib(), horizon);
-        if (line < height) Raylib.DrawRectangle(0, line, width, height - line, horizon);
-    }
-
-    public void Draw(Scene scene, int width, int height)
+    /// <param name="inWorld">Drawn after the opaque world and before glass, with the world's depth (world text).</param>
+    public void Draw(Scene scene, int width, int height, Action<Camera3D>? inWorld = null)
     {
         if (!ReferenceEquals(scene, current)) OnNewScene(scene);
         scenery.CheckVisibility();
@@ -71,8 +47,8 @@ public sealed class SceneRenderer : IDisposable
 
         var look = scene.Look;
         LastCamera = CameraFor(scene);
-        DrawSky(look, LastCamera, width, height);
-        var horizon = Horizon(look);
+        Sky.Draw(look, LastCamera, width, height);
+        var horizon = Sky.Horizon(look);
         shader.SetScene(RenderSpace.Point(SunDirection),
             look.Sky.Rgb() * 0.35f + new Vector3(0.32f), look.Ground.Rgb() * 0.3f + new Vector3(0.16f), horizon.Rgb(), FogDensity);
         shader.SetView(LastCamera.Position);
@@ -85,8 +61,9 @@ public sealed class SceneRenderer : IDisposable
         if (look.HasGround)
         {
             var eye = LastCamera.Position;
+            // Centred under the eye (in render space already), so its edge is never in sight.
             var ground = Matrix4x4.CreateScale(GroundSize, 1, GroundSize) * Matrix4x4.CreateTranslation(MathF.Round(eye.X), -0.02f, MathF.Round(eye.Z));
-            DrawUnit(ShapeKind.Plane, ground, look.Ground.ToRaylib());
+            DrawRender(ShapeKind.Plane, ground, look.Ground.ToRaylib());
         }
         shader.SetColor(Color.White);
         var view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
@@ -98,6 +75,11 @@ public sealed class SceneRenderer : IDisposable
             DrawnChunks++;
         }
         DrawMoving(scene);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        inWorld?.Invoke(LastCamera);
+        DrawSeeThrough();
         Raylib.EndMode3D();
     }
 
@@ -105,13 +87,13 @@ public sealed class SceneRenderer : IDisposable
     {
         seeThrough.Clear();
         foreach (var root in scene.Roots) Walk(root);
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+    /// <summary>Glass and other see-through shapes, far to near, without writing depth, so panes behind panes still show.</summary>
+    private void DrawSeeThrough()
+    {
         if (seeThrough.Count == 0) return;
-        // Far to near, without writing depth, so panes behind panes still show.
         seeThrough.Sort((a, b) => b.distance.CompareTo(a.distance));
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var (_, shape, world) in seeThrough)
         {
@@ -142,8 +124,6 @@ public sealed class SceneRenderer : IDisposable
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
-
-    private void DrawUnit(ShapeKind kind, Matrix4x4 gameWorld, Color color) => DrawRender(kind, RenderSpace.Matrix(gameWorld), color);
 
     private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)
     {

@@ -7,32 +7,55 @@ using Vanyol.Platform.Runtime;
 namespace Vanyol.Desktop.Rendering;
 
 /// <summary>
-/// World labels (price signs, pump displays) drawn as screen text at their projected place, so they always face
-/// the camera; their size follows the distance, and labels behind the camera or too small to read are skipped.
+/// World labels (price signs, pump displays) drawn in the 3D pass as camera-facing glyphs, so they always face
+/// the player and a building in front of a sign hides it. Labels behind the camera or too small to read are skipped.
 /// </summary>
-public sealed class WorldTextDrawer(Fonts fonts)
+public sealed unsafe class WorldTextDrawer(Fonts fonts)
 {
     private const float MinPixels = 7f;
 
-    public void Draw(Scene scene, Camera3D camera, int width, int height)
+    /// <summary>Call between BeginMode3D and EndMode3D, after the opaque scene.</summary>
+    public void Draw(Scene scene, Camera3D camera, int height)
     {
         var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         float tanHalf = MathF.Tan(camera.FovY * MathF.PI / 360f);
         foreach (var o in scene.AllObjects())
         {
             var text = o.GetComponent<WorldText>();
             if (text == null || !text.enabled || text.text.Length == 0 || !o.activeInHierarchy) continue;
-            var p = RenderSpace.Point(o.position);
-            float depth = Vector3.Dot(p - camera.Position, forward);
-            if (depth < 0.3f) continue;
-            float pixels = text.height * Raylib.GetScreenHeight() / (2f * depth * tanHalf);
-            if (pixels < MinPixels) continue;
-            pixels = Math.Min(pixels, height * 0.2f);
-            var at = Raylib.GetWorldToScreenEx(p, camera, width, height);
-            var size = fonts.Measure(text.text, pixels, bold: true);
-            var topLeft = at - size / 2;
-            fonts.Draw(text.text, topLeft + new Vector2(pixels * 0.06f), pixels, new Color(0, 0, 0, 140), bold: true);
-            fonts.Draw(text.text, topLeft, pixels, text.color.ToRaylib(), bold: true);
+            var centre = RenderSpace.Point(o.position);
+            float depth = Vector3.Dot(centre - camera.Position, forward);
+            if (depth < 0.3f || text.height * height / (2f * depth * tanHalf) < MinPixels) continue;
+            // A dark copy a little behind and below-right keeps light text readable on a light wall.
+            var shadowShift = (right - Vector3.UnitY) * text.height * 0.06f + forward * text.height * 0.05f;
+            DrawLine(text.text, centre + shadowShift, text.height, right, camera, new Color(0, 0, 0, 150));
+            DrawLine(text.text, centre, text.height, right, camera, text.color.ToRaylib());
+        }
+    }
+
+    private void DrawLine(string line, Vector3 centre, float worldHeight, Vector3 right, Camera3D camera, Color color)
+    {
+        var font = fonts.Bold;
+        float scale = worldHeight / font.BaseSize;
+        float width = fonts.Measure(line, font.BaseSize, bold: true).X * scale;
+        var up = Vector3.UnitY;
+        // Pen at the top-left of the line; glyph offsets count down from there.
+        var pen = centre - right * (width / 2) + up * (worldHeight / 2);
+        float padding = font.GlyphPadding;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(font, rune.Value);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (rune.Value != ' ')
+            {
+                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+                var size = new Vector2(source.Width, source.Height) * scale;
+                var glyphCentre = pen + right * ((glyph.OffsetX - padding) * scale + size.X / 2) - up * ((glyph.OffsetY - padding) * scale + size.Y / 2);
+                Raylib.DrawBillboardPro(camera, font.Texture, source, glyphCentre, up, size, size / 2, 0f, color);
+            }
+            pen += right * ((glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale);
         }
     }
 }
