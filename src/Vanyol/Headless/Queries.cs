@@ -1,3 +1,4 @@
+using Vanyol.Platform.Ads;
 using System.Collections;
 using System.Numerics;
 using System.Globalization;
@@ -33,6 +34,12 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
     public object? Value(string query)
     {
         if (query == "scene") return new SceneName(runtime.Scenes.Active?.Name ?? "");
+        if (query == "advert") return new SceneName(runtime.Ads?.Showing?.Kind switch
+        {
+            AdKind.Interstitial => "interstitial",
+            AdKind.Rewarded => "rewarded",
+            _ => "none",
+        });
         if (query.StartsWith('#')) return ObjectById(query);
         var m = Address().Match(query);
         if (!m.Success) throw new StepException($"cannot read \"{query}\"");
