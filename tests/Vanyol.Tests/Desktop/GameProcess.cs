@@ -110,5 +110,15 @@ public sealed class Png : IDisposable
         return seen.Count;
     }
 
+    /// <summary>How many pixels (every second one each way) match.</summary>
+    public int Count(Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y += 2)
+            for (int x = 0; x < Width; x += 2)
+                if (match(At(x, y))) n++;
+        return n;
+    }
+
     public void Dispose() => Raylib.UnloadImage(image);
 }

@@ -5,12 +5,15 @@ namespace Vanyol.Tests.Desktop;
 /// <summary>The real game in a real window under Xvfb: it draws, saves what it drew, and says plainly when it cannot.</summary>
 public class WindowSmokeTests
 {
-    // A fixed camera looking at a red box, a blue button bottom left, a yellow panel top right, Turkish text.
+    // A fixed camera looking at a red box with a magenta sign above it and a cyan one hidden behind it,
+    // a blue button bottom left, a yellow panel top right, Turkish text.
     private const string Smoke = """
         {
           "look": { "sky": "#87b7e8", "ground": "#5a8a3c" },
           "objects": [
             { "id": "box", "pos": [0, 0, 10], "shape": { "kind": "box", "size": [4, 4, 4], "offset": [0, 2, 0], "color": "#ff2020", "static": true } },
+            { "id": "sign", "pos": [0, 5.5, 10], "worldText": { "text": "MAZOT", "height": 1.2, "color": "#ff00ff" } },
+            { "id": "hidden", "pos": [0, 2, 16], "worldText": { "text": "ARKADA", "height": 1.2, "color": "#00ffff" } },
             { "id": "cam", "pos": [0, 7, -2], "camera": { "main": true, "mode": "fixed", "lookAt": [0, 2, 10], "fov": 55 } },
             { "id": "hud", "canvas": { "enabled": true }, "children": [
               { "id": "go", "ui": { "anchor": [0, 1], "pivot": [0, 1], "offset": [20, -20], "size": [300, 80] },
@@ -55,6 +58,8 @@ public class WindowSmokeTests
         var ground = png.At(1000, 600);
         Assert.True(ground.G > ground.R && ground.G > ground.B, $"no ground below: {ground}");
         Assert.True(png.DistinctColours() > 8);
+        Assert.True(png.Count(c => c.R > 200 && c.B > 200 && c.G < 80) > 50, "the sign above the box is not drawn");
+        Assert.Equal(0, png.Count(c => c.G > 200 && c.B > 200 && c.R < 80));   // the box hides the sign behind it
     }
 
     [XvfbTheory]
