@@ -11,7 +11,7 @@ public static class Theme
     public static readonly Color Field = new(250, 250, 252, 255);
     public static readonly Color FieldText = new(30, 32, 38, 255);
     public static readonly Color Placeholder = new(140, 144, 152, 255);
-    public static readonly Color Track = new(20, 24, 32, 150);
+    public static readonly Color Track = new(150, 158, 172, 110);   // shows on dark panels and light ones
     public static readonly Color GuiButton = new(28, 34, 46, 225);
     public static readonly Color GuiButtonHover = new(52, 62, 82, 235);
     public static readonly Color White = new(255, 255, 255, 255);
