@@ -21,7 +21,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ShapeKind, GpuMesh> units = new();
     private readonly StaticScenery scenery = new();
     private readonly List<(GpuMesh mesh, Vector3 centre, float radius)> baked = new();
-    private readonly List<(float distance, Shape shape, Matrix4x4 world)> seeThrough = new();
+    private readonly List<(float distance, ShapeKind kind, Matrix4x4 world, Color color)> seeThrough = new();
+    private static readonly Color ShadowColor = new(0, 0, 0, 80);
     private Scene? current;
 
     public SceneRenderer()
@@ -95,12 +96,7 @@ public sealed class SceneRenderer : IDisposable
         if (seeThrough.Count == 0) return;
         seeThrough.Sort((a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DisableDepthMask();
-        foreach (var (_, shape, world) in seeThrough)
-        {
-            var c = shape.EffectiveColor;
-            if (shape.glass && c.a >= 0.999f) c = c with { a = 0.45f };
-            DrawRender(shape.kind, world, c.ToRaylib());
-        }
+        foreach (var (_, kind, world, color) in seeThrough) DrawRender(kind, world, color);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -116,13 +112,31 @@ public sealed class SceneRenderer : IDisposable
             var color = s.EffectiveColor;
             if (s.glass || color.a < 0.999f)
             {
-                seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position), s, world));
+                if (s.glass && color.a >= 0.999f) color = color with { a = 0.45f };
+                seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position), s.kind, world, color.ToRaylib()));
                 continue;
             }
             DrawRender(s.kind, world, color.ToRaylib());
         }
+        AddShadow(o);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    /// <summary>A soft dark patch on the ground under a moving body (the van, traffic), so it sits on the road.</summary>
+    private void AddShadow(SceneObject o)
+    {
+        var body = o.GetComponent<Vanyol.Platform.Physics.RigidBody>();
+        var box = o.GetComponent<Vanyol.Platform.Physics.Collider>();
+        if (body == null || body.isKinematic || box == null || box.isTrigger || box.shape != Vanyol.Platform.Physics.ColliderShape.Box) return;
+        var at = o.position;
+        if (at.Y > 3f) return;   // airborne or on a roof: no patch on the ground
+        var flatForward = o.forward with { Y = 0 };
+        float yaw = flatForward.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(flatForward.X, flatForward.Z);
+        var game = Matrix4x4.CreateScale(box.size.X * 1.15f, 0.02f, box.size.Z * 1.08f) * Matrix4x4.CreateRotationY(yaw)
+            * Matrix4x4.CreateTranslation(at.X, 0.03f, at.Z);
+        var world = RenderSpace.Matrix(game);
+        seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position) + 1000f, ShapeKind.Cylinder, world, ShadowColor));
     }
 
     private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)
