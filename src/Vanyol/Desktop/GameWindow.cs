@@ -43,8 +43,9 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    // Never 0, even while minimised: the layout divides by the height.
+    public int Width => Math.Max(1, Raylib.GetScreenWidth());
+    public int Height => Math.Max(1, Raylib.GetScreenHeight());
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>F11: the whole monitor at its own resolution, and back to the window size it had.</summary>
