@@ -15,8 +15,7 @@ public sealed class BenchRun
     private double measured;
     private double startupMilliseconds;
 
-    public void FirstFrameShown() =>
-        startupMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    public void FirstFrameShown(double millisecondsSinceStart) => startupMilliseconds = millisecondsSinceStart;
 
     /// <summary>Records one frame; true once enough has been measured.</summary>
     public bool Record(long frameStart, long drawStart, long frameEnd, double runtimeMilliseconds)

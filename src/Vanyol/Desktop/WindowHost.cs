@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
@@ -125,7 +126,12 @@ public sealed class WindowHost : IDisposable
                 return 0;
             }
             Raylib.EndDrawing();
-            if (frame == 1) bench?.FirstFrameShown();
+            if (frame == 1)
+            {
+                double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                session.Log.Log(string.Create(CultureInfo.InvariantCulture, $"window: first frame shown {startup:0} ms after start"));
+                bench?.FirstFrameShown(startup);
+            }
             if (bench != null && bench.Record(frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.lastFrameMilliseconds))
             {
                 bench.Print(Console.Out, session.Runtime.Scenes.Active?.Name ?? "?", window.Width, window.Height, renderer);

@@ -34,6 +34,20 @@ public static class GameProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        return Wait(psi);
+    }
+
+    /// <summary>Runs a shell script under xvfb-run with these environment variables; the script starts the game itself.</summary>
+    public static Result RunScript(string script, IDictionary<string, string> environment)
+    {
+        var psi = new ProcessStartInfo(XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 " + ScreenSize + "x24", "sh", script }) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return Wait(psi);
+    }
+
+    private static Result Wait(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
@@ -45,7 +59,7 @@ public static class GameProcess
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name) =>
+    public static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }
@@ -68,6 +82,16 @@ public sealed class XvfbAlsaFactAttribute : FactAttribute
     {
         if (GameProcess.XvfbRun == null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth), so no window can be opened here";
         else if (!HasAlsa) Skip = "ALSA's library (libasound2) is not installed, so there is no sound device to play into";
+    }
+}
+
+/// <summary>A window test that also needs a tool on the PATH (xdotool to play the mouse and keyboard).</summary>
+public sealed class XvfbToolFactAttribute : FactAttribute
+{
+    public XvfbToolFactAttribute(string tool)
+    {
+        if (GameProcess.XvfbRun == null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth), so no window can be opened here";
+        else if (GameProcess.FindOnPath(tool) == null) Skip = $"{tool} is not installed (Debian: apt-get install {tool})";
     }
 }
 
