@@ -11,7 +11,7 @@ public sealed class GameWindow : IDisposable
     private GameWindow() { }
 
     /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
-    public static GameWindow? Open(int width, int height, bool fullscreen, bool uncapped, out string error)
+    public static GameWindow? Open(int width, int height, bool fullscreen, bool uncapped, bool msaa, out string error)
     {
         error = "";
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -24,6 +24,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        // Off by default: on Mesa's software renderer it triples the frame time.
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Vanyol");
         if (!Raylib.IsWindowReady())

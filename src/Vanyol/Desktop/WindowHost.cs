@@ -72,7 +72,7 @@ public sealed class WindowHost : IDisposable
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
         var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
-            options.Fullscreen, options.Uncapped || options.Bench || options.Screenshot != null, out var error);
+            options.Fullscreen, options.Uncapped || options.Bench || options.Screenshot != null, options.Msaa, out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);

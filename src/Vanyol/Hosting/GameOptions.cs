@@ -15,6 +15,7 @@ public sealed class GameOptions
     public int? Width;
     public int? Height;
     public bool Uncapped;
+    public bool Msaa;
     public bool Bench;
     /// <summary>Ask for an advert of this kind once the first scene is up (to look at the overlay).</summary>
     public string? ShowAdvert;
@@ -31,6 +32,7 @@ public sealed class GameOptions
           --size WxH            window size (default 1280x720)
           --fullscreen          start in fullscreen (F11 toggles)
           --uncapped            no vsync (for measuring frame rates)
+          --msaa                smooth edges with 4x multisampling (cheap on a graphics card, slow on software OpenGL)
           --bench               drive through a level (--scene, default level1) for 5 seconds, uncapped,
                                 and print the frame-time figures (median, p99, fps) and the start-up time
           --show-advert KIND    ask for an interstitial or rewarded advert once the first scene is up
@@ -58,6 +60,7 @@ public sealed class GameOptions
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--msaa": o.Msaa = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file"; return null; } break;

@@ -8,10 +8,10 @@ public class GameOptionsTests
     public void The_window_options_are_read()
     {
         var o = GameOptions.Parse(new[] { "--screenshot", "/tmp/a b.png", "--frames", "7", "--scene", "menu", "--content-dir", "/c",
-            "--data-dir", "/d", "--fullscreen", "--bench", "--show-advert", "rewarded", "--size", "800x600" }, out var error)!;
+            "--data-dir", "/d", "--fullscreen", "--bench", "--show-advert", "rewarded", "--size", "800x600", "--msaa" }, out var error)!;
         Assert.Null(error);
         Assert.Equal(("/tmp/a b.png", 7, "menu", "/c", "/d"), (o.Screenshot, o.Frames, o.Scene, o.ContentDir, o.DataDir));
-        Assert.True(o.Fullscreen && o.Bench && !o.Headless);
+        Assert.True(o.Fullscreen && o.Bench && o.Msaa && !o.Headless);
         Assert.Equal("rewarded", o.ShowAdvert);
         Assert.Equal((800, 600), (o.Width, o.Height));
     }
