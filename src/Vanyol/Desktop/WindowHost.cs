@@ -134,7 +134,8 @@ public sealed class WindowHost : IDisposable
             }
             if (bench != null && bench.Record(frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.lastFrameMilliseconds))
             {
-                bench.Print(Console.Out, session.Runtime.Scenes.Active?.Name ?? "?", window.Width, window.Height, renderer);
+                string driven = vehicle == null ? "no vehicle" : string.Create(CultureInfo.InvariantCulture, $"vehicle at {vehicle.speedKmh:0} km/h");
+                bench.Print(Console.Out, session.Runtime.Scenes.Active?.Name ?? "?", window.Width, window.Height, renderer, driven);
                 return 0;
             }
         }
@@ -185,6 +186,7 @@ public sealed class WindowHost : IDisposable
         if (bench != null)
         {
             // A steady drive with gentle weaving, so the camera moves through the town while it is measured.
+            if (vehicle is { engineRunning: false }) runtime.Input.EngineTogglePressed = true;
             runtime.Input.Throttle = 0.6f;
             runtime.Input.Steer = 0.3f * MathF.Sin((float)clock.Elapsed.TotalSeconds * 0.7f);
         }
