@@ -143,7 +143,9 @@ def hall():
     ]
     for i, (prefix, _, _) in enumerate(VEHICLES):
         objs.append({"id": "stand_" + prefix, "template": "vehicles/" + prefix, "pos": [0, 0.16, 0], "active": i == 0,
-                     "behaviours": [{"class": "GarageStand", "prefix": prefix}]})
+                     # The stored paint, so the hall shows the colour chosen last time, not the model's first one.
+                     "behaviours": [{"class": "GarageStand", "prefix": prefix},
+                                    {"class": "StoredPaint", "prefix": prefix, "paintJobMaterial": "@paint_" + prefix}]})
     return objs
 
 
