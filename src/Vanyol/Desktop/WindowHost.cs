@@ -53,6 +53,7 @@ public sealed class WindowHost : IDisposable
         renderer = new SceneRenderer();
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
+        widgetInput.CaretPlacer = widgets.CaretAt;
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }

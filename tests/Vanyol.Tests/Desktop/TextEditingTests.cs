@@ -37,6 +37,18 @@ public class TextEditingTests
         Assert.Equal(expectedCaret, box.caret);
     }
 
+    // Every letter 10 wide: a click between letters goes to the nearer boundary.
+    [Theory]
+    [InlineData("Ağrı", -5, 0)]
+    [InlineData("Ağrı", 14, 1)]
+    [InlineData("Ağrı", 16, 2)]
+    [InlineData("Ağrı", 500, 4)]
+    [InlineData("", 30, 0)]
+    public void A_click_puts_the_caret_at_the_nearest_letter_boundary(string text, float x, int caret)
+    {
+        Assert.Equal(caret, TextEditing.CaretAt(text, x, s => s.Length * 10));
+    }
+
     [Fact]
     public void Enter_confirms_the_text_to_whoever_listens()
     {

@@ -2,7 +2,8 @@ namespace Vanyol.Tests.Desktop;
 
 /// <summary>
 /// The player's mouse and keyboard in a real window, sent by xdotool under Xvfb: click a text box, edit the name
-/// with Backspace and Turkish letters, click the save button, whose operations save the name and quit the game.
+/// with Backspace and Turkish letters, put it away with Escape, click the save button, whose operations save the
+/// name and quit the game.
 /// </summary>
 public class WindowInputTests
 {
@@ -32,6 +33,8 @@ public class WindowInputTests
         for i in 1 2 3; do xdotool key BackSpace; sleep 0.05; done
         xdotool type --delay 250 'ağrı şen'
         sleep 0.3
+        # Escape puts the box away: what is typed after it goes nowhere.
+        xdotool key Escape; sleep 0.3; xdotool type x; sleep 0.3
         xdotool mousemove 250 230 mousedown 1; sleep 0.2; xdotool mouseup 1
         wait $game
         """;

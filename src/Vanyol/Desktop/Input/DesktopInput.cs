@@ -39,7 +39,8 @@ public static class DesktopInput
     {
         input.GuiMouse = pointer.Position;
         input.GuiClick = pointer.Released && !advertShowing ? pointer.Position : null;
-        input.BackPressed |= !advertShowing && (pressed.Contains(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleLeft));
+        // While typing, Escape only puts the text box away (as the back key closes a phone's keyboard first).
+        input.BackPressed |= !advertShowing && !typing && (pressed.Contains(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleLeft));
 
         if (typing || advertShowing)
         {
@@ -87,6 +88,11 @@ public static class DesktopInput
             {
                 var pasted = Raylib.GetClipboardText_();
                 if (!string.IsNullOrEmpty(pasted)) TextEditing.Insert(box, pasted);
+            }
+            else if (key == KeyboardKey.Escape)
+            {
+                box.focused = false;
+                return;
             }
             else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter)
             {

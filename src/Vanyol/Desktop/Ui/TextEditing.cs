@@ -62,6 +62,20 @@ public static class TextEditing
         box.caret = caret;
     }
 
+    /// <summary>The caret place nearest to a distance from the start of the text, given how wide a text is.</summary>
+    public static int CaretAt(string text, float x, Func<string, float> width)
+    {
+        var info = new StringInfo(text);
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= info.LengthInTextElements; i++)
+        {
+            float d = MathF.Abs(width(Head(info, i)) - x);
+            if (d < bestDistance) { best = i; bestDistance = d; }
+        }
+        return best;
+    }
+
     /// <summary>The text before the caret, for placing the caret on screen.</summary>
     public static string BeforeCaret(TextInput box)
     {

@@ -14,6 +14,9 @@ public sealed class WidgetInput
     private WidgetEntry? dragging;
 
     public SceneObject? Hovered { get; private set; }
+
+    /// <summary>Where a click at reference x puts the caret in a box laid out at a rectangle; without it, at the end.</summary>
+    public Func<TextInput, GuiRect, float, int>? CaretPlacer { get; set; }
     public TextInput? Focused { get; private set; }
 
     public bool IsHovered(SceneObject o) => ReferenceEquals(Hovered, o);
@@ -44,7 +47,7 @@ public sealed class WidgetInput
             dragging = slider != null && slider.enabled ? hit : null;
             var box = hit?.Object.GetComponent<TextInput>();
             if (box != Focused) Unfocus();
-            if (box != null && box.enabled) Focus(box);
+            if (box != null && box.enabled) Focus(box, hit!.Value.Rect, pointer.Position.X);
         }
 
         if (dragging is { } d && pointer.Down && !d.Object.IsDestroyed)
@@ -63,11 +66,11 @@ public sealed class WidgetInput
         }
     }
 
-    private void Focus(TextInput box)
+    private void Focus(TextInput box, GuiRect rect, float x)
     {
         Focused = box;
         box.focused = true;
-        box.caret = TextEditing.Length(box.text);
+        box.caret = CaretPlacer?.Invoke(box, rect, x) ?? TextEditing.Length(box.text);
     }
 
     private void Unfocus()

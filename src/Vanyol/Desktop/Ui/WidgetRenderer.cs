@@ -10,6 +10,19 @@ namespace Vanyol.Desktop.Ui;
 /// <summary>Draws the laid-out widgets in screen pixels: panels, buttons with hover and press, sliders, text boxes and labels.</summary>
 public sealed class WidgetRenderer(Fonts fonts)
 {
+    /// <summary>Space between a text box's edge and its text, in reference units.</summary>
+    public const float TextBoxPadding = 14f;
+
+    /// <summary>A text box's letter size in reference units: its font size, kept inside the box.</summary>
+    public static float TextBoxFontSize(TextInput box, float boxHeight) => Math.Min(box.fontSize, boxHeight * 0.6f);
+
+    /// <summary>The caret place under a click at reference x, for a box laid out at rect.</summary>
+    public int CaretAt(TextInput box, GuiRect rect, float x)
+    {
+        float size = TextBoxFontSize(box, rect.height);
+        return TextEditing.CaretAt(box.text, x - rect.x - TextBoxPadding, s => fonts.Measure(s, size).X);
+    }
+
     public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now)
     {
         foreach (var e in entries)
@@ -89,8 +102,8 @@ public sealed class WidgetRenderer(Fonts fonts)
         if (box.focused) RoundedRect(Grow(r, 3 * scale), radius + 3 * scale, Theme.Accent);
         RoundedRect(r, radius, Theme.Field);
 
-        float size = Math.Min(box.fontSize * scale, r.Height * 0.6f);
-        float pad = 14f * scale;
+        float size = TextBoxFontSize(box, r.Height / scale) * scale;
+        float pad = TextBoxPadding * scale;
         bool empty = box.text.Length == 0;
         string shown = empty ? box.placeholder : box.text;
         var measured = fonts.Measure(shown, size);
