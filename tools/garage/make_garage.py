@@ -113,7 +113,9 @@ def hall():
         static("wall_stripe", "box", [34, 0.5, 0.05], [0, 1.2, -11.78], "#f5a524"),
         static("turntable_ring", "cylinder", [8.8, 0.12, 8.8], [0, 0.06, 0], "#f5a524"),
         static("turntable", "cylinder", [8.4, 0.16, 8.4], [0, 0.08, 0], "#2c3038"),
-        {"id": "sign", "pos": [0, 6.2, -11.7], "worldText": {"text": "VANYOL GARAJ", "height": 1.1, "color": "#ffc53d"}},
+        # World text turns to face the camera, so it stands well clear of the wall it is written on: the turntable
+        # camera sees the back wall at up to ~55 degrees, and text close to the wall would sink into it.
+        {"id": "sign", "pos": [0, 5.0, -9.3], "worldText": {"text": "VANYOL GARAJ", "height": 1.1, "color": "#ffc53d"}},
     ]
     for i, x in enumerate([-10, -5, 0, 5, 10]):
         objs.append(static(f"lamp{i + 1}", "box", [2.6, 0.12, 0.6], [x, 8.4, -4], "#fff4d6"))
@@ -132,8 +134,8 @@ def hall():
         static("lift_beam", "box", [0.3, 0.3, 4.4], [-11, 4.1, 4], "#e0a800"),
         static("poster1", "box", [2.4, 1.6, 0.05], [-6, 4.0, -11.77], "#274060"),
         static("poster2", "box", [2.4, 1.6, 0.05], [6, 4.0, -11.77], "#602727"),
-        {"id": "poster1_text", "pos": [-6, 4.0, -11.7], "worldText": {"text": "JANT", "height": 0.5, "color": "#ffffff"}},
-        {"id": "poster2_text", "pos": [6, 4.0, -11.7], "worldText": {"text": "EGZOZ", "height": 0.5, "color": "#ffffff"}},
+        {"id": "poster1_text", "pos": [-6, 4.0, -11.35], "worldText": {"text": "JANT", "height": 0.5, "color": "#ffffff"}},
+        {"id": "poster2_text", "pos": [6, 4.0, -11.35], "worldText": {"text": "EGZOZ", "height": 0.5, "color": "#ffffff"}},
         {"id": "stand", "pos": [0, 0.16, 0]},
         # While a shop or the tyre screen is open the van stands still, seen from behind on the driver's side, where
         # exhaust, spoiler and wheels all show, and framed to the left of the screen's panel.
