@@ -174,7 +174,9 @@ def room(id_, template, pos):
 def hub():
     kids = [
         image("topbar", ui([0.5, 0], [0, 0], [2600, 76], [0.5, 0]), "#0d1016cc", radius=0),
-        label("hub_title", "VANYOL GARAJ", ui([0, 0], [28, 16], [420, 44]), size=34, bold=True, color=GOLD),
+        label("hub_title", "VANYOL GARAJ", ui([0, 0], [28, 16], [220, 44]), size=34, bold=True, color=GOLD),
+        # The driver's name beside the title, as the name screen promises.
+        label("hub_driver", "", ui([0, 0], [254, 16], [206, 44]), size=20, color=TEXT_DIM),
         label("hub_balance_caption", "BAKİYE", ui([1, 0], [-330, 16], [120, 44], [1, 0]), size=18, color=TEXT_DIM, align="right"),
         label("hub_balance", "0", ui([1, 0], [-220, 16], [150, 44], [1, 0]), size=28, color=GOLD, bold=True, align="right"),
         button("menu_button", "MENÜ", ui([1, 0], [-28, 16], [170, 44], [1, 0]), [{"sound": "click"}, {"load": "menu"}],
@@ -200,7 +202,7 @@ def hub():
         kids.append({"id": "page_" + prefix, "active": i == 0, "children": [
             image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 300], [0, 0.5]), PANEL, card, radius=14), marker]})
     return {"id": "hub", "canvas": {"enabled": True, "order": 0}, "children": kids,
-            "behaviours": [{"class": "totalscore", "field": "#hub_balance"}]}
+            "behaviours": [{"class": "totalscore", "field": "#hub_balance"}, {"class": "NameScene", "NameBox": "#hub_driver"}]}
 
 
 # ---- a parts shop ---------------------------------------------------------------------------
