@@ -113,7 +113,9 @@ def hall():
         static("wall_stripe", "box", [34, 0.5, 0.05], [0, 1.2, -11.78], "#f5a524"),
         static("turntable_ring", "cylinder", [8.8, 0.12, 8.8], [0, 0.06, 0], "#f5a524"),
         static("turntable", "cylinder", [8.4, 0.16, 8.4], [0, 0.08, 0], "#2c3038"),
-        {"id": "sign", "pos": [0, 6.2, -11.7], "worldText": {"text": "VANYOL GARAJ", "height": 1.1, "color": "#ffc53d"}},
+        # World text turns to face the camera, so it stands well clear of the wall it is written on: the turntable
+        # camera sees the back wall at up to ~55 degrees, and text close to the wall would sink into it.
+        {"id": "sign", "pos": [0, 5.0, -9.3], "worldText": {"text": "VANYOL GARAJ", "height": 1.1, "color": "#ffc53d"}},
     ]
     for i, x in enumerate([-10, -5, 0, 5, 10]):
         objs.append(static(f"lamp{i + 1}", "box", [2.6, 0.12, 0.6], [x, 8.4, -4], "#fff4d6"))
@@ -132,8 +134,8 @@ def hall():
         static("lift_beam", "box", [0.3, 0.3, 4.4], [-11, 4.1, 4], "#e0a800"),
         static("poster1", "box", [2.4, 1.6, 0.05], [-6, 4.0, -11.77], "#274060"),
         static("poster2", "box", [2.4, 1.6, 0.05], [6, 4.0, -11.77], "#602727"),
-        {"id": "poster1_text", "pos": [-6, 4.0, -11.7], "worldText": {"text": "JANT", "height": 0.5, "color": "#ffffff"}},
-        {"id": "poster2_text", "pos": [6, 4.0, -11.7], "worldText": {"text": "EGZOZ", "height": 0.5, "color": "#ffffff"}},
+        {"id": "poster1_text", "pos": [-6, 4.0, -11.35], "worldText": {"text": "JANT", "height": 0.5, "color": "#ffffff"}},
+        {"id": "poster2_text", "pos": [6, 4.0, -11.35], "worldText": {"text": "EGZOZ", "height": 0.5, "color": "#ffffff"}},
         {"id": "stand", "pos": [0, 0.16, 0]},
         # While a shop or the tyre screen is open the van stands still, seen from behind on the driver's side, where
         # exhaust, spoiler and wheels all show, and framed to the left of the screen's panel.
@@ -172,7 +174,9 @@ def room(id_, template, pos):
 def hub():
     kids = [
         image("topbar", ui([0.5, 0], [0, 0], [2600, 76], [0.5, 0]), "#0d1016cc", radius=0),
-        label("hub_title", "VANYOL GARAJ", ui([0, 0], [28, 16], [420, 44]), size=34, bold=True, color=GOLD),
+        label("hub_title", "VANYOL GARAJ", ui([0, 0], [28, 16], [220, 44]), size=34, bold=True, color=GOLD),
+        # The driver's name beside the title, as the name screen promises.
+        label("hub_driver", "", ui([0, 0], [254, 16], [206, 44]), size=20, color=TEXT_DIM),
         label("hub_balance_caption", "BAKİYE", ui([1, 0], [-330, 16], [120, 44], [1, 0]), size=18, color=TEXT_DIM, align="right"),
         label("hub_balance", "0", ui([1, 0], [-220, 16], [150, 44], [1, 0]), size=28, color=GOLD, bold=True, align="right"),
         button("menu_button", "MENÜ", ui([1, 0], [-28, 16], [170, 44], [1, 0]), [{"sound": "click"}, {"load": "menu"}],
@@ -198,7 +202,7 @@ def hub():
         kids.append({"id": "page_" + prefix, "active": i == 0, "children": [
             image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 300], [0, 0.5]), PANEL, card, radius=14), marker]})
     return {"id": "hub", "canvas": {"enabled": True, "order": 0}, "children": kids,
-            "behaviours": [{"class": "totalscore", "field": "#hub_balance"}]}
+            "behaviours": [{"class": "totalscore", "field": "#hub_balance"}, {"class": "NameScene", "NameBox": "#hub_driver"}]}
 
 
 # ---- a parts shop ---------------------------------------------------------------------------
