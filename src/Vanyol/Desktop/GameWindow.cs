@@ -33,11 +33,19 @@ public sealed class GameWindow : IDisposable
             error = "the window could not be opened (no OpenGL 3.3 display?)";
             return null;
         }
+        // A screen smaller than the asked-for size gets a window that fits it (the layout follows the size).
+        int monitor = Raylib.GetCurrentMonitor();
+        int fitWidth = Math.Min(width, Raylib.GetMonitorWidth(monitor)), fitHeight = Math.Min(height, Raylib.GetMonitorHeight(monitor));
+        if (fitWidth > 0 && fitHeight > 0 && (fitWidth < width || fitHeight < height))
+        {
+            Raylib.SetWindowSize(fitWidth, fitHeight);
+            (width, height) = (fitWidth, fitHeight);
+        }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Rlgl.SetClipPlanes(0.1, 1500.0);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
         // Vsync paces the frames where the driver honours it; the limiter keeps a display without vsync from spinning.
         Raylib.SetTargetFPS(uncapped ? 0 : refresh > 0 ? refresh : 60);
         var window = new GameWindow { windowedWidth = width, windowedHeight = height };

@@ -29,13 +29,15 @@ public class WindowInputTests
         # The game logs its first shown frame; from then on it reads input every frame.
         until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
         sleep 0.3
-        xdotool mousemove 300 130 mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 0.3
+        # Positions are taken inside the game's window, wherever the screen put it.
+        window=$(xdotool search --sync --name Vanyol | head -n 1)
+        xdotool mousemove --window "$window" 300 130 mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 0.3
         for i in 1 2 3; do xdotool key BackSpace; sleep 0.05; done
         xdotool type --delay 250 'ağrı şen'
         sleep 0.3
         # Escape puts the box away: what is typed after it goes nowhere.
         xdotool key Escape; sleep 0.3; xdotool type x; sleep 0.3
-        xdotool mousemove 250 230 mousedown 1; sleep 0.2; xdotool mouseup 1
+        xdotool mousemove --window "$window" 250 230 mousedown 1; sleep 0.2; xdotool mouseup 1
         wait $game
         """;
 
