@@ -38,6 +38,8 @@ public sealed class WindowHost : IDisposable
     private long framesRun;
     private Scene? lastScene;
     private volatile bool stopRequested;
+    private bool showStats;
+    private double smoothedFrameMs;
     private VehicleController? vehicle;
 
     private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir)
@@ -162,6 +164,7 @@ public sealed class WindowHost : IDisposable
     {
         var pressed = DesktopInput.PressedKeys();
         if (pressed.Contains(KeyboardKey.F11)) window.ToggleFullscreen();
+        if (pressed.Contains(KeyboardKey.F3)) showStats = !showStats;
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
@@ -227,6 +230,19 @@ public sealed class WindowHost : IDisposable
         widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
+        if (showStats) DrawStats(w);
+    }
+
+    /// <summary>F3: frame time and what the renderer did, for players who wonder why it stutters.</summary>
+    private void DrawStats(int width)
+    {
+        smoothedFrameMs += (Raylib.GetFrameTime() * 1000.0 - smoothedFrameMs) * 0.1;
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"{smoothedFrameMs:0.0} ms  {1000.0 / Math.Max(0.1, smoothedFrameMs):0} fps  game {session.Runtime.Time.lastFrameMilliseconds:0.00} ms  scenery {renderer.DrawnChunks}/{renderer.BakedMeshCount}  shapes {renderer.DrawnShapes}");
+        var size = fonts.Measure(text, 18);
+        var at = new System.Numerics.Vector2((width - size.X) / 2, 6);
+        Raylib.DrawRectangle((int)at.X - 8, 2, (int)size.X + 16, (int)size.Y + 8, new Color(0, 0, 0, 160));
+        fonts.Draw(text, at, 18, Color.White);
     }
 
     public void Dispose()
