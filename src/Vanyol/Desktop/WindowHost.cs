@@ -112,6 +112,7 @@ public sealed class WindowHost : IDisposable
 
             ReadInput(bench);
             if (advertWanted) advertWanted = AskForAdvert();
+            if (frame >= 1 && frame <= options.Press.Count && !PressListed(options.Press[frame - 1])) return 1;
             session.Runtime.Frame(dt);
             frame++;
             framesRun++;
@@ -143,6 +144,21 @@ public sealed class WindowHost : IDisposable
             }
         }
         return 0;
+    }
+
+    /// <summary>Clicks a button named on the command line, as the mouse would; false (with one line) when there is none to click.</summary>
+    private bool PressListed(string id)
+    {
+        var button = session.Runtime.Scenes.Active?.Find(id)?.GetComponent<Button>();
+        if (button == null || !button.IsClickable)
+        {
+            Console.Error.WriteLine($"vanyol: --press {id}: no clickable button with that id in \"{session.Runtime.Scenes.Active?.Name}\"");
+            return false;
+        }
+        button.Press();
+        button.Release();
+        button.Click();
+        return true;
     }
 
     private void StopOnSignal(PosixSignalContext context)

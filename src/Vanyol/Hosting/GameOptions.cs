@@ -19,6 +19,8 @@ public sealed class GameOptions
     public bool Bench;
     /// <summary>Ask for an advert of this kind once the first scene is up (to look at the overlay).</summary>
     public string? ShowAdvert;
+    /// <summary>Buttons to click, one a frame from the second frame on (to reach a screen behind buttons).</summary>
+    public List<string> Press = new();
 
     public const string Usage = """
         Vanyol, a driving game.
@@ -35,6 +37,8 @@ public sealed class GameOptions
           --msaa                smooth edges with 4x multisampling (cheap on a graphics card, slow on software OpenGL)
           --bench               drive through a level (--scene, default level1) for 5 seconds, uncapped,
                                 and print the frame-time figures (median, p99, fps) and the start-up time
+          --press ID            click the button with that object id, one a frame from the second frame on
+                                (repeatable, in order; with --screenshot to show a screen behind buttons)
           --show-advert KIND    ask for an interstitial or rewarded advert once the first scene is up
                                 (with --screenshot the advert clock runs one frame per 1/60 s, so N frames show it)
           --headless            run with no window (with --script)
@@ -66,6 +70,10 @@ public sealed class GameOptions
                 case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file"; return null; } break;
                 case "--data-dir": o.DataDir = Next(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
                 case "--scene": o.Scene = Next(); if (o.Scene == null) { error = "--scene needs a name"; return null; } break;
+                case "--press":
+                    if (Next() is not { } press) { error = "--press needs an object id"; return null; }
+                    o.Press.Add(press.TrimStart('#'));
+                    break;
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a path"; return null; } break;
                 case "--content" or "--content-dir": o.ContentDir = Next(); if (o.ContentDir == null) { error = "--content needs a folder"; return null; } break;
                 case "--show-advert":

@@ -8,12 +8,14 @@ public class GameOptionsTests
     public void The_window_options_are_read()
     {
         var o = GameOptions.Parse(new[] { "--screenshot", "/tmp/a b.png", "--frames", "7", "--scene", "menu", "--content-dir", "/c",
-            "--data-dir", "/d", "--fullscreen", "--bench", "--show-advert", "rewarded", "--size", "800x600", "--msaa" }, out var error)!;
+            "--data-dir", "/d", "--fullscreen", "--bench", "--show-advert", "rewarded", "--size", "800x600", "--msaa",
+            "--press", "#open_paint_crafter", "--press", "back" }, out var error)!;
         Assert.Null(error);
         Assert.Equal(("/tmp/a b.png", 7, "menu", "/c", "/d"), (o.Screenshot, o.Frames, o.Scene, o.ContentDir, o.DataDir));
         Assert.True(o.Fullscreen && o.Bench && o.Msaa && !o.Headless);
         Assert.Equal("rewarded", o.ShowAdvert);
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(new[] { "open_paint_crafter", "back" }, o.Press);
     }
 
     [Theory]
@@ -22,6 +24,7 @@ public class GameOptionsTests
     [InlineData("--show-advert banner", "--show-advert needs interstitial or rewarded")]
     [InlineData("--size 100x100", "--size needs WIDTHxHEIGHT, at least 320x240")]
     [InlineData("--screenshot", "--screenshot needs a path")]
+    [InlineData("--press", "--press needs an object id")]
     [InlineData("--window", "unknown option \"--window\"")]
     public void A_bad_command_line_is_refused_with_the_reason(string args, string expected)
     {
