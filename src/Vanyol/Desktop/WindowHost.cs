@@ -95,6 +95,17 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
 
+        foreach (var (id, position) in options.Moves)
+        {
+            var moved = session.Runtime.Scenes.Active!.Find(id);
+            if (moved == null)
+            {
+                Console.Error.WriteLine($"vanyol: --move {id}: no such object in \"{first}\"");
+                return 1;
+            }
+            moved.position = position;
+        }
+
         bool advertWanted = options.ShowAdvert != null;
         // Ctrl+C or a desktop's shutdown ends the run like closing the window: the store's last writes are kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);

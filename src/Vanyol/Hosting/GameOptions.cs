@@ -21,6 +21,8 @@ public sealed class GameOptions
     public string? ShowAdvert;
     /// <summary>Buttons to click, one a frame from the second frame on (to reach a screen behind buttons).</summary>
     public List<string> Press = new();
+    /// <summary>Objects to put somewhere else once the first scene is built (to look at a place the player drives to).</summary>
+    public List<(string id, System.Numerics.Vector3 position)> Moves = new();
 
     public const string Usage = """
         Vanyol, a driving game.
@@ -39,6 +41,7 @@ public sealed class GameOptions
                                 and print the frame-time figures (median, p99, fps) and the start-up time
           --press ID            click the button with that object id, one a frame from the second frame on
                                 (repeatable, in order; with --screenshot to show a screen behind buttons)
+          --move ID X,Y,Z       put that object at that position once the first scene is built (repeatable)
           --show-advert KIND    ask for an interstitial or rewarded advert once the first scene is up
                                 (with --screenshot the advert clock runs one frame per 1/60 s, so N frames show it)
           --headless            run with no window (with --script)
@@ -74,6 +77,20 @@ public sealed class GameOptions
                     if (Next() is not { } press) { error = "--press needs an object id"; return null; }
                     o.Press.Add(press.TrimStart('#'));
                     break;
+                case "--move":
+                {
+                    var id = Next();
+                    var at = Next()?.Split(',');
+                    float x = 0, y = 0, z = 0;
+                    var inv = System.Globalization.CultureInfo.InvariantCulture;
+                    if (id == null || at is not { Length: 3 } || !float.TryParse(at[0], inv, out x) || !float.TryParse(at[1], inv, out y) || !float.TryParse(at[2], inv, out z))
+                    {
+                        error = "--move needs an object id and X,Y,Z";
+                        return null;
+                    }
+                    o.Moves.Add((id.TrimStart('#'), new System.Numerics.Vector3(x, y, z)));
+                    break;
+                }
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a path"; return null; } break;
                 case "--content" or "--content-dir": o.ContentDir = Next(); if (o.ContentDir == null) { error = "--content needs a folder"; return null; } break;
                 case "--show-advert":
