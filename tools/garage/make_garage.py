@@ -171,6 +171,10 @@ def room(id_, template, pos):
             "children": [{"id": id_ + "_nav", "canvas": {"enabled": True, "order": 6}, "children": [back]}]}
 
 
+# The vehicle picker's buttons, centre to centre; six of them fit a 4:3 window.
+PICK_PITCH = 152
+
+
 def hub():
     kids = [
         image("topbar", ui([0.5, 0], [0, 0], [2600, 76], [0.5, 0]), "#0d1016cc", radius=0),
@@ -181,11 +185,12 @@ def hub():
         label("hub_balance", "0", ui([1, 0], [-220, 16], [150, 44], [1, 0]), size=28, color=GOLD, bold=True, align="right"),
         button("menu_button", "MENÜ", ui([1, 0], [-28, 16], [170, 44], [1, 0]), [{"sound": "click"}, {"load": "menu"}],
                color="#2b3340", text="#ffffff"),
-        button("open_supra", "SUPRA JANT", ui([0, 0], [470, 16], [200, 44]), open_room("supra_rims"), color="#7048e8", text="#ffffff"),
-        image("pickerbar", ui([0.5, 1], [0, -18], [1008, 72], [0.5, 1]), PANEL, radius=14),
+        # Under the vehicle card rather than in the top bar, where a 4:3 window has no room beside the balance.
+        button("open_supra", "SUPRA JANT", ui([0, 0.5], [28, 150], [340, 50], [0, 0.5]), open_room("supra_rims"), color="#7048e8", text="#ffffff"),
+        image("pickerbar", ui([0.5, 1], [0, -18], [930, 72], [0.5, 1]), PANEL, radius=14),
     ]
     for i, (prefix, name, _) in enumerate(VEHICLES):
-        kids.append(button("pick_" + prefix, name, ui([0.5, 1], [-415 + i * 166, -28], [156, 52], [0.5, 1]), pick_actions(prefix),
+        kids.append(button("pick_" + prefix, name, ui([0.5, 1], [PICK_PITCH * (i - 2.5), -28], [146, 52], [0.5, 1]), pick_actions(prefix),
                            color="#2b3340", text="#ffffff", size=19))
     for i, (prefix, name, kind) in enumerate(VEHICLES):
         card = [
@@ -198,7 +203,7 @@ def hub():
             button("open_paint_" + prefix, "BOYA", ui([0, 0], [22, 228], [296, 50]), open_room("paint_" + prefix),
                    color="#e8590c", text="#ffffff"),
         ]
-        marker = image(f"page_{prefix}_marker", ui([0.5, 1], [-415 + i * 166, -22], [120, 4], [0.5, 1]), GOLD, radius=2)
+        marker = image(f"page_{prefix}_marker", ui([0.5, 1], [PICK_PITCH * (i - 2.5), -22], [110, 4], [0.5, 1]), GOLD, radius=2)
         kids.append({"id": "page_" + prefix, "active": i == 0, "children": [
             image(f"page_{prefix}_card", ui([0, 0.5], [28, -30], [340, 300], [0, 0.5]), PANEL, card, radius=14), marker]})
     return {"id": "hub", "canvas": {"enabled": True, "order": 0}, "children": kids,
