@@ -5,7 +5,8 @@ namespace Vanyol.Game.Garage.Paint;
 /// <summary>
 /// Puts a vehicle's stored paint on its material when a level starts, so the van wears the colour chosen in
 /// the garage after a restart too. It shows what the vehicle's paint screen would show, first-run colours
-/// included, and never writes the store.
+/// included, and never writes the store. A vehicle never painted (no paint keys once the first run is over)
+/// keeps its model's own colour rather than turning black.
 /// </summary>
 public sealed class StoredPaint : Behaviour
 {
@@ -27,6 +28,8 @@ public sealed class StoredPaint : Behaviour
             Log.Error($"StoredPaint: no vehicle \"{prefix}\"");
             return;
         }
+        bool painted = PaintChannels.InOrder.Any(c => Store.HasKey(PaintChannels.Key(c, prefix)));
+        if (firstRun != 0 && !painted) return;
         var rgb = new float[3];
         foreach (var channel in PaintChannels.InOrder)
             rgb[(int)channel] = Store.GetFloat(PaintChannels.Key(channel, prefix));

@@ -17,7 +17,8 @@ public class StoredPaintTests
         { "crafter", null, null, [1.0f, 0.4f, 0.0f] },
         { "sprinter", null, null, [0.0f, 0.1f, 1.0f] },
         { "yenitransit", null, 0, [1.0f, 0.0f, 0.0f] },
-        { "iveco", null, 1, [0f, 0f, 0f] },
+        { "iveco", null, 1, [0.5019608f, 0.5019608f, 0.5019608f] },   // never painted: the model's own colour stays
+        { "iveco", [0f, 0f, 0f], 1, [0f, 0f, 0f] },                    // painted black: black
         { "crafter", [0.2f, 0.3f, 0.9f], 0, [1.0f, 0.4f, 0.9f] },
         { "crafter", [0.2f, 0.3f, 0.9f], 1, [0.2f, 0.3f, 0.9f] },
         { "transit", [0.5f, 0.25f, 0.125f], 7, [0.5f, 0.25f, 0.125f] },
