@@ -14,9 +14,9 @@ internal sealed partial class SceneLoader
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private void BuildBehaviours(ObjectSpec spec, SceneObject obj)
+    private void BuildBehaviours(ObjectPlan plan, SceneObject obj)
     {
-        foreach (var (list, scope) in new[] { (spec.Node["behaviours"], spec.Scope), (spec.Placement?["behaviours"], spec.PlacementScope) })
+        foreach (var (list, scope) in new[] { (plan.Node["behaviours"], plan.Scope), (plan.Placement?["behaviours"], plan.PlacementScope) })
         {
             if (list == null || scope == null) continue;
             foreach (var node in list.Items) BuildBehaviour(node, scope, obj);
@@ -142,7 +142,7 @@ internal sealed partial class SceneLoader
             return null;
         }
         var target = scope.Resolve(node.Text[1..].Split('.')[0]);
-        if (specsById.TryGetValue(target, out var spec) && spec.Built != null) return spec.Built;
+        if (plansById.TryGetValue(target, out var plan) && plan.Built != null) return plan.Built;
         Problem(scope.File, node.Line, id, behaviour, field, $"missing reference: no object \"{target}\"");
         return null;
     }
@@ -200,12 +200,12 @@ internal sealed partial class SceneLoader
             int slashSafeDot = IndexOfDotAfterId(text);
             if (slashSafeDot < 0) { Problem(scope.File, call.Line, id, null, list, $"\"{text}\" should be \"#id.Class.Operation\""); return null; }
             var target = scope.Resolve(text[1..slashSafeDot]);
-            if (!specsById.TryGetValue(target, out var spec) || spec.Built == null)
+            if (!plansById.TryGetValue(target, out var plan) || plan.Built == null)
             {
                 Problem(scope.File, call.Line, id, null, list, $"missing reference: no object \"{target}\"");
                 return null;
             }
-            obj = spec.Built;
+            obj = plan.Built;
             rest = text[(slashSafeDot + 1)..];
         }
         var parts = rest.Split('.');
@@ -231,7 +231,7 @@ internal sealed partial class SceneLoader
         if (method.IsStatic) return () => method.Invoke(null, args);
         Behaviour? behaviour = obj != null
             ? obj.Components.FirstOrDefault(type.IsInstanceOfType) as Behaviour
-            : specsById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
+            : plansById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
         if (behaviour == null)
         {
             Problem(scope.File, call.Line, id, parts[0], list, obj != null ? $"\"{obj.Id}\" has no {parts[0]}" : "no such behaviour in this scene");

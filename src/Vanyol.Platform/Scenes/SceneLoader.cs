@@ -26,14 +26,14 @@ internal sealed class RefScope
 }
 
 /// <summary>One object of the expanded scene: the file node it came from and, for a template placement, the placing node.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
     public required string Id;
     public required JNode Node;          // the template's or the scene's own object node
     public JNode? Placement;             // the placing node that overrides it
     public required RefScope Scope;      // scope for the node's own references
     public RefScope? PlacementScope;     // scope for the placement's references
-    public List<ObjectSpec> Children = new();
+    public List<ObjectPlan> Children = new();
     public SceneObject? Built;
 
     public string File => (Placement != null ? PlacementScope!.File : Scope.File);
@@ -62,7 +62,7 @@ internal sealed partial class SceneLoader
     private readonly SceneFileSource source;
     private readonly GameRuntime runtime;
     private readonly List<SceneProblem> problems = new();
-    private readonly Dictionary<string, ObjectSpec> specsById = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectPlan> plansById = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color4> declaredMaterials = new(StringComparer.Ordinal);
     private readonly List<Action> resolvers = new();
     private readonly Dictionary<string, JNode> templateCache = new(StringComparer.Ordinal);
@@ -87,7 +87,7 @@ internal sealed partial class SceneLoader
         ReadLook(root, scene, file);
         ReadMaterials(root, file);
         var scope = new RefScope { File = file };
-        var specs = new List<ObjectSpec>();
+        var plans = new List<ObjectPlan>();
         var objects = root["objects"];
         if (objects == null || objects.Kind != JKind.Array) Problem(file, root.Line, null, null, null, "the scene needs an \"objects\" list");
         else
@@ -95,13 +95,13 @@ internal sealed partial class SceneLoader
             foreach (var node in objects.Items) CollectIds(node, scope, null);
             foreach (var node in objects.Items)
             {
-                var spec = Expand(node, scope, null, null, null);
-                if (spec != null) specs.Add(spec);
+                var plan = Expand(node, scope, null, null, null);
+                if (plan != null) plans.Add(plan);
             }
         }
         if (problems.Count > 0) return null;
 
-        foreach (var spec in specs) scene.AddRoot(Build(spec, null));
+        foreach (var plan in plans) scene.AddRoot(Build(plan, null));
         foreach (var resolve in resolvers) resolve();
         return problems.Count > 0 ? null : scene;
     }
@@ -138,7 +138,7 @@ internal sealed partial class SceneLoader
             foreach (var c in children.Items) CollectIds(c, scope, prefix);
     }
 
-    private ObjectSpec? Expand(JNode node, RefScope scope, string? prefix, JNode? placement, RefScope? placementScope)
+    private ObjectPlan? Expand(JNode node, RefScope scope, string? prefix, JNode? placement, RefScope? placementScope)
     {
         var file = scope.File;
         if (node.Kind != JKind.Object) { Problem(file, node.Line, null, null, null, "an object must be written as { ... }"); return null; }
@@ -157,28 +157,28 @@ internal sealed partial class SceneLoader
         if (templateName != null && placement == null)
             return ExpandTemplate(node, templateName, scope, id);
 
-        if (specsById.ContainsKey(id)) { Problem(file, idNode.Line, id, null, null, "this id is used twice"); return null; }
-        var spec = new ObjectSpec { Id = id, Node = node, Scope = scope, Placement = placement, PlacementScope = placementScope };
-        specsById[id] = spec;
+        if (plansById.ContainsKey(id)) { Problem(file, idNode.Line, id, null, null, "this id is used twice"); return null; }
+        var plan = new ObjectPlan { Id = id, Node = node, Scope = scope, Placement = placement, PlacementScope = placementScope };
+        plansById[id] = plan;
 
         var children = node["children"];
         if (children != null)
             foreach (var c in children.Items)
             {
                 var child = Expand(c, scope, prefix, null, null);
-                if (child != null) spec.Children.Add(child);
+                if (child != null) plan.Children.Add(child);
             }
         var extra = placement?["children"];
         if (extra != null)
             foreach (var c in extra.Items)
             {
                 var child = Expand(c, placementScope!, null, null, null);
-                if (child != null) spec.Children.Add(child);
+                if (child != null) plan.Children.Add(child);
             }
-        return spec;
+        return plan;
     }
 
-    private ObjectSpec? ExpandTemplate(JNode placement, JNode templateName, RefScope placementScope, string id)
+    private ObjectPlan? ExpandTemplate(JNode placement, JNode templateName, RefScope placementScope, string id)
     {
         var name = templateName.Text;
         if (templateStack.Contains(name))
@@ -203,9 +203,9 @@ internal sealed partial class SceneLoader
         var rootId = root["id"]?.Text;
         if (rootId != null) scope.Local[rootId] = id;
         templateStack.Push(name);
-        var spec = Expand(root, scope, prefix, placement, placementScope);
+        var plan = Expand(root, scope, prefix, placement, placementScope);
         templateStack.Pop();
-        return spec;
+        return plan;
     }
 
     private void ReadLook(JNode root, Scene scene, string file)
@@ -227,76 +227,76 @@ internal sealed partial class SceneLoader
 
     // ---- building -----------------------------------------------------------------------
 
-    private SceneObject Build(ObjectSpec spec, SceneObject? parent)
+    private SceneObject Build(ObjectPlan plan, SceneObject? parent)
     {
-        var obj = new SceneObject(spec.Id);
-        spec.Built = obj;
+        var obj = new SceneObject(plan.Id);
+        plan.Built = obj;
         parent?.AddChild(obj);
-        var (tag, _) = spec.Get("tag");
+        var (tag, _) = plan.Get("tag");
         if (tag != null) obj.tag = tag.Text;
-        var (active, _) = spec.Get("active");
+        var (active, _) = plan.Get("active");
         if (active != null) obj.SetActiveSilently(active.Bool);
-        var (pos, ps) = spec.Get("pos");
-        if (pos != null) obj.LocalPosition = Vec3(pos, ps.File, spec.Id) ?? Vector3.Zero;
-        var (rot, rs) = spec.Get("rot");
-        if (rot != null && Vec3(rot, rs.File, spec.Id) is { } e)
+        var (pos, ps) = plan.Get("pos");
+        if (pos != null) obj.LocalPosition = Vec3(pos, ps.File, plan.Id) ?? Vector3.Zero;
+        var (rot, rs) = plan.Get("rot");
+        if (rot != null && Vec3(rot, rs.File, plan.Id) is { } e)
             obj.LocalRotation = Quaternion.CreateFromYawPitchRoll(Rad(e.Y), Rad(e.X), Rad(e.Z));
-        var (scale, ss) = spec.Get("scale");
-        if (scale != null) obj.LocalScale = scale.Kind == JKind.Number ? new Vector3((float)scale.Number) : Vec3(scale, ss.File, spec.Id) ?? Vector3.One;
+        var (scale, ss) = plan.Get("scale");
+        if (scale != null) obj.LocalScale = scale.Kind == JKind.Number ? new Vector3((float)scale.Number) : Vec3(scale, ss.File, plan.Id) ?? Vector3.One;
 
-        BuildComponents(spec, obj);
-        foreach (var child in spec.Children) Build(child, obj);
-        BuildBehaviours(spec, obj);
+        BuildComponents(plan, obj);
+        foreach (var child in plan.Children) Build(child, obj);
+        BuildBehaviours(plan, obj);
         return obj;
     }
 
-    private void BuildComponents(ObjectSpec spec, SceneObject obj)
+    private void BuildComponents(ObjectPlan plan, SceneObject obj)
     {
-        if (spec.Get("ui") is ({ } ui, var uis)) obj.AddComponent(ReadUiRect(ui, uis.File, spec.Id));
-        if (spec.Get("shape") is ({ } shape, var shs)) obj.AddComponent(ReadShape(shape, shs.File, spec.Id));
-        if (spec.Get("collider") is ({ } col, var cs)) obj.AddComponent(ReadCollider(col, cs.File, spec.Id));
-        if (spec.Get("body") is ({ } body, _))
+        if (plan.Get("ui") is ({ } ui, var uis)) obj.AddComponent(ReadUiRect(ui, uis.File, plan.Id));
+        if (plan.Get("shape") is ({ } shape, var shs)) obj.AddComponent(ReadShape(shape, shs.File, plan.Id));
+        if (plan.Get("collider") is ({ } col, var cs)) obj.AddComponent(ReadCollider(col, cs.File, plan.Id));
+        if (plan.Get("body") is ({ } body, _))
             obj.AddComponent(new RigidBody { isKinematic = body["kinematic"]?.Bool ?? false, detectCollisions = body["collisions"]?.Bool ?? true });
-        if (spec.Get("canvas") is ({ } canvas, _))
+        if (plan.Get("canvas") is ({ } canvas, _))
             obj.AddComponent(new Canvas { enabled = canvas["enabled"]?.Bool ?? true, order = (int)(canvas["order"]?.Number ?? 0) });
-        if (spec.Get("image") is ({ } image, var ims))
+        if (plan.Get("image") is ({ } image, var ims))
             obj.AddComponent(new Image
             {
                 enabled = image["enabled"]?.Bool ?? true,
-                color = image["color"] is { } ic ? ColorOf(ic, ims.File, spec.Id) ?? default : new Image().color,
+                color = image["color"] is { } ic ? ColorOf(ic, ims.File, plan.Id) ?? default : new Image().color,
                 cornerRadius = (float)(image["radius"]?.Number ?? 8),
             });
-        if (spec.Get("label") is ({ } label, var ls))
+        if (plan.Get("label") is ({ } label, var ls))
             obj.AddComponent(new Label
             {
                 text = label["text"]?.Text ?? "",
                 fontSize = (float)(label["size"]?.Number ?? 24),
-                color = label["color"] is { } lc ? ColorOf(lc, ls.File, spec.Id) ?? Color4.White : Color4.White,
+                color = label["color"] is { } lc ? ColorOf(lc, ls.File, plan.Id) ?? Color4.White : Color4.White,
                 align = Enum.TryParse<TextAlign>(label["align"]?.Text ?? "Center", true, out var al) ? al : TextAlign.Center,
                 bold = label["bold"]?.Bool ?? false,
             });
-        if (spec.Get("button") is ({ } button, var bs)) obj.AddComponent(ReadButton(button, bs, spec.Id));
-        if (spec.Get("slider") is ({ } slider, _))
+        if (plan.Get("button") is ({ } button, var bs)) obj.AddComponent(ReadButton(button, bs, plan.Id));
+        if (plan.Get("slider") is ({ } slider, _))
         {
             var s = new Slider { minValue = (float)(slider["min"]?.Number ?? 0), maxValue = (float)(slider["max"]?.Number ?? 1) };
             s.SetInitial((float)(slider["value"]?.Number ?? s.minValue));
             obj.AddComponent(s);
         }
-        if (spec.Get("textInput") is ({ } input, _))
+        if (plan.Get("textInput") is ({ } input, _))
             obj.AddComponent(new TextInput
             {
                 text = input["text"]?.Text ?? "",
                 placeholder = input["placeholder"]?.Text ?? "",
                 maxLength = (int)(input["maxLength"]?.Number ?? 24),
             });
-        if (spec.Get("worldText") is ({ } wt, var ws))
+        if (plan.Get("worldText") is ({ } wt, var ws))
             obj.AddComponent(new WorldText
             {
                 text = wt["text"]?.Text ?? "",
                 height = (float)(wt["height"]?.Number ?? 0.5),
-                color = wt["color"] is { } wc ? ColorOf(wc, ws.File, spec.Id) ?? Color4.White : Color4.White,
+                color = wt["color"] is { } wc ? ColorOf(wc, ws.File, plan.Id) ?? Color4.White : Color4.White,
             });
-        if (spec.Get("audio") is ({ } audio, _))
+        if (plan.Get("audio") is ({ } audio, _))
             obj.AddComponent(new AudioSource
             {
                 clip = audio["clip"] is { } clip ? new SoundClip(clip.Text) : null,
@@ -304,8 +304,8 @@ internal sealed partial class SceneLoader
                 loop = audio["loop"]?.Bool ?? false,
                 volume = (float)(audio["volume"]?.Number ?? 1),
             });
-        if (spec.Get("camera") is ({ } cam, var cams)) obj.AddComponent(ReadCamera(cam, cams, spec.Id));
-        if (spec.Get("animator") is ({ } anim, var ans)) obj.AddComponent(ReadAnimator(anim, ans, spec.Id));
+        if (plan.Get("camera") is ({ } cam, var cams)) obj.AddComponent(ReadCamera(cam, cams, plan.Id));
+        if (plan.Get("animator") is ({ } anim, var ans)) obj.AddComponent(ReadAnimator(anim, ans, plan.Id));
     }
 
     private UiRect ReadUiRect(JNode ui, string file, string id) => new()
