@@ -21,6 +21,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ShapeKind, GpuMesh> units = new();
     private readonly StaticScenery scenery = new();
     private readonly List<(GpuMesh mesh, Vector3 centre, float radius)> baked = new();
+    private readonly List<(Vector3 centre, float radius)> bakedBounds = new();
+    private readonly List<(float distance, int index)> inView = new();
     private readonly List<(float distance, ShapeKind kind, Matrix4x4 world, Color color)> seeThrough = new();
     private static readonly Color ShadowColor = new(0, 0, 0, 80);
     private Scene? current;
@@ -59,6 +61,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawnShapes = 0;
+        // Near to far: the van and traffic, the town nearest first, the ground last. What is drawn first hides
+        // what lies behind it, and the software renderer then skips shading those pixels; the ground, half the
+        // screen, is mostly under roads and buildings by the time it is drawn.
+        DrawMoving(scene);
+        shader.SetColor(Color.White);
+        var view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
+        SceneryInView.Collect(view, LastCamera.Position, FogDensity, bakedBounds, inView);
+        DrawnChunks = inView.Count;
+        foreach (var (_, index) in inView) Raylib.DrawMesh(baked[index].mesh.Mesh, shader.Material, Matrix4x4.Identity);
         if (look.HasGround)
         {
             var eye = LastCamera.Position;
@@ -66,16 +77,6 @@ public sealed class SceneRenderer : IDisposable
             var ground = Matrix4x4.CreateScale(GroundSize, 1, GroundSize) * Matrix4x4.CreateTranslation(MathF.Round(eye.X), -0.02f, MathF.Round(eye.Z));
             DrawRender(ShapeKind.Plane, ground, look.Ground.ToRaylib());
         }
-        shader.SetColor(Color.White);
-        var view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
-        DrawnChunks = 0;
-        foreach (var (mesh, centre, radius) in baked)
-        {
-            if (!view.MaySee(centre, radius)) continue;
-            Raylib.DrawMesh(mesh.Mesh, shader.Material, Matrix4x4.Identity);
-            DrawnChunks++;
-        }
-        DrawMoving(scene);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -185,7 +186,12 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var b in baked) b.mesh.Dispose();
         baked.Clear();
-        foreach (var chunk in scenery.Build()) baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Centre, chunk.Radius));
+        bakedBounds.Clear();
+        foreach (var chunk in scenery.Build())
+        {
+            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Centre, chunk.Radius));
+            bakedBounds.Add((chunk.Centre, chunk.Radius));
+        }
     }
 
     public void Dispose()
