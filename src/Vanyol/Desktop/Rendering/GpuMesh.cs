@@ -13,23 +13,27 @@ public sealed unsafe class GpuMesh : IDisposable
     public Mesh Mesh => mesh;
     public int VertexCount => mesh.VertexCount;
 
-    /// <summary>Copies render-space triangles into raylib's buffers (allocated by raylib, so UnloadMesh can free them).</summary>
+    /// <summary>Copies render-space triangles into raylib's buffers (allocated by raylib, so UnloadMesh can free them),
+    /// each distinct corner once with an index buffer.</summary>
     public static GpuMesh Upload(MeshData data)
     {
-        int n = data.VertexCount;
-        var m = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        var indexed = IndexedMesh.Of(data);
+        int n = indexed.VertexCount;
+        var m = new Mesh { VertexCount = n, TriangleCount = indexed.Indices.Count / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indexed.Indices.Count * sizeof(ushort)));
         for (int i = 0; i < n; i++)
         {
-            var p = data.Positions[i];
-            var q = data.Normals[i];
-            var c = data.Colors[i];
+            var p = indexed.Positions[i];
+            var q = indexed.Normals[i];
+            var c = indexed.Colors[i];
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
             m.Colors[i * 4] = Byte(c.r); m.Colors[i * 4 + 1] = Byte(c.g); m.Colors[i * 4 + 2] = Byte(c.b); m.Colors[i * 4 + 3] = Byte(c.a);
         }
+        for (int i = 0; i < indexed.Indices.Count; i++) m.Indices[i] = indexed.Indices[i];
         Raylib.UploadMesh(ref m, false);
         return new GpuMesh(m);
     }

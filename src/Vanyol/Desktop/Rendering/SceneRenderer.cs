@@ -18,17 +18,23 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.45f));
 
     private readonly LitShader shader = new();
-    private readonly Dictionary<ShapeKind, GpuMesh> units = new();
+    private readonly Dictionary<ShapeKind, GpuMesh> units = new(), coarseUnits = new();
     private readonly StaticScenery scenery = new();
     private readonly List<(GpuMesh mesh, Vector3 centre, float radius)> baked = new();
+    private readonly List<(Vector3 centre, float radius)> bakedBounds = new();
+    private readonly List<(float distance, int index)> inView = new();
     private readonly List<(float distance, ShapeKind kind, Matrix4x4 world, Color color)> seeThrough = new();
     private static readonly Color ShadowColor = new(0, 0, 0, 80);
     private Scene? current;
+    private Frustum view;
 
     public SceneRenderer()
     {
         foreach (var kind in Enum.GetValues<ShapeKind>())
+        {
             units[kind] = GpuMesh.Upload(ShapeMeshes.Unit(kind).ToRenderSpace());
+            coarseUnits[kind] = GpuMesh.Upload(ShapeMeshes.Unit(kind, fine: false).ToRenderSpace());
+        }
     }
 
     /// <summary>The camera of the last drawn frame, for placing world text and for tests of what is seen.</summary>
@@ -59,6 +65,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawnShapes = 0;
+        // Near to far: the van and traffic, the town nearest first, the ground last. What is drawn first hides
+        // what lies behind it, and the software renderer then skips shading those pixels; the ground, half the
+        // screen, is mostly under roads and buildings by the time it is drawn.
+        view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
+        DrawMoving(scene);
+        shader.SetColor(Color.White);
+        SceneryInView.Collect(view, LastCamera.Position, FogDensity, bakedBounds, inView);
+        DrawnChunks = inView.Count;
+        foreach (var (_, index) in inView) Raylib.DrawMesh(baked[index].mesh.Mesh, shader.Material, Matrix4x4.Identity);
         if (look.HasGround)
         {
             var eye = LastCamera.Position;
@@ -66,16 +81,6 @@ public sealed class SceneRenderer : IDisposable
             var ground = Matrix4x4.CreateScale(GroundSize, 1, GroundSize) * Matrix4x4.CreateTranslation(MathF.Round(eye.X), -0.02f, MathF.Round(eye.Z));
             DrawRender(ShapeKind.Plane, ground, look.Ground.ToRaylib());
         }
-        shader.SetColor(Color.White);
-        var view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
-        DrawnChunks = 0;
-        foreach (var (mesh, centre, radius) in baked)
-        {
-            if (!view.MaySee(centre, radius)) continue;
-            Raylib.DrawMesh(mesh.Mesh, shader.Material, Matrix4x4.Identity);
-            DrawnChunks++;
-        }
-        DrawMoving(scene);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -109,6 +114,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (components[i] is not Shape s || !s.enabled || scenery.IsBaked(s)) continue;
             var world = RenderSpace.Matrix(ShapeMeshes.LocalMatrix(s) * o.WorldMatrix);
+            if (!InView(world)) continue;
             var color = s.EffectiveColor;
             if (s.glass || color.a < 0.999f)
             {
@@ -136,13 +142,22 @@ public sealed class SceneRenderer : IDisposable
         var game = Matrix4x4.CreateScale(box.size.X * 1.15f, 0.02f, box.size.Z * 1.08f) * Matrix4x4.CreateRotationY(yaw)
             * Matrix4x4.CreateTranslation(at.X, 0.03f, at.Z);
         var world = RenderSpace.Matrix(game);
+        if (!InView(world)) return;
         seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position) + 1000f, ShapeKind.Cylinder, world, ShadowColor));
+    }
+
+    private bool InView(Matrix4x4 renderWorld)
+    {
+        var (centre, radius) = ShapeBounds.Of(renderWorld);
+        return view.MaySee(centre, radius)
+            && Vector3.Distance(centre, LastCamera.Position) - radius < SceneryInView.FogHidesBeyond(FogDensity);
     }
 
     private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)
     {
         shader.SetColor(color);
-        Raylib.DrawMesh(units[kind].Mesh, shader.Material, Matrix4x4.Transpose(renderWorld));
+        bool near = Vector3.DistanceSquared(renderWorld.Translation, LastCamera.Position) < ShapeBounds.FineWithin * ShapeBounds.FineWithin;
+        Raylib.DrawMesh((near ? units : coarseUnits)[kind].Mesh, shader.Material, Matrix4x4.Transpose(renderWorld));
         DrawnShapes++;
     }
 
@@ -185,13 +200,18 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var b in baked) b.mesh.Dispose();
         baked.Clear();
-        foreach (var chunk in scenery.Build()) baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Centre, chunk.Radius));
+        bakedBounds.Clear();
+        foreach (var chunk in scenery.Build())
+        {
+            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Centre, chunk.Radius));
+            bakedBounds.Add((chunk.Centre, chunk.Radius));
+        }
     }
 
     public void Dispose()
     {
         foreach (var b in baked) b.mesh.Dispose();
-        foreach (var m in units.Values) m.Dispose();
+        foreach (var m in units.Values.Concat(coarseUnits.Values)) m.Dispose();
         shader.Dispose();
     }
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Vanyol.Platform.Rendering;
+
+namespace Vanyol.Desktop.Rendering;
+
+/// <summary>
+/// A mesh with each distinct corner (position, normal, colour) stored once and triangles as indices into them.
+/// On a software renderer vertices are shaded on one thread, so a box's 36 corners shrinking to 24 and a
+/// cylinder's side sharing its rings cut much of the cost of drawing the town.
+/// </summary>
+public sealed class IndexedMesh
+{
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Color4> Colors = new();
+    public readonly List<ushort> Indices = new();
+
+    public int VertexCount => Positions.Count;
+
+    /// <summary>Shares the corners of a triangle list; the triangles and their order stay as they were.</summary>
+    public static IndexedMesh Of(MeshData data)
+    {
+        if (data.VertexCount > ushort.MaxValue + 1)
+            throw new ArgumentException($"a mesh of {data.VertexCount} vertices does not fit 16-bit indices");
+        var mesh = new IndexedMesh();
+        var seen = new Dictionary<(Vector3, Vector3, Color4), ushort>();
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            var key = (data.Positions[i], data.Normals[i], data.Colors[i]);
+            if (!seen.TryGetValue(key, out var index))
+            {
+                index = (ushort)mesh.Positions.Count;
+                seen[key] = index;
+                mesh.Positions.Add(key.Item1);
+                mesh.Normals.Add(key.Item2);
+                mesh.Colors.Add(key.Item3);
+            }
+            mesh.Indices.Add(index);
+        }
+        return mesh;
+    }
+}
