@@ -1,3 +1,5 @@
+using System.Numerics;
+using Vanyol.Desktop.Ui;
 using Vanyol.Platform.Widgets;
 using Vanyol.Tests.Scenarios;
 
@@ -44,6 +46,29 @@ public class LevelScreenLayoutTests
             for (int i = 0; i < rects.Count; i++)
                 for (int j = i + 1; j < rects.Count; j++)
                     Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].id} {rects[i].rect} overlaps {rects[j].id} {rects[j].rect}");
+        }
+    }
+
+    [Theory]
+    [InlineData("level1")]
+    [InlineData("level6")]
+    public void The_crash_dialogs_shade_covers_every_other_button_of_the_level(string level)
+    {
+        using var data = new TempDir();
+        using var session = SceneFileTests.NewSession(data.Path);
+        Assert.True(session.Runtime.LoadNow(level));
+        session.Runtime.Frame(1f / 60f);
+        var scene = session.Runtime.Scenes.Active!;
+        var crash = scene.Find("kit/crash")!;
+        crash.SetActive(true);
+        crash.GetComponent<Canvas>()!.enabled = true;
+
+        var entries = WidgetTree.Layout(scene, 1280, 720);
+        foreach (var id in Always.Append("kit/gas").Append("kit/engine"))
+        {
+            var r = UiLayout.RectOf(scene.Find(id)!, 1280, 720);
+            var hit = WidgetTree.HitTest(entries, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+            Assert.True(hit?.Object.Id.StartsWith("kit/crash", StringComparison.Ordinal) == true, $"{id} is above the crash dialog: {hit?.Object.Id}");
         }
     }
 
