@@ -30,5 +30,5 @@ shot 08-tyres "$player" --scene garage --press pick_sprinter --press open_tyres_
 for level in 1 2 3 4 5 6; do shot "1$level-level$level" "$player" --scene "level$level" --frames 90; done
 shot 20-body-shop "$player" --scene level1 --move van 65,0,-13.5 --frames 60
 shot 21-crash "$player" --scene level1 --move van -2.5,0,36 --frames 60
-shot 22-rewarded-advert "$player" --scene menu --show-advert rewarded --frames 120
-shot 23-interstitial "$player" --scene level2 --show-advert interstitial --frames 120
+shot 22-rewarded-advert "$player" --scene menu --show-advert rewarded --frames 400
+shot 23-interstitial "$player" --scene level2 --show-advert interstitial --frames 400
