@@ -51,9 +51,13 @@ public sealed unsafe class LitShader : IDisposable
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 ambient = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
             vec3 lit = base.rgb * (ambient + vec3(1.0, 0.96, 0.88) * sun * 0.72);
+            // One square root for both the rim and the fog: every instruction here runs for every pixel.
+            vec3 toEye = viewPosition - fragWorld;
+            float distance = length(toEye);
             // A little rim from the back keeps dark sides from going flat.
-            lit += base.rgb * 0.06 * pow(1.0 - abs(dot(n, normalize(viewPosition - fragWorld))), 2.0);
-            float d = length(viewPosition - fragWorld) * fogDensity;
+            float rim = 1.0 - abs(dot(n, toEye / max(distance, 1e-4)));
+            lit += base.rgb * 0.06 * rim * rim;
+            float d = distance * fogDensity;
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
