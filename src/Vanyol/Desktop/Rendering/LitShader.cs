@@ -10,6 +10,8 @@ namespace Vanyol.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // Sun, sky light and rim are worked out at the corners and blended across each face (flat faces have one normal,
+    // so they come out the same); only the fog, which changes with every pixel's distance, is left per pixel.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,14 +20,25 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
+        uniform vec3 viewPosition;
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * vertexColor;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
+            vec3 lit = base.rgb * (ambient + vec3(1.0, 0.96, 0.88) * sun * 0.72);
+            // A little rim from the back keeps dark sides from going flat.
+            float rim = 1.0 - abs(dot(n, normalize(viewPosition - fragWorld)));
+            lit += base.rgb * 0.06 * rim * rim;
+            fragColor = vec4(lit, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,29 +46,16 @@ public sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 skyLight;
-        uniform vec3 groundLight;
         uniform vec3 fogColor;
         uniform vec3 viewPosition;
         uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
-            vec3 lit = base.rgb * (ambient + vec3(1.0, 0.96, 0.88) * sun * 0.72);
-            // A little rim from the back keeps dark sides from going flat.
-            lit += base.rgb * 0.06 * pow(1.0 - abs(dot(n, normalize(viewPosition - fragWorld))), 2.0);
             float d = length(viewPosition - fragWorld) * fogDensity;
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
