@@ -28,7 +28,7 @@ shot 06-paint "$player" --scene garage --press open_paint_crafter --frames 100
 shot 07-supra-rims "$player" --scene garage --press open_supra --frames 60
 shot 08-tyres "$player" --scene garage --press pick_sprinter --press open_tyres_sprinter --frames 60
 for level in 1 2 3 4 5 6; do shot "1$level-level$level" "$player" --scene "level$level" --frames 90; done
-shot 20-body-shop "$player" --scene level1 --move van 65,0,-13.5 --press cameras/switch --press cameras/switch --frames 60
+shot 20-body-shop "$player" --scene level1 --move van 65,0,-13.5,180 --frames 60
 shot 21-crash "$player" --scene level1 --move van -2.5,0,36 --frames 60
 shot 22-rewarded-advert "$player" --scene menu --show-advert rewarded --frames 400
 shot 23-interstitial "$player" --scene level2 --show-advert interstitial --frames 400

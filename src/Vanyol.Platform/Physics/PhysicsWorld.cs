@@ -13,7 +13,7 @@ namespace Vanyol.Platform.Physics;
 /// A zone contact needs at least one side moving with a body, and neither side on a body with collisions off.
 /// Everything happens in scene order, so the same scene and inputs always give the same result.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>A solid whose top is at most this far above a body's underside is driven over (kerbs, road slabs).</summary>
     public const float StepHeight = 0.35f;

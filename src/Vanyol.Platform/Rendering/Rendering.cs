@@ -117,10 +117,12 @@ public sealed class Camera : Component
                 back.Y = 0;
                 back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
                 var wanted = t - back * distance + new Vector3(0, height, 0);
+                bool blocked = KeepInSight(t + new Vector3(0, 1.0f, 0), ref wanted);
                 float k = 1f - MathF.Exp(-6f * dt);
                 // The first frame puts the camera behind its target at once, wherever the scene file had it,
-                // so a level opens on the van instead of flying in from the editor's spot.
-                Object.position = Vector3.Lerp(Object.position, wanted, !placed || dt <= 0 ? 1 : k);
+                // so a level opens on the van instead of flying in from the editor's spot; a wall in the way
+                // moves it at once too, rather than letting it drift through the wall.
+                Object.position = Vector3.Lerp(Object.position, wanted, !placed || blocked || dt <= 0 ? 1 : k);
                 placed = true;
                 LookAt(t + new Vector3(0, 1.0f, 0));
                 break;
@@ -134,6 +136,23 @@ public sealed class Camera : Component
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// Pulls a chase camera in front of the first building or wall between it and what it follows, so the view
+    /// never ends up inside a wall when the van backs up to one or drives into a workshop.
+    /// </summary>
+    private bool KeepInSight(Vector3 eye, ref Vector3 wanted)
+    {
+        var physics = Object.Scene?.Runtime.Physics;
+        if (physics == null) return false;
+        float clear = physics.ClearFraction(eye, wanted, target);
+        if (clear >= 1f) return false;
+        // A little short of the wall, so the near plane does not cut into it.
+        float length = Vector3.Distance(eye, wanted);
+        float keep = MathF.Max(0f, clear * length - 0.4f) / MathF.Max(length, 1e-4f);
+        wanted = Vector3.Lerp(eye, wanted, keep);
+        return true;
     }
 
     /// <summary>Turns the camera object to look at a point, with the world's vertical as up.</summary>

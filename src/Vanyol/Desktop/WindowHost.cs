@@ -95,7 +95,7 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
 
-        foreach (var (id, position) in options.Moves)
+        foreach (var (id, position, yaw) in options.Moves)
         {
             var moved = session.Runtime.Scenes.Active!.Find(id);
             if (moved == null)
@@ -104,6 +104,7 @@ public sealed class WindowHost : IDisposable
                 return 1;
             }
             moved.position = position;
+            if (yaw is { } degrees) moved.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(degrees * MathF.PI / 180f, 0, 0);
         }
 
         bool advertWanted = options.ShowAdvert != null;

@@ -22,7 +22,7 @@ public sealed class GameOptions
     /// <summary>Buttons to click, one a frame from the second frame on (to reach a screen behind buttons).</summary>
     public List<string> Press = new();
     /// <summary>Objects to put somewhere else once the first scene is built (to look at a place the player drives to).</summary>
-    public List<(string id, System.Numerics.Vector3 position)> Moves = new();
+    public List<(string id, System.Numerics.Vector3 position, float? yawDegrees)> Moves = new();
 
     public const string Usage = """
         Vanyol, a driving game.
@@ -41,7 +41,8 @@ public sealed class GameOptions
                                 and print the frame-time figures (median, p99, fps) and the start-up time
           --press ID            click the button with that object id, one a frame from the second frame on
                                 (repeatable, in order; with --screenshot to show a screen behind buttons)
-          --move ID X,Y,Z       put that object at that position once the first scene is built (repeatable)
+          --move ID X,Y,Z[,YAW] put that object at that position (turned YAW degrees about the vertical) once the
+                                first scene is built (repeatable)
           --show-advert KIND    ask for an interstitial or rewarded advert once the first scene is up
                                 (with --screenshot the advert clock runs one frame per 1/60 s, so N frames show it)
           --headless            run with no window (with --script)
@@ -81,14 +82,15 @@ public sealed class GameOptions
                 {
                     var id = Next();
                     var at = Next()?.Split(',');
-                    float x = 0, y = 0, z = 0;
+                    float x = 0, y = 0, z = 0, yaw = 0;
                     var inv = System.Globalization.CultureInfo.InvariantCulture;
-                    if (id == null || at is not { Length: 3 } || !float.TryParse(at[0], inv, out x) || !float.TryParse(at[1], inv, out y) || !float.TryParse(at[2], inv, out z))
+                    if (id == null || at is not { Length: 3 or 4 } || !float.TryParse(at[0], inv, out x) || !float.TryParse(at[1], inv, out y)
+                        || !float.TryParse(at[2], inv, out z) || (at.Length == 4 && !float.TryParse(at[3], inv, out yaw)))
                     {
-                        error = "--move needs an object id and X,Y,Z";
+                        error = "--move needs an object id and X,Y,Z or X,Y,Z,YAW";
                         return null;
                     }
-                    o.Moves.Add((id.TrimStart('#'), new System.Numerics.Vector3(x, y, z)));
+                    o.Moves.Add((id.TrimStart('#'), new System.Numerics.Vector3(x, y, z), at.Length == 4 ? yaw : null));
                     break;
                 }
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a path"; return null; } break;

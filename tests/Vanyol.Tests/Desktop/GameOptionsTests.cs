@@ -9,14 +9,14 @@ public class GameOptionsTests
     {
         var o = GameOptions.Parse(new[] { "--screenshot", "/tmp/a b.png", "--frames", "7", "--scene", "menu", "--content-dir", "/c",
             "--data-dir", "/d", "--fullscreen", "--bench", "--show-advert", "rewarded", "--size", "800x600", "--msaa",
-            "--press", "#open_paint_crafter", "--press", "back", "--move", "van", "65,0,-13.5" }, out var error)!;
+            "--press", "#open_paint_crafter", "--press", "back", "--move", "van", "65,0,-13.5", "--move", "car", "1,2,3,90" }, out var error)!;
         Assert.Null(error);
         Assert.Equal(("/tmp/a b.png", 7, "menu", "/c", "/d"), (o.Screenshot, o.Frames, o.Scene, o.ContentDir, o.DataDir));
         Assert.True(o.Fullscreen && o.Bench && o.Msaa && !o.Headless);
         Assert.Equal("rewarded", o.ShowAdvert);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(new[] { "open_paint_crafter", "back" }, o.Press);
-        Assert.Equal(("van", new System.Numerics.Vector3(65, 0, -13.5f)), Assert.Single(o.Moves));
+        Assert.Equal(new (string, System.Numerics.Vector3, float?)[] { ("van", new(65, 0, -13.5f), null), ("car", new(1, 2, 3), 90f) }, o.Moves);
     }
 
     [Theory]
@@ -26,7 +26,7 @@ public class GameOptionsTests
     [InlineData("--size 100x100", "--size needs WIDTHxHEIGHT, at least 320x240")]
     [InlineData("--screenshot", "--screenshot needs a path")]
     [InlineData("--press", "--press needs an object id")]
-    [InlineData("--move van 1,2", "--move needs an object id and X,Y,Z")]
+    [InlineData("--move van 1,2", "--move needs an object id and X,Y,Z or X,Y,Z,YAW")]
     [InlineData("--window", "unknown option \"--window\"")]
     public void A_bad_command_line_is_refused_with_the_reason(string args, string expected)
     {

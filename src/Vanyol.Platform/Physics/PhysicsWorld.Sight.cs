@@ -1,0 +1,59 @@
+using System.Numerics;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// How far along the line from <paramref name="from"/> to <paramref name="to"/> (0 to 1) the first static solid
+    /// box stands, or 1 when the line is clear. Colliders under <paramref name="ignore"/> and boxes the line starts
+    /// inside do not count. Uses the solids of the last physics step, so a chase camera can keep a wall out of
+    /// its way without a query of its own.
+    /// </summary>
+    public float ClearFraction(Vector3 from, Vector3 to, SceneObject? ignore)
+    {
+        float nearest = 1f;
+        foreach (var e in entries)
+        {
+            if (e.Body != null || e.Collider.isTrigger || e.Volume.Kind != ColliderShape.Box) continue;
+            if (ignore != null && IsUnder(e.Collider.Object, ignore)) continue;
+            if (EntryAlong(e.Volume, from, to) is { } t && t < nearest) nearest = t;
+        }
+        return nearest;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    /// <summary>Where the segment enters the box (0 to 1), or null when it misses it or starts inside it.</summary>
+    private static float? EntryAlong(in Volume box, Vector3 from, Vector3 to)
+    {
+        var d = from - box.Center;
+        var move = to - from;
+        Span<float> start = stackalloc float[] { Vector2.Dot(new(d.X, d.Z), box.AxisX), d.Y, Vector2.Dot(new(d.X, d.Z), box.AxisZ) };
+        Span<float> step = stackalloc float[] { Vector2.Dot(new(move.X, move.Z), box.AxisX), move.Y, Vector2.Dot(new(move.X, move.Z), box.AxisZ) };
+        Span<float> half = stackalloc float[] { box.HalfX, box.HalfY, box.HalfZ };
+        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            if (MathF.Abs(step[axis]) < 1e-9f)
+            {
+                if (MathF.Abs(start[axis]) > half[axis]) return null;
+                continue;
+            }
+            float t1 = (-half[axis] - start[axis]) / step[axis];
+            float t2 = (half[axis] - start[axis]) / step[axis];
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter > exit) return null;
+        }
+        if (enter < 0f || enter > 1f) return null;
+        return enter;
+    }
+}
