@@ -68,19 +68,20 @@ def slider_rows():
     out = []
     for k, (id_, caption, color) in enumerate((("red", "Kırmızı", "#ff6b6b"), ("green", "Yeşil", "#69db7c"), ("blue", "Mavi", "#74c0fc"))):
         top = 120 + 70 * k
-        out.append(label(id_ + "_label", caption, ui([24, top], [300, 26]), 20, color, bold=True, align="left"))
-        out.append({"id": id_, "ui": ui([24, top + 30], [332, 28]), "slider": {"min": 0, "max": 1, "value": 0}})
+        out.append(label(id_ + "_label", caption, ui([22, top], [296, 26]), 20, color, bold=True, align="left"))
+        out.append({"id": id_, "ui": ui([22, top + 30], [296, 28]), "slider": {"min": 0, "max": 1, "value": 0}})
     return out
 
 
 def card(name):
+    # Narrow enough to leave the van in view in a 4:3 window.
     kids = [
-        label("title", "BOYA ATÖLYESİ", ui([0, 18], [340, 40], (0.5, 0)), 30, "#f5a623", bold=True),
-        label("subtitle", name, ui([0, 62], [340, 30], (0.5, 0)), 22, "#e6edf3"),
+        label("title", "BOYA ATÖLYESİ", ui([0, 18], [310, 40], (0.5, 0)), 30, "#f5a623", bold=True),
+        label("subtitle", name, ui([0, 62], [310, 30], (0.5, 0)), 22, "#e6edf3"),
     ] + slider_rows() + [
-        label("hint", "Rengin garajda da yolda da aracında kalır", ui([0, -18], [350, 24], (0.5, 1)), 16, "#a3adb8"),
+        label("hint", "Rengin garajda da yolda da aracında kalır", ui([0, -18], [316, 24], (0.5, 1)), 15, "#a3adb8"),
     ]
-    return {"id": "card", "ui": ui([28, 0], [380, 390], (0, 0.5)), "image": {"color": "#141920e8", "radius": 16}, "children": kids}
+    return {"id": "card", "ui": ui([28, 0], [340, 390], (0, 0.5)), "image": {"color": "#141920e8", "radius": 16}, "children": kids}
 
 
 def room(prefix, name):
