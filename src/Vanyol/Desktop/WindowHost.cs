@@ -37,6 +37,9 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
     private Scene? lastScene;
+    // The widgets as last drawn: clicks are tested against what the player saw, and the layout is done once a frame.
+    private List<WidgetEntry> drawnEntries = new();
+    private Scene? drawnScene;
     private volatile bool stopRequested;
     private bool showStats;
     private double smoothedFrameMs;
@@ -208,7 +211,7 @@ public sealed class WindowHost : IDisposable
         overlay.Update(pointer, referenceWidth);
         bool advert = overlay.Showing;
         bool overGui = runtime.Gui.Commands.Any(c => c.Rect.Contains(pointer.Position));
-        var entries = scene == null ? new List<WidgetEntry>() : WidgetTree.Layout(scene, window.Width, window.Height);
+        var entries = scene != null && ReferenceEquals(scene, drawnScene) ? drawnEntries : new List<WidgetEntry>();
         widgetInput.Update(entries, pointer, blocked: advert || overGui);
         if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, pressed);
         DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert);
@@ -255,6 +258,8 @@ public sealed class WindowHost : IDisposable
             renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
         }
         var entries = WidgetTree.Layout(scene, w, h);
+        drawnEntries = entries;
+        drawnScene = scene;
         widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);

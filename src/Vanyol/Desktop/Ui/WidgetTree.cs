@@ -51,7 +51,7 @@ public static class WidgetTree
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (!e.Rect.Contains(point)) continue;
+            if (!e.Rect.Contains(point) || e.Object.IsDestroyed) continue;
             foreach (var c in e.Object.Components)
                 if (c is Button or Slider or TextInput || (c is Image image && image.enabled)) return e;
         }
