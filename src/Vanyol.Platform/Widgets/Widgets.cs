@@ -60,6 +60,14 @@ public sealed class Button : Panel
     /// <summary>Runs the bound operations, as a click does. Returns false when the button cannot be clicked.</summary>
     public bool Click() => IsClickable && Run(onClick);
 
+    /// <summary>A whole click as the pointer makes it: down, up, then the click's operations. False when it cannot be clicked.</summary>
+    public bool Tap()
+    {
+        Press();
+        Release();
+        return Click();
+    }
+
     /// <summary>The pointer went down on the button. Returns false when the button cannot be pressed.</summary>
     public bool Press()
     {

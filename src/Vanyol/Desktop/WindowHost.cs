@@ -170,9 +170,7 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine($"vanyol: --press {id}: no clickable button with that id in \"{session.Runtime.Scenes.Active?.Name}\"");
             return false;
         }
-        button.Press();
-        button.Release();
-        button.Click();
+        button.Tap();
         return true;
     }
 

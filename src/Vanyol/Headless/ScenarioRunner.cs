@@ -159,11 +159,7 @@ public sealed class ScenarioRunner : IDisposable
             }
             case "press":
             {
-                // As the mouse clicks: down and up on the button, then the click.
-                var button = Q.Component<Button>(w[1]);
-                button.Press();
-                button.Release();
-                if (!button.Click()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
+                if (!Q.Component<Button>(w[1]).Tap()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
                 ApplySceneChange();
                 break;
             }
