@@ -24,8 +24,6 @@ public sealed class crafterparca : BodyKitStand<crafterparca>
     public SceneObject orjontamp = null!;
     public SceneObject orjarktamp = null!;
 
-    private static void ResetStatics() => toplampara = 0;
-
     protected override Panel OfferPanel => crafterparcacanvas;
 
     protected override IReadOnlyList<KitPiece> DescribePieces() =>
