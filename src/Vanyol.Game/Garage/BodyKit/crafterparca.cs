@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 namespace Vanyol.Game.Garage.BodyKit;
 
 /// <summary>The crafter's stand: five pieces, and kit bumpers that replace the van's stock bumpers.</summary>
