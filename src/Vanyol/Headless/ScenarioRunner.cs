@@ -153,25 +153,26 @@ public sealed class ScenarioRunner : IDisposable
                 break;
             case "seconds":
             {
-                double until = session.Runtime.Time.time + Float(w[1]);
-                while (session.Runtime.Time.time < until - 1e-6) RunFrame();
+                // Counted in frames, not game time: under an advert or a crash dialog game time stands still,
+                // and "seconds 5" is still the five seconds a player would sit in front of it.
+                int count = (int)Math.Round(Float(w[1]) / FrameSeconds);
+                for (int i = 0; i < count; i++) RunFrame();
                 break;
             }
             case "press":
             {
                 if (!Q.Component<Button>(w[1]).Tap()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
-                ApplySceneChange();
                 break;
             }
             case "hold":
                 if (!Q.Component<Button>(w[1]).Press()) throw new StepException($"{w[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)");
-                ApplySceneChange();
                 break;
             case "release":
                 if (!Q.Component<Button>(w[1]).Release()) throw new StepException($"{w[1]} is not held");
-                ApplySceneChange();
                 break;
-            case "call": Call(w[1], w.Count > 2 ? w[2] : null); ApplySceneChange(); break;
+            // Acting steps run between frames, as a click or a contact does in the game: a scene change they
+            // ask for happens at the end of the next frame, so a script can still see the frame before it.
+            case "call": Call(w[1], w.Count > 2 ? w[2] : null); break;
             case "type": Q.Component<TextInput>(w[1]).text = w[2]; break;
             case "slide": Q.Component<Slider>(w[1]).value = Float(w[2]); break;
             case "enter": Zone(w[1], w[2], ZoneEvent.Enter); break;
@@ -211,12 +212,6 @@ public sealed class ScenarioRunner : IDisposable
                 };
                 break;
         }
-    }
-
-    /// <summary>A scene change asked for by a press or call between frames happens as it would after a hook.</summary>
-    private void ApplySceneChange()
-    {
-        if (session.Runtime.Scenes.HasPendingLoad) RunFrame();
     }
 
     private void Call(string address, string? arg)
@@ -266,7 +261,6 @@ public sealed class ScenarioRunner : IDisposable
             other = otherObj.GetComponents<Collider>().FirstOrDefault() ?? throw new StepException($"{otherQuery} has no collider");
         }
         session.Runtime.Physics.Report(zone, other, kind);
-        ApplySceneChange();
     }
 
     private void Ads(IReadOnlyList<string> w)
