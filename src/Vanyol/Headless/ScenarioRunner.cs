@@ -160,18 +160,17 @@ public sealed class ScenarioRunner : IDisposable
             case "press":
             {
                 if (!Q.Component<Button>(w[1]).Tap()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
-                ApplySceneChange();
                 break;
             }
             case "hold":
                 if (!Q.Component<Button>(w[1]).Press()) throw new StepException($"{w[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)");
-                ApplySceneChange();
                 break;
             case "release":
                 if (!Q.Component<Button>(w[1]).Release()) throw new StepException($"{w[1]} is not held");
-                ApplySceneChange();
                 break;
-            case "call": Call(w[1], w.Count > 2 ? w[2] : null); ApplySceneChange(); break;
+            // Acting steps run between frames, as a click or a contact does in the game: a scene change they
+            // ask for happens at the end of the next frame, so a script can still see the frame before it.
+            case "call": Call(w[1], w.Count > 2 ? w[2] : null); break;
             case "type": Q.Component<TextInput>(w[1]).text = w[2]; break;
             case "slide": Q.Component<Slider>(w[1]).value = Float(w[2]); break;
             case "enter": Zone(w[1], w[2], ZoneEvent.Enter); break;
@@ -211,12 +210,6 @@ public sealed class ScenarioRunner : IDisposable
                 };
                 break;
         }
-    }
-
-    /// <summary>A scene change asked for by a press or call between frames happens as it would after a hook.</summary>
-    private void ApplySceneChange()
-    {
-        if (session.Runtime.Scenes.HasPendingLoad) RunFrame();
     }
 
     private void Call(string address, string? arg)
@@ -266,7 +259,6 @@ public sealed class ScenarioRunner : IDisposable
             other = otherObj.GetComponents<Collider>().FirstOrDefault() ?? throw new StepException($"{otherQuery} has no collider");
         }
         session.Runtime.Physics.Report(zone, other, kind);
-        ApplySceneChange();
     }
 
     private void Ads(IReadOnlyList<string> w)

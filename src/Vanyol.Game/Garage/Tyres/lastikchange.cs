@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case class names, which the scenes use
 using Vanyol.Game.Progress;
 
 namespace Vanyol.Game.Garage.Tyres;
