@@ -18,6 +18,9 @@ public sealed class JNode
     public IReadOnlyList<KeyValuePair<string, JNode>> Properties { get; private init; } = Array.Empty<KeyValuePair<string, JNode>>();
     public IReadOnlyList<JNode> Items { get; private init; } = Array.Empty<JNode>();
 
+    /// <summary>A text whose bytes were not UTF-8 (kept only when parsing with keepBadTexts; its Text is empty).</summary>
+    public bool IsBadText { get; private init; }
+
     public bool IsBool => Kind is JKind.True or JKind.False;
     public bool Bool => Kind == JKind.True;
 
@@ -52,7 +55,9 @@ public sealed class JNode
     }
 
     /// <summary>Parses UTF-8 JSON. Throws <see cref="JsonTreeException"/> with a line number on bad syntax.</summary>
-    public static JNode Parse(byte[] utf8)
+    /// <param name="keepBadTexts">Keep going past a text that is not UTF-8, marking it <see cref="IsBadText"/>,
+    /// so one broken value need not cost the rest of a settings file.</param>
+    public static JNode Parse(byte[] utf8, bool keepBadTexts = false)
     {
         var lineStarts = LineStarts(utf8);
         // An editor's byte-order mark is not part of the text.
@@ -62,7 +67,7 @@ public sealed class JNode
         try
         {
             if (!reader.Read()) throw new JsonTreeException(1, "the file is empty");
-            var root = ReadValue(ref reader, lineStarts, skipped);
+            var root = ReadValue(ref reader, lineStarts, skipped, keepBadTexts);
             if (reader.Read()) throw new JsonTreeException(LineOf(lineStarts, skipped + reader.TokenStartIndex), "unexpected text after the end");
             return root;
         }
@@ -76,7 +81,7 @@ public sealed class JNode
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static JNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts, int skipped)
+    private static JNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts, int skipped, bool keepBadTexts)
     {
         int line = LineOf(lineStarts, skipped + reader.TokenStartIndex);
         switch (reader.TokenType)
@@ -90,7 +95,7 @@ public sealed class JNode
                     string key = ReadText(ref reader, keyLine);
                     if (props.Any(p => p.Key == key)) throw new JsonTreeException(keyLine, $"\"{key}\" is given twice");
                     reader.Read();
-                    props.Add(new(key, ReadValue(ref reader, lineStarts, skipped)));
+                    props.Add(new(key, ReadValue(ref reader, lineStarts, skipped, keepBadTexts)));
                 }
                 return new JNode { Kind = JKind.Object, Line = line, Properties = props };
             }
@@ -98,10 +103,12 @@ public sealed class JNode
             {
                 var items = new List<JNode>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, lineStarts, skipped));
+                    items.Add(ReadValue(ref reader, lineStarts, skipped, keepBadTexts));
                 return new JNode { Kind = JKind.Array, Line = line, Items = items };
             }
-            case JsonTokenType.String: return new JNode { Kind = JKind.String, Line = line, Text = ReadText(ref reader, line) };
+            case JsonTokenType.String:
+                try { return new JNode { Kind = JKind.String, Line = line, Text = ReadText(ref reader, line) }; }
+                catch (JsonTreeException) when (keepBadTexts) { return new JNode { Kind = JKind.String, Line = line, IsBadText = true }; }
             case JsonTokenType.Number:
                 // 1e400 would read as infinity; no value of a game file is meant to be that.
                 if (!reader.TryGetDouble(out var number) || !double.IsFinite(number))

@@ -78,6 +78,11 @@ internal sealed partial class SceneLoader
 
     public Scene? Load(string name, int index)
     {
+        if (!SceneFileSource.IsSceneName(name))
+        {
+            Problem(source.Display(source.ScenePath("scenes")), 0, null, null, null, $"no scene can be called {JNode.Quoted(name)}");
+            return null;
+        }
         var path = source.ScenePath(name);
         var file = source.Display(path);
         var root = ReadFile(path, file);
