@@ -316,7 +316,7 @@ internal sealed partial class SceneLoader
         Component(plan, "shape", r => obj.AddComponent(ReadShape(r)));
         Component(plan, "collider", r => obj.AddComponent(ReadCollider(r)));
         Component(plan, "body", r => obj.AddComponent(new RigidBody { isKinematic = r.Bool("kinematic", false), detectCollisions = r.Bool("collisions", true) }));
-        Component(plan, "canvas", r => obj.AddComponent(new Canvas { enabled = r.Bool("enabled", true), order = r.Whole("order", 0) }));
+        Component(plan, "canvas", r => obj.AddComponent(new Canvas { enabled = r.Bool("enabled", true), order = r.Whole("order", 0), stopsTime = r.Bool("stopsTime", false) }));
         Component(plan, "image", r => obj.AddComponent(new Image
         {
             enabled = r.Bool("enabled", true),

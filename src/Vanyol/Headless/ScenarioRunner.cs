@@ -190,16 +190,10 @@ public sealed class ScenarioRunner : IDisposable
                 break;
             case "seconds":
             {
-                double until = session.Runtime.Time.time + Float(w[1]);
-                int still = 0;
-                while (session.Runtime.Time.time < until - 1e-6)
-                {
-                    double before = session.Runtime.Time.time;
-                    RunFrame();
-                    // Game time that stands still (paused) would make this step wait for ever.
-                    still = session.Runtime.Time.time > before ? 0 : still + 1;
-                    if (still >= 600) throw new StepException($"game time has stood still for {still} frames; use frames N while the game is paused");
-                }
+                // Counted in frames, not game time: under an advert or a crash dialog game time stands still,
+                // and "seconds 5" is still the five seconds a player would sit in front of it.
+                int count = (int)Math.Round(Float(w[1]) / FrameSeconds);
+                for (int i = 0; i < count; i++) RunFrame();
                 break;
             }
             case "press":
