@@ -25,8 +25,8 @@ public sealed class DebugLog : IDebugLog
     // Copied on change, so logging a line takes no copy.
     private Action<LogLine>[] sinks = Array.Empty<Action<LogLine>>();
 
-    public void Log(string line) => Write(new LogLine(false, line));
-    public void Error(string line) => Write(new LogLine(true, line));
+    public void Log(string line) => Write(new LogLine(false, LogText.Escape(line)));
+    public void Error(string line) => Write(new LogLine(true, LogText.Escape(line)));
 
     public void AddSink(Action<LogLine> sink)
     {
