@@ -28,6 +28,10 @@ internal sealed class FileReport
     public readonly HashSet<string> BadKeys = new(StringComparer.Ordinal);
     public int BadRows;
     public long Length;
+    /// <summary>The commit counter the file holds (0 for a file from before the counter, or none read).</summary>
+    public long Commits;
+    /// <summary>Unreadable because another program holds the file.</summary>
+    public bool Locked;
 }
 
 /// <summary>
@@ -54,7 +58,32 @@ internal static class StoreFile
         // Pooled connections keep the file open after Dispose; we move files aside and rename backups,
         // so every close has to be a real close.
         Pooling = false,
+        // The library retries a locked file for this many seconds (its least). Locks are met through Exec first,
+        // which answers at once, so this only bounds the statements that come after.
+        DefaultTimeout = 1,
     }.ToString();
+
+    /// <summary>
+    /// Runs SQL straight through SQLite. With no busy timeout set, SQLite answers "database is locked" at once,
+    /// where the library's own commands would retry; so a file another program holds costs no waiting.
+    /// </summary>
+    public static void Exec(SqliteConnection connection, string sql)
+    {
+        int rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, sql);
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException($"SQLite Error {rc}: '{SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string()}'.", rc);
+    }
+
+    /// <summary>Another connection (the sqlite3 shell, a backup tool, a second copy of the game) holds the file.</summary>
+    public static bool IsLocked(Exception e) => e is SqliteException { SqliteErrorCode: 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */ };
+
+    /// <summary>The commit counter every commit raises; a copy of the file carries it along.</summary>
+    public static long ReadCommits(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public static uint Checksum(string key, StoreValue value)
     {
@@ -139,6 +168,7 @@ internal static class StoreFile
     /// <summary>"SQLite Error 26: 'file is not a database'." becomes "file is not a database".</summary>
     public static string Describe(Exception e)
     {
+        if (IsLocked(e)) return "locked by another program";
         if (e is SqliteException)
         {
             int first = e.Message.IndexOf('\''), last = e.Message.LastIndexOf('\'');
@@ -195,6 +225,10 @@ internal static class StoreFile
         {
             using var connection = new SqliteConnection(ConnectionString(path, readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite));
             connection.Open();
+            // Take the read snapshot without the library's busy wait: a file another program locks is
+            // reported as such at once instead of holding up the start.
+            Exec(connection, "BEGIN; SELECT count(*) FROM sqlite_master;");
+            report.Commits = ReadCommits(connection);
 
             damage = IntegrityProblem(connection);
 
@@ -231,19 +265,19 @@ internal static class StoreFile
             }
             else
             {
-                // Two passes in opposite rowid order: a damaged page stops a scan, and the second pass
-                // picks up the rows that lie beyond it.
-                var badRowids = new HashSet<long>();
-                damage = ReadRows(connection, "ORDER BY rowid", report, badRowids) ?? damage;
-                ReadRows(connection, "ORDER BY rowid DESC", report, badRowids);
-                report.BadRows = badRowids.Count;
-                if (report.BadRows > 0)
-                    damage ??= report.BadRows == 1 ? "1 entry fails its checksum" : $"{report.BadRows} entries fail their checksum";
+                damage = ReadEntries(connection, report) ?? damage;
             }
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             damage = Describe(e);
+        }
+        catch (Exception e) when (IsLocked(e) && damage == null && report.Rows.Count == 0)
+        {
+            report.State = FileState.Unreadable;
+            report.Locked = true;
+            report.Reason = Describe(e);
+            return report;
         }
         catch (Exception e)
         {
@@ -294,6 +328,22 @@ internal static class StoreFile
         }
         if (lines.Count == 1 && lines[0] == "ok") return null;
         return "integrity check failed: " + (lines.Count > 0 ? lines[0] : "no answer");
+    }
+
+    /// <summary>
+    /// Reads every entry that still reads correctly into <paramref name="report"/>; returns what is wrong, if anything.
+    /// Two passes in opposite rowid order: a damaged page stops a scan, and the second pass picks up the rows that
+    /// lie beyond it.
+    /// </summary>
+    public static string? ReadEntries(SqliteConnection connection, FileReport report)
+    {
+        var badRowids = new HashSet<long>();
+        string? damage = ReadRows(connection, "ORDER BY rowid", report, badRowids);
+        ReadRows(connection, "ORDER BY rowid DESC", report, badRowids);
+        report.BadRows = badRowids.Count;
+        if (report.BadRows > 0)
+            damage ??= report.BadRows == 1 ? "1 entry fails its checksum" : $"{report.BadRows} entries fail their checksum";
+        return damage;
     }
 
     /// <summary>Reads rows until the end or the first error; returns the error's description, if any.</summary>

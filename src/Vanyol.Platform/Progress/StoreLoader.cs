@@ -60,10 +60,18 @@ internal static class StoreLoader
             {
                 // Not known to be damaged (a folder in the way, no permission, a full disk), so leave
                 // it where it is; run on the backup and let the writer retry.
+                // Once it can be read, its entries win over the backup's (see StoreWriter.Reconcile): the backup
+                // must never be written over newer progress.
                 var backup = InspectBackup(paths);
                 string from = backup.Rows.Count > 0 ? $"running in memory on {backup.Rows.Count} entries from backup" : "running in memory";
-                log.Error($"progress store cannot read {db} ({main.Reason}); {from}; retrying to save");
-                return new WriterStart { Entries = backup.Rows, NeedFullWrite = true, Failing = true };
+                log.Error(main.Locked
+                    ? $"progress store: {db} is locked by another program; {from}; saving as soon as it is free"
+                    : $"progress store cannot read {db} ({main.Reason}); {from}; retrying to save");
+                return new WriterStart
+                {
+                    Entries = backup.Rows, NeedFullWrite = true, Failing = true, Unread = true,
+                    BackupCommits = backup.Commits, Commits = backup.Commits,
+                };
             }
         }
     }

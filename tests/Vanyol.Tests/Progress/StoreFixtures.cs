@@ -48,7 +48,7 @@ internal sealed class RecordingLog : IDebugLog
 internal static class Stores
 {
     /// <summary>No waiting between commits and quick retries, so tests do not sit in back-off.</summary>
-    public static readonly StoreTimings Quick = new(TimeSpan.Zero, TimeSpan.FromSeconds(5), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(100));
+    public static readonly StoreTimings Quick = new(TimeSpan.Zero, TimeSpan.FromSeconds(5), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(100), TimeSpan.FromMilliseconds(200));
 
     public static ProgressStore Open(string folder, IDebugLog log) => ProgressStore.Open(folder, log, Quick);
 
