@@ -28,8 +28,24 @@ internal static class StoreLoader
         switch (main.State)
         {
             case FileState.Healthy:
+            {
+                // A file older than its own backup lost commits (its write-ahead log went missing): that is
+                // damage, and the backup holds the newer entries.
+                long backupCommits = StoreFile.HeaderCommits(paths.Backup);
+                if (backupCommits > main.Commits)
+                {
+                    var newer = InspectBackup(paths);
+                    if (newer.State == FileState.Healthy)
+                    {
+                        main.State = FileState.Damaged;
+                        main.Reason = $"{backupCommits - main.Commits} commits older than its backup";
+                        return Recover(paths, log, now, main.Reason, main, newer, sideFiles);
+                    }
+                }
+                bool backupDue = !File.Exists(paths.Backup) || SetAsideBadBackup(paths, log, now);
                 log.Log($"progress store: {db} opened, {main.Rows.Count} entries");
-                return new WriterStart { Entries = main.Rows, BackupDue = !File.Exists(paths.Backup) };
+                return new WriterStart { Entries = main.Rows, BackupDue = backupDue, Commits = Math.Max(main.Commits, backupCommits) };
+            }
 
             case FileState.Missing when folderProblem != null:
                 log.Error($"progress store cannot save: {db} ({folderProblem}); running in memory and retrying");
@@ -46,8 +62,17 @@ internal static class StoreLoader
                 bool lost = backup.Rows.Count > 0 || (sideFiles && main.Length == 0);
                 if (!lost)
                 {
-                    log.Log($"progress store: new store at {db}");
-                    return new WriterStart { Entries = new(StringComparer.Ordinal) };
+                    if (main.State == FileState.NoTable && main.Length == 0)
+                    {
+                        // Nothing makes an empty main file any more (a new one is built aside and renamed into
+                        // place), so one found here was emptied by something else: say so.
+                        log.Error($"progress store damaged: {db} (file is empty); no backup; starting a new store");
+                    }
+                    else
+                    {
+                        log.Log($"progress store: new store at {db}");
+                    }
+                    return new WriterStart { Entries = new(StringComparer.Ordinal), Commits = backup.Commits };
                 }
                 string reason = main.State == FileState.Missing ? "file is missing" : main.Reason;
                 return Recover(paths, log, now, reason, main, backup, sideFiles);
@@ -78,17 +103,42 @@ internal static class StoreLoader
 
     private static FileReport InspectBackup(StorePaths paths) => StoreFile.Inspect(paths.Backup, readOnly: true);
 
+    /// <summary>
+    /// A damaged backup beside a sound file is kept aside (and said so) before a fresh one replaces it.
+    /// Returns true when a fresh backup is needed.
+    /// </summary>
+    private static bool SetAsideBadBackup(StorePaths paths, IDebugLog log, DateTime now)
+    {
+        var backup = InspectBackup(paths);
+        if (backup.State is FileState.Healthy or FileState.Missing) return false;
+        string reason = backup.Reason;
+        try
+        {
+            string aside = StoreFile.MoveAside(paths.Backup, now);
+            log.Error($"progress store: the backup {paths.Backup} is damaged ({reason}); moved to {aside}; a fresh one is made from {paths.Database}");
+        }
+        catch (Exception e)
+        {
+            log.Error($"progress store: the backup {paths.Backup} is damaged ({reason}) and could not be moved aside ({e.Message}); it is replaced by a fresh one");
+        }
+        return true;
+    }
+
     private static WriterStart Recover(StorePaths paths, IDebugLog log, DateTime now, string reason, FileReport main, FileReport backup, bool sideFiles)
     {
         string db = paths.Database;
 
-        // Rows that read correctly from the damaged file are newer than the backup's; the backup
-        // fills in the keys whose rows are damaged or unreadable.
+        // Rows that read correctly from the damaged file are newer than the backup's; the backup fills in
+        // the keys whose rows are damaged or unreadable. Unless the file is older than the backup by their
+        // commit counters: then the backup holds the newer state whole.
+        bool backupIsNewer = backup.State == FileState.Healthy && backup.Commits > main.Commits;
         var merged = new Dictionary<string, StoreValue>(backup.Rows, StringComparer.Ordinal);
-        foreach (var (key, value) in main.Rows) merged[key] = value;
-        int fromMain = main.Rows.Count;
+        if (!backupIsNewer)
+            foreach (var (key, value) in main.Rows) merged[key] = value;
+        int fromMain = backupIsNewer ? 0 : main.Rows.Count;
         int fromBackup = merged.Count - fromMain;
-        int lost = main.BadKeys.Count(k => !merged.ContainsKey(k)) + (main.BadRows - main.BadKeys.Count);
+        int lost = main.BadKeys.Count(k => !merged.ContainsKey(k)) + (main.BadRows - main.BadKeys.Count)
+                   + main.IndexedKeys.Count(k => !merged.ContainsKey(k) && !main.BadKeys.Contains(k));
 
         string? aside = null, moveProblem = null;
         if (File.Exists(db) || sideFiles)
@@ -114,12 +164,16 @@ internal static class StoreLoader
             FileState.Damaged => $"backup damaged too ({backup.Reason})",
             _ => $"backup unreadable ({backup.Reason})",
         };
-        if (main.State == FileState.Damaged)
+        if (main.State == FileState.Damaged && !backupIsNewer)
             line.Append($"; recovered {merged.Count} entries ({fromMain} from the damaged file, {fromBackup} from backup)");
         else
             line.Append($"; recovered {merged.Count} entries from backup");
         if (backupNote.Length > 0) line.Append("; ").Append(backupNote);
         if (lost > 0) line.Append($"; {lost} damaged entries could not be recovered");
+        if (backupIsNewer)
+            line.Append($"; changes after the backup of {File.GetLastWriteTime(paths.Backup):yyyy-MM-dd HH:mm:ss} could not be recovered");
+        else if (main.LogDamaged)
+            line.Append("; changes kept only in the damaged log could not be recovered");
         log.Error(line.ToString());
 
         return new WriterStart
@@ -128,6 +182,8 @@ internal static class StoreLoader
             NeedFullWrite = true,
             MustMoveAside = moveProblem != null,
             Failing = moveProblem != null,
+            // Go on counting above both, so the next start does not take the new file for an older one.
+            Commits = Math.Max(main.Commits, backup.Commits),
         };
     }
 }

@@ -72,6 +72,7 @@ internal sealed class StoreWriter
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? deleteAll;
+    private Task? maintenance;
     private long commitCount;
     private string lastProblem = "";
     // While the file has not been read since an unreadable start.
@@ -196,6 +197,7 @@ internal sealed class StoreWriter
     {
         try
         {
+            Warm();
             while (true)
             {
                 long flushId = Interlocked.Read(ref flushRequested);
@@ -220,8 +222,12 @@ internal sealed class StoreWriter
                     }
                     now = Stopwatch.GetTimestamp();
                 }
-                if (backupDue && !HasWork && connection != null && (stopping || now >= lastBackupAt + Ticks(timings.BackupInterval)))
-                    TryBackup();
+                FinishMaintenance(wait: stopping);
+                if (backupDue && !HasWork && connection != null && maintenance == null)
+                {
+                    if (stopping) TryBackup();
+                    else if (now >= lastBackupAt + Ticks(timings.BackupInterval)) StartMaintenance();
+                }
 
                 if (flushId > Interlocked.Read(ref flushHandled))
                 {
@@ -347,7 +353,9 @@ internal sealed class StoreWriter
         needFull = fullFromStart = false;
         pendingBatches = 0;
         oldestPending = long.MaxValue;
-        lastCommitAt = finished;
+        // The interval runs from the start of one commit to the start of the next, so a slow commit (a busy disk)
+        // does not also push the next one further away.
+        lastCommitAt = started;
         backupDue = true;
         retryDelay = timings.RetryFirst;
         Interlocked.Exchange(ref committedSeq, receivedSeq);
@@ -392,6 +400,25 @@ internal sealed class StoreWriter
         reconciled = new Reconciled(entries);
     }
 
+    /// <summary>
+    /// Opens the file and prepares the statements before the first frame's changes arrive, so the first commit
+    /// costs what any other does (opening and first use cost tens of milliseconds). A failure here is left to
+    /// the first commit to report.
+    /// </summary>
+    private void Warm()
+    {
+        if (failing || unread || mustMoveAside) return;
+        try
+        {
+            EnsureConnection();
+            StoreFile.Bind(upsert!, "", StoreValue.OfInt(0));
+        }
+        catch (Exception)
+        {
+            CloseConnection();
+        }
+    }
+
     private void OnFailure(Exception e)
     {
         // The transaction is gone; whatever state the connection is in, start over with a fresh one
@@ -426,7 +453,7 @@ internal sealed class StoreWriter
         try
         {
             fresh.Open();
-            StoreFile.Exec(fresh, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " + StoreFile.CreateTable);
+            StoreFile.Exec(fresh, StoreFile.WriterPragmas + StoreFile.CreateTable);
             upsert = StoreFile.PrepareUpsert(fresh);
             deleteAll = fresh.CreateCommand();
             deleteAll.CommandText = "DELETE FROM progress";
@@ -442,28 +469,81 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>The last backup, at quit, on the writer's own connection.</summary>
     private void TryBackup()
     {
         try
         {
             FaultHook?.Invoke("backup");
             StoreFile.WriteBackup(connection!, paths);
+            BackupDone(null);
+        }
+        catch (Exception e)
+        {
+            BackupDone(e);
+        }
+    }
+
+    /// <summary>
+    /// The checkpoint (which pushes the log into the file and syncs both) and the backup run on a connection and a
+    /// thread of their own, so the disk's sync times never hold up a commit: commits only write, and what a kill
+    /// could lose stays within a commit interval of the last frame.
+    /// </summary>
+    private void StartMaintenance()
+    {
+        backupDue = false;
+        lastBackupAt = Stopwatch.GetTimestamp();
+        var hook = FaultHook;
+        maintenance = Task.Run(() =>
+        {
+            hook?.Invoke("backup");
+            using var own = new SqliteConnection(StoreFile.ConnectionString(paths.Database, SqliteOpenMode.ReadWrite));
+            own.Open();
+            StoreFile.Exec(own, "PRAGMA busy_timeout=20; PRAGMA wal_checkpoint(PASSIVE)");
+            StoreFile.WriteBackup(own, paths);
+        });
+        maintenance.ContinueWith(_ =>
+        {
+            try
+            {
+                signal.Set();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The writer has finished already.
+            }
+        }, TaskScheduler.Default);
+    }
+
+    private void FinishMaintenance(bool wait)
+    {
+        if (maintenance == null) return;
+        if (wait) ((IAsyncResult)maintenance).AsyncWaitHandle.WaitOne(timings.QuitCommitWait);
+        if (!maintenance.IsCompleted) return;
+        var done = maintenance;
+        maintenance = null;
+        BackupDone(done.Exception?.InnerException);
+    }
+
+    private void BackupDone(Exception? e)
+    {
+        lastBackupAt = Stopwatch.GetTimestamp();
+        if (e == null)
+        {
             backupDue = false;
             if (backupFailing)
             {
                 backupFailing = false;
                 log.Log($"progress store: the backup {paths.Backup} is refreshed again");
             }
+            return;
         }
-        catch (Exception e)
+        backupDue = true;
+        if (!backupFailing)
         {
-            if (!backupFailing)
-            {
-                backupFailing = true;
-                log.Error($"progress store could not refresh its backup {paths.Backup} ({StoreFile.Describe(e)}); will retry");
-            }
+            backupFailing = true;
+            log.Error($"progress store could not refresh its backup {paths.Backup} ({StoreFile.Describe(e)}); will retry");
         }
-        lastBackupAt = Stopwatch.GetTimestamp();
     }
 
     private void CloseConnection()
