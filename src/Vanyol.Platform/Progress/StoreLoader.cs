@@ -32,17 +32,26 @@ internal static class StoreLoader
                 // A file older than its own backup lost commits (its write-ahead log went missing): that is
                 // damage, and the backup holds the newer entries.
                 long backupCommits = StoreFile.HeaderCommits(paths.Backup);
-                if (backupCommits > main.Commits)
+                long marked = CommitMark.Read(paths.CommitMark);
+                if (backupCommits > main.Commits || marked > main.Commits)
                 {
-                    var newer = InspectBackup(paths);
-                    if (newer.State == FileState.Healthy)
+                    var backup = InspectBackup(paths);
+                    if (backupCommits > main.Commits && backup.State == FileState.Healthy)
                     {
                         main.State = FileState.Damaged;
                         main.Reason = $"{backupCommits - main.Commits} commits older than its backup";
-                        return Recover(paths, log, now, main.Reason, main, newer, sideFiles);
+                        return Recover(paths, log, now, main.Reason, main, backup, sideFiles, marked);
+                    }
+                    if (marked > main.Commits)
+                    {
+                        main.State = FileState.Damaged;
+                        main.LogDamaged = true;
+                        main.Reason = $"the last {marked - main.Commits} commits are missing";
+                        return Recover(paths, log, now, main.Reason, main, backup, sideFiles, marked);
                     }
                 }
-                bool backupDue = !File.Exists(paths.Backup) || SetAsideBadBackup(paths, log, now);
+                // A backup older than the file (a kill came before its refresh) is brought up to date at once.
+                bool backupDue = !File.Exists(paths.Backup) || SetAsideBadBackup(paths, log, now) || backupCommits < main.Commits;
                 log.Log($"progress store: {db} opened, {main.Rows.Count} entries");
                 return new WriterStart { Entries = main.Rows, BackupDue = backupDue, Commits = Math.Max(main.Commits, backupCommits) };
             }
@@ -72,14 +81,14 @@ internal static class StoreLoader
                     {
                         log.Log($"progress store: new store at {db}");
                     }
-                    return new WriterStart { Entries = new(StringComparer.Ordinal), Commits = backup.Commits };
+                    return new WriterStart { Entries = new(StringComparer.Ordinal), Commits = Math.Max(backup.Commits, CommitMark.Read(paths.CommitMark)) };
                 }
                 string reason = main.State == FileState.Missing ? "file is missing" : main.Reason;
-                return Recover(paths, log, now, reason, main, backup, sideFiles);
+                return Recover(paths, log, now, reason, main, backup, sideFiles, CommitMark.Read(paths.CommitMark));
             }
 
             case FileState.Damaged:
-                return Recover(paths, log, now, main.Reason, main, InspectBackup(paths), sideFiles);
+                return Recover(paths, log, now, main.Reason, main, InspectBackup(paths), sideFiles, CommitMark.Read(paths.CommitMark));
 
             default:
             {
@@ -95,7 +104,7 @@ internal static class StoreLoader
                 return new WriterStart
                 {
                     Entries = backup.Rows, NeedFullWrite = true, Failing = true, Unread = true,
-                    BackupCommits = backup.Commits, Commits = backup.Commits,
+                    BackupCommits = backup.Commits, Commits = Math.Max(backup.Commits, CommitMark.Read(paths.CommitMark)),
                 };
             }
         }
@@ -124,7 +133,7 @@ internal static class StoreLoader
         return true;
     }
 
-    private static WriterStart Recover(StorePaths paths, IDebugLog log, DateTime now, string reason, FileReport main, FileReport backup, bool sideFiles)
+    private static WriterStart Recover(StorePaths paths, IDebugLog log, DateTime now, string reason, FileReport main, FileReport backup, bool sideFiles, long marked = 0)
     {
         string db = paths.Database;
 
@@ -173,7 +182,7 @@ internal static class StoreLoader
         if (backupIsNewer)
             line.Append($"; changes after the backup of {File.GetLastWriteTime(paths.Backup):yyyy-MM-dd HH:mm:ss} could not be recovered");
         else if (main.LogDamaged)
-            line.Append("; changes kept only in the damaged log could not be recovered");
+            line.Append("; changes kept only in the lost or damaged log could not be recovered");
         log.Error(line.ToString());
 
         return new WriterStart
@@ -183,7 +192,7 @@ internal static class StoreLoader
             MustMoveAside = moveProblem != null,
             Failing = moveProblem != null,
             // Go on counting above both, so the next start does not take the new file for an older one.
-            Commits = Math.Max(main.Commits, backup.Commits),
+            Commits = Math.Max(marked, Math.Max(main.Commits, backup.Commits)),
         };
     }
 }

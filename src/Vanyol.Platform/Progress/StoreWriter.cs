@@ -73,6 +73,7 @@ internal sealed class StoreWriter
     private SqliteCommand? upsert;
     private SqliteCommand? deleteAll;
     private Task? maintenance;
+    private readonly CommitMark mark;
     private long commitCount;
     private string lastProblem = "";
     // While the file has not been read since an unreadable start.
@@ -114,6 +115,7 @@ internal sealed class StoreWriter
         unread = start.Unread;
         backupCommits = start.BackupCommits;
         startEntries = start.Entries;
+        mark = new CommitMark(paths.CommitMark);
         retryDelay = timings.RetryFirst;
         long now = Stopwatch.GetTimestamp();
         lastCommitAt = now - Ticks(timings.CommitInterval);
@@ -248,7 +250,10 @@ internal sealed class StoreWriter
         }
         finally
         {
+            // A backup under way finishes before the files are let go (a test may remove the folder next).
+            if (maintenance != null) ((IAsyncResult)maintenance).AsyncWaitHandle.WaitOne(timings.QuitCommitWait);
             CloseConnection();
+            mark.Dispose();
             lock (gate)
             {
                 Interlocked.Exchange(ref flushHandled, long.MaxValue);
@@ -339,6 +344,7 @@ internal sealed class StoreWriter
             StoreFile.Exec(connection!, FormattableString.Invariant($"PRAGMA user_version = {commitCount + 1}"));
             StoreFile.Exec(connection!, "COMMIT");
             commitCount++;
+            mark.Write(commitCount);
         }
         catch (Exception e)
         {

@@ -15,14 +15,17 @@ internal static class SoakProcess
     /// Runs the writer on <paramref name="folder"/> until its own clock passes <paramref name="killAtMs"/> (counted
     /// from its first frame), kills it with SIGKILL and returns the time of every frame it printed whole.
     /// </summary>
-    public static Dictionary<int, double> RunAndKill(string folder, double killAtMs)
+    public static Dictionary<int, double> RunAndKill(string folder, double killAtMs) => RunAndKill(folder, killAtMs, new List<string>());
+
+    /// <summary>As above; <paramref name="logged"/> gets what the process logged.</summary>
+    public static Dictionary<int, double> RunAndKill(string folder, double killAtMs, List<string> logged)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Dll);
         start.ArgumentList.Add(folder);
         var frames = new Dictionary<int, double>();
         using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (logged) logged.Add(e.Data); };
         process.BeginErrorReadLine();
         string? line;
         while ((line = process.StandardOutput.ReadLine()) != null)

@@ -33,7 +33,8 @@ public class StoreKillTests
     {
         _ = run;
         using var folder = new TempFolder();
-        var printed = SoakProcess.RunAndKill(folder.Path, killAtMs);
+        var logged = new List<string>();
+        var printed = SoakProcess.RunAndKill(folder.Path, killAtMs, logged);
 
         var log = new RecordingLog();
         int counter;
@@ -52,7 +53,7 @@ public class StoreKillTests
         // The frame after the last one printed may have been handed over, and committed, before the kill.
         Assert.InRange(counter, 0, last + 1);
         double lostMs = counter >= last ? 0 : printed[last] - (printed.TryGetValue(counter, out var kept) ? kept : 0);
-        Assert.True(lostMs <= MostLostMs, $"killed at {killAtMs} ms: kept frame {counter} of {last}, {lostMs:0.0} ms of writes lost");
+        Assert.True(lostMs <= MostLostMs, $"killed at {killAtMs} ms: kept frame {counter} of {last}, {lostMs:0.0} ms of writes lost; it logged: {string.Join(" | ", logged)}");
     }
 
     private static string IntegrityCheck(string db)
