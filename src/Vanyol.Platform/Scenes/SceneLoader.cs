@@ -258,7 +258,8 @@ internal sealed partial class SceneLoader
         if (plan.Get("body") is ({ } body, _))
             obj.AddComponent(new RigidBody { isKinematic = body["kinematic"]?.Bool ?? false, detectCollisions = body["collisions"]?.Bool ?? true });
         if (plan.Get("canvas") is ({ } canvas, _))
-            obj.AddComponent(new Canvas { enabled = canvas["enabled"]?.Bool ?? true, order = (int)(canvas["order"]?.Number ?? 0) });
+            obj.AddComponent(new Canvas { enabled = canvas["enabled"]?.Bool ?? true, order = (int)(canvas["order"]?.Number ?? 0),
+                stopsTime = canvas["stopsTime"]?.Bool ?? false });
         if (plan.Get("image") is ({ } image, var ims))
             obj.AddComponent(new Image
             {

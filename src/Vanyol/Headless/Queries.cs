@@ -40,6 +40,7 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
             AdKind.Rewarded => "rewarded",
             _ => "none",
         });
+        if (query == "gametime") return new SceneName(runtime.TimeStops.Reason(runtime.Scenes.Active));
         if (query.StartsWith('#')) return ObjectById(query);
         var m = Address().Match(query);
         if (!m.Success) throw new StepException($"cannot read \"{query}\"");

@@ -153,8 +153,10 @@ public sealed class ScenarioRunner : IDisposable
                 break;
             case "seconds":
             {
-                double until = session.Runtime.Time.time + Float(w[1]);
-                while (session.Runtime.Time.time < until - 1e-6) RunFrame();
+                // Counted in frames, not game time: under an advert or a crash dialog game time stands still,
+                // and "seconds 5" is still the five seconds a player would sit in front of it.
+                int count = (int)Math.Round(Float(w[1]) / FrameSeconds);
+                for (int i = 0; i < count; i++) RunFrame();
                 break;
             }
             case "press":
