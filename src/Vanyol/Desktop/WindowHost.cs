@@ -99,6 +99,12 @@ public sealed class WindowHost : IDisposable
 
     private int Loop()
     {
+        if (session.Scenes.ListProblem is { } listProblem)
+        {
+            // Without the scene list no scene can load; the log has the line too.
+            Console.Error.WriteLine("vanyol: " + listProblem);
+            return 1;
+        }
         string first = options.Scene ?? (options.Bench && session.Scenes.SceneList.Contains("level1") ? "level1" : session.FirstScene);
         if (!session.Runtime.LoadNow(first))
         {
