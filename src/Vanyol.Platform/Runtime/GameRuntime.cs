@@ -181,7 +181,7 @@ public sealed class GameRuntime
         try { hook(b); }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on #{b.Object.Id} failed: {e.GetType().Name}: {e.Message}");
+            Log.Error($"{b.GetType().Name} on #{b.Object.Id} failed: {FaultText.Of(e)}");
         }
     }
 

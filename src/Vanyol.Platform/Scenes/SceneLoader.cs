@@ -393,10 +393,13 @@ internal sealed partial class SceneLoader
         foreach (var clipNode in node["clips"]?.Items ?? Array.Empty<JNode>())
         {
             var trigger = clipNode["trigger"]?.Text;
-            if (string.IsNullOrEmpty(trigger)) { Problem(scope.File, clipNode.Line, id, null, null, "an animation clip needs a \"trigger\""); continue; }
+            bool playOnStart = clipNode["playOnStart"]?.Bool ?? false;
+            if (string.IsNullOrEmpty(trigger) && !playOnStart) { Problem(scope.File, clipNode.Line, id, null, null, "an animation clip needs a \"trigger\", or \"playOnStart\": true"); continue; }
+            if (playOnStart && animator.clips.Any(c => c.playOnStart)) Problem(scope.File, clipNode.Line, id, null, null, "only one clip of an animator can play with the scene");
             var tracks = new List<AnimationTrack>();
-            var clip = new AnimationClip { trigger = trigger, tracks = tracks };
+            var clip = new AnimationClip { trigger = string.IsNullOrEmpty(trigger) ? null : trigger, tracks = tracks, loop = clipNode["loop"]?.Bool ?? false, playOnStart = playOnStart };
             animator.clips.Add(clip);
+            ReadClipEvents(clipNode, clip, scope, id);
             foreach (var trackNode in clipNode["tracks"]?.Items ?? Array.Empty<JNode>())
             {
                 var keys = new List<Keyframe>();
