@@ -11,15 +11,17 @@ internal sealed partial class SceneLoader
 {
     private const BindingFlags OperationFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private void ReadClipEvents(JNode clipNode, AnimationClip clip, RefScope scope, string id)
+    private void ReadClipEvents(PropertyReader clipReader, AnimationClip clip, RefScope scope)
     {
-        if (clipNode["events"] is not { } list) return;
-        if (list.Kind != JKind.Array) { Problem(scope.File, list.Line, id, null, null, $"animation clip \"{clip.Name}\": \"events\" must be a list"); return; }
-        foreach (var node in list.Items)
+        var id = clipReader.Id!;
+        foreach (var node in clipReader.List("events") ?? Array.Empty<JNode>())
         {
-            var time = node["time"];
-            var call = node["call"];
-            if (node.Kind != JKind.Object || time is not { Kind: JKind.Number } || time.Number < 0 || call is not { Kind: JKind.String })
+            var r = PropertyReader.Open(node, scope.File, id, "animator.events", ReaderProblem);
+            if (r == null) continue;
+            var time = r.Take("time");
+            var call = r.Take("call");
+            r.Finish();
+            if (time is not { Kind: JKind.Number } || time.Number < 0 || call is not { Kind: JKind.String })
             {
                 Problem(scope.File, node.Line, id, null, null, $"animation clip \"{clip.Name}\": an event is {{\"time\": seconds from the clip's start, \"call\": \"Class.Operation\"}}");
                 continue;
