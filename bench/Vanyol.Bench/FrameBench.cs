@@ -84,3 +84,18 @@ public sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
         foreach (var (k, v) in sampler.Types.OrderByDescending(p => p.Value)) Console.WriteLine($"{v,5} {k}");
     }
 }
+public static class AllocationProbe
+{
+    public static void Run(string scene, string content)
+    {
+        using var drive = new SteadyDrive(scene, content, "/tmp/perf-probe/d");
+        drive.Session.Log.AddSink(l => Console.WriteLine("log: " + l.Text));
+        for (int i = 0; i < 3000; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            drive.Frame();
+            long a = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (i >= 600 && a > 0) Console.WriteLine($"frame {i}: {a} B, speed {drive.Vehicle?.speedKmh:0}");
+        }
+    }
+}

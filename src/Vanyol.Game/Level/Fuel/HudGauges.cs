@@ -9,12 +9,30 @@ public sealed class HudGauges : Behaviour
     public Label fuelLabel = null!;
     public Label speedLabel = null!;
 
+    private const int MaxRemembered = 4096;
+    private const int PrefilledKmh = 200;
+    private readonly Dictionary<int, string> fuelTexts = new(), speedTexts = new();
+
+    /// <summary>Readings are remembered by their shown step (tenths of a litre, whole km/h); the text is compared anyway.</summary>
+    private static int Key(float shownSteps) => float.IsFinite(shownSteps) ? (int)Math.Clamp(MathF.Round(MathF.Abs(shownSteps)), 0, int.MaxValue / 2) : -1;
+
+    /// <summary>The readings of a drive are written once, here: the tank drains a tenth of a litre every second
+    /// or two, and a new string each time would be garbage in the middle of driving.</summary>
+    public override void onStart()
+    {
+        Span<char> text = stackalloc char[32];
+        int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.fuelCapacity * 10f), 0f, MaxRemembered - 1);
+        for (int t = 0; t <= tenths; t++) fuelTexts[t] = FuelText(t / 10f, text).ToString();
+        for (int kmh = 0; kmh < PrefilledKmh; kmh++) speedTexts[kmh] = SpeedText(kmh / 3.6f, text).ToString();
+    }
+
     public override void onFrame()
     {
         // Written into a buffer and compared with what the label shows: a new string only when the reading changed.
         Span<char> text = stackalloc char[32];
-        fuelLabel.SetText(FuelText(targetVehicle.fuelLevel, text));
-        speedLabel.SetText(SpeedText(targetVehicle.speed, text));
+        float litres = targetVehicle.fuelLevel, speed = targetVehicle.speed;
+        Show(fuelLabel, FuelText(litres, text), fuelTexts, Key(litres * 10f));
+        Show(speedLabel, SpeedText(speed, text), speedTexts, Key(speed * 3.6f));
     }
 
     /// <summary>One decimal, so the last litres can be seen draining.</summary>
@@ -27,6 +45,19 @@ public sealed class HudGauges : Behaviour
 
     private static ReadOnlySpan<char> SpeedText(float metresPerSecond, Span<char> into) =>
         Reading(MathF.Round(MathF.Abs(metresPerSecond) * 3.6f), "0", " km/h", into);
+
+    /// <summary>The label's text for a reading, from a table filled as readings first appear: the gauges change
+    /// many times a second while driving, and each reading seen once is then shown without a new string.</summary>
+    private static void Show(Label label, ReadOnlySpan<char> reading, Dictionary<int, string> seen, int key)
+    {
+        if (label.text.AsSpan().SequenceEqual(reading)) return;
+        if (!seen.TryGetValue(key, out var text) || !text.AsSpan().SequenceEqual(reading))
+        {
+            text = reading.ToString();
+            if (seen.Count < MaxRemembered) seen[key] = text;
+        }
+        label.text = text;
+    }
 
     private static ReadOnlySpan<char> Reading(float value, string format, string unit, Span<char> into)
     {
