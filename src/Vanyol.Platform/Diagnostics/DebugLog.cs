@@ -24,8 +24,8 @@ public sealed class DebugLog : IDebugLog
     private readonly List<LogLine> recent = new();
     private readonly List<Action<LogLine>> sinks = new();
 
-    public void Log(string line) => Write(new LogLine(false, line));
-    public void Error(string line) => Write(new LogLine(true, line));
+    public void Log(string line) => Write(new LogLine(false, LogText.Escape(line)));
+    public void Error(string line) => Write(new LogLine(true, LogText.Escape(line)));
 
     public void AddSink(Action<LogLine> sink)
     {

@@ -51,6 +51,7 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this, services.Scenes);
         Gui = new Gui(Input);
         Physics = new PhysicsWorld(this);
+        TimeStops = new TimeStops(this);
         Current = this;
     }
 
@@ -64,6 +65,8 @@ public sealed class GameRuntime
     public AdService? Ads { get; }
     public IGameSettings Settings { get; }
     public GameTime Time { get; } = new();
+    /// <summary>What stops game time: adverts, full-screen layers, pause.</summary>
+    public TimeStops TimeStops { get; }
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public Gui Gui { get; }
@@ -81,12 +84,14 @@ public sealed class GameRuntime
     public void Frame(float deltaSeconds)
     {
         long started = Stopwatch.GetTimestamp();
-        float dt = deltaSeconds * Time.timeScale;
+        var scene = Scenes.Active;
+        // Decided once at the start of the frame: a layer opened during the frame stops the next one.
+        Time.stopped = TimeStops.IsStopped(scene);
+        float dt = Time.stopped ? 0f : deltaSeconds * Time.timeScale;
         Time.deltaTime = dt;
         Time.time += dt;
         Time.frameCount++;
 
-        var scene = Scenes.Active;
         if (scene != null)
         {
             RunPendingStarts(scene);
@@ -167,6 +172,7 @@ public sealed class GameRuntime
     internal void OnSceneLoaded(Scene scene)
     {
         physicsAccumulator = 0;
+        TimeStops.ForgetDropped();
         Physics.Reset(scene);
         SceneLoaded?.Invoke(scene);
     }

@@ -30,6 +30,8 @@ public sealed class Canvas : Panel
 {
     /// <summary>Canvases with a higher order draw on top.</summary>
     public int order;
+    /// <summary>A full-screen layer (crash dialog, level menu): while it is shown, game time stands still.</summary>
+    public bool stopsTime;
 }
 
 /// <summary>A coloured rectangle, optionally with rounded corners.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
+using Vanyol.Desktop.Comforts;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
@@ -34,6 +35,8 @@ public sealed class WindowHost : IDisposable
     private readonly WidgetRenderer widgets;
     private readonly WidgetInput widgetInput = new();
     private readonly AdOverlay overlay;
+    private readonly Toast toast;
+    private readonly ScreenshotKey screenshotKey;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
     private Scene? lastScene;
@@ -60,6 +63,8 @@ public sealed class WindowHost : IDisposable
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
+        toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
+        screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
 
@@ -77,6 +82,10 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
+        // Every path the player gave is taken as meant from where the game was started, before the window moves out of it.
+        contentDir = Path.GetFullPath(contentDir);
+        if (options.Screenshot != null) options.Screenshot = Path.GetFullPath(options.Screenshot);
+        using var workingFolder = WorkingFolder.Enter();
         var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
             options.Fullscreen, options.Uncapped || options.Bench || options.Screenshot != null, options.Msaa, out var error);
         if (window == null)
@@ -90,6 +99,12 @@ public sealed class WindowHost : IDisposable
 
     private int Loop()
     {
+        if (session.Scenes.ListProblem is { } listProblem)
+        {
+            // Without the scene list no scene can load; the log has the line too.
+            Console.Error.WriteLine("vanyol: " + listProblem);
+            return 1;
+        }
         string first = options.Scene ?? (options.Bench && session.Scenes.SceneList.Contains("level1") ? "level1" : session.FirstScene);
         if (!session.Runtime.LoadNow(first))
         {
@@ -144,6 +159,8 @@ public sealed class WindowHost : IDisposable
                 Console.WriteLine($"saved {Path.GetFullPath(options.Screenshot)} ({window.Width}x{window.Height}, {frame} frames)");
                 return 0;
             }
+            if (screenshotKey.Wanted) screenshotKey.Capture(DateTime.Now);
+            toast.Draw(window.Width, window.Height, UiLayout.Scale(window.Height));
             Raylib.EndDrawing();
             if (frame == 1)
             {
@@ -194,6 +211,7 @@ public sealed class WindowHost : IDisposable
         var pressed = DesktopInput.PressedKeys();
         if (pressed.Contains(KeyboardKey.F11)) window.ToggleFullscreen();
         if (pressed.Contains(KeyboardKey.F3)) showStats = !showStats;
+        if (pressed.Contains(KeyboardKey.F12)) screenshotKey.Wanted = true;
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;

@@ -51,6 +51,7 @@ public sealed class GameSession : IDisposable
         Catalog = new BehaviourCatalog(GameAssembly.Assembly);
         Catalog.ResetStatics();
         Scenes = new SceneFileSource(contentDir, Catalog);
+        if (Scenes.ListProblem is { } listProblem) Log.Error(listProblem.ToString());
         Ads = new AdService(makeNetwork(Log), realSeconds, Log);
         Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Scenes, App = app, Audio = audio ?? new SilentAudio(), Ads = Ads,
             Settings = new ContentSettings(Path.Combine(contentDir, "settings"), Log) });

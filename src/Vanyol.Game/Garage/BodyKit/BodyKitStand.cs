@@ -8,10 +8,13 @@ namespace Vanyol.Game.Garage.BodyKit;
 /// owned piece is fitted again, so bought pieces appear whenever the scene loads.
 /// <typeparamref name="TStand"/> gives each stand class its own balance copy, shared by all stands of that class.
 /// </summary>
-public abstract class BodyKitStand<TStand> : Behaviour where TStand : BodyKitStand<TStand>
+public abstract class BodyKitStand<TStand> : Behaviour, IRunWideState where TStand : BodyKitStand<TStand>
 {
     /// <summary>The balance copy of this stand class: loaded at every start of one of its stands, lowered by each purchase.</summary>
     public static int toplampara;
+
+    /// <summary>Each stand class keeps its own copy for the run; a new run starts it at 0.</summary>
+    public static void ResetStatics() => toplampara = 0;
 
     private IReadOnlyList<KitPiece>? pieces;
 
