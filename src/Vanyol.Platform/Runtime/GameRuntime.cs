@@ -191,7 +191,7 @@ public sealed class GameRuntime
     }
 
     private void LogFault(Behaviour b, Exception e) =>
-        Log.Error($"{b.GetType().Name} on #{b.Object.Id} failed: {e.GetType().Name}: {e.Message}");
+        Log.Error($"{b.GetType().Name} on #{b.Object.Id} failed: {FaultText.Of(e)}");
 
     /// <summary>Delivers a zone report to every live behaviour on the object.</summary>
     public void DeliverZone(SceneObject target, Collider other, ZoneEvent kind)

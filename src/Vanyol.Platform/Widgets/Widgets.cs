@@ -94,7 +94,7 @@ public sealed class Button : Panel
         foreach (var action in actions.ToArray())
         {
             try { action(); }
-            catch (Exception e) { Object.Scene?.Runtime.Log.Error($"button #{Object.Id} failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Object.Scene?.Runtime.Log.Error($"button #{Object.Id} failed: {Diagnostics.FaultText.Of(e)}"); }
         }
         return true;
     }
