@@ -288,7 +288,7 @@ internal sealed partial class SceneLoader
             if (!ok) return null;
             args = new[] { value };
         }
-        if (method.IsStatic) return () => method.Invoke(null, args);
+        if (method.IsStatic) return () => CallOperation(method, null, args);
         Behaviour? behaviour = obj != null
             ? obj.Components.FirstOrDefault(type.IsInstanceOfType) as Behaviour
             : plansById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
@@ -297,11 +297,7 @@ internal sealed partial class SceneLoader
             Problem(scope.File, call.Line, id, parts[0], list, obj != null ? $"\"{obj.Id}\" has no {parts[0]}" : "no such behaviour in this scene");
             return null;
         }
-        return () =>
-        {
-            try { method.Invoke(behaviour, args); }
-            catch (TargetInvocationException e) { throw e.InnerException ?? e; }
-        };
+        return () => CallOperation(method, behaviour, args);
     }
 
     /// <summary>Ids may hold "/" (placed templates) but never "."; the first dot ends the id.</summary>

@@ -457,9 +457,13 @@ internal sealed partial class SceneLoader
             var clipReader = PropertyReader.Open(clipNode, scope.File, id, "animator.clips", ReaderProblem);
             if (clipReader == null) continue;
             var trigger = clipReader.Text("trigger", "");
-            if (trigger.Length == 0) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "an animation clip needs a \"trigger\"");
+            bool playOnStart = clipReader.Bool("playOnStart", false);
+            if (trigger.Length == 0 && !playOnStart) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "an animation clip needs a \"trigger\", or \"playOnStart\": true");
+            if (playOnStart && animator.clips.Any(c => c.playOnStart)) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "only one clip of an animator can play with the scene");
             var tracks = new List<AnimationTrack>();
-            animator.clips.Add(new AnimationClip { trigger = trigger, tracks = tracks });
+            var clip = new AnimationClip { trigger = trigger.Length == 0 ? null : trigger, tracks = tracks, loop = clipReader.Bool("loop", false), playOnStart = playOnStart };
+            animator.clips.Add(clip);
+            ReadClipEvents(clipReader, clip, scope);
             foreach (var trackNode in clipReader.List("tracks") ?? Array.Empty<JNode>())
             {
                 var trackReader = PropertyReader.Open(trackNode, scope.File, id, "animator.tracks", ReaderProblem);

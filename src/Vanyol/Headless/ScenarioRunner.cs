@@ -266,7 +266,7 @@ public sealed class ScenarioRunner : IDisposable
         catch (TargetInvocationException e)
         {
             var inner = e.InnerException ?? e;
-            session.Log.Error($"{type.Name}.{name} failed: {inner.GetType().Name}: {inner.Message}");
+            session.Log.Error($"{type.Name}.{name} failed: {FaultText.Of(inner)}");
         }
     }
 
