@@ -58,6 +58,7 @@ internal sealed partial class SceneLoader
             Problem(scope.File, call.Line, id, parts[0], null, $"{where}: unknown operation \"{parts[1]}\" (an event calls an operation that takes no arguments)");
             return null;
         }
+        boundOperations.Add(type.Name + "." + method.Name);
         return () => runtime.Invoke(behaviour, b => CallOperation(method, b));
     }
 
