@@ -52,7 +52,7 @@ public abstract class PartsShop : Behaviour
     private void RefreshBalance()
     {
         toplampara = Store.GetInt(Keys.Money);
-        money.text = DecimalText.Of(toplampara);
+        DecimalText.Show(money, toplampara);
     }
 
     /// <summary>Buys a part with the copy of the balance; too little money changes nothing. Does not select it.</summary>
