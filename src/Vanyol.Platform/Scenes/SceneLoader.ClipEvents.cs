@@ -59,7 +59,10 @@ internal sealed partial class SceneLoader
             return null;
         }
         boundOperations.Add(type.Name + "." + method.Name);
-        return () => runtime.Invoke(behaviour, b => CallOperation(method, b));
+        // A delegate made once: an event costs no reflection and no allocation when it fires.
+        var operation = (Action)method.CreateDelegate(typeof(Action), behaviour);
+        Action<Behaviour> run = _ => operation();
+        return () => runtime.Invoke(behaviour, run);
     }
 
     /// <summary>An instance operation without arguments, public or private, of the class or one it derives from.</summary>
