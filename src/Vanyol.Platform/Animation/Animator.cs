@@ -120,21 +120,14 @@ public sealed class Animator : Component
         // A looping clip that has come round fires what is left of its events, then starts its events over.
         while (clip.loop && length > 0 && clock >= length)
         {
-            ApplyTracks(clip, length);
+            for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(length);
             if (!FireDue(clip, length)) return;
             clock -= length;
             nextEvent = 0;
         }
-        ApplyTracks(clip, clock);
+        for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(clock);
         if (!FireDue(clip, clock)) return;
         if (!clip.loop && clock >= length) playing = null;
-    }
-
-    // Indexed, not foreach over the interface: a clip that plays all the time must not allocate every frame.
-    private static void ApplyTracks(AnimationClip clip, float t)
-    {
-        var tracks = clip.tracks;
-        for (int i = 0; i < tracks.Count; i++) tracks[i].Apply(t);
     }
 
     /// <summary>Fires the clip's events due by <paramref name="until"/>; false when one of them started a clip (this one again too).</summary>
