@@ -61,8 +61,8 @@ public sealed class Scene
     {
         get
         {
-            foreach (var c in followers)
-                if (c is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
+            for (int i = 0; i < followers.Count; i++)
+                if (followers[i] is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
             return null;
         }
     }

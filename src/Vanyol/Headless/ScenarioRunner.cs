@@ -25,8 +25,7 @@ public sealed class ScenarioRunner : IDisposable
     private readonly TextWriter output;
     private readonly TextWriter errors;
     private readonly bool echoLog;
-    private readonly List<LogLine> logLines = new();
-    private int logCursor;
+    private readonly ScriptLog log = new();
     private double realClock;
     private bool backNextFrame;
     private GameSession session = null!;
@@ -87,6 +86,12 @@ public sealed class ScenarioRunner : IDisposable
                 errors.WriteLine($"{file}:{line.Number}: {e.Message}");
                 return 1;
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A fault of the runner itself still names the step that met it, never a bare stack trace.
+                errors.WriteLine($"{file}:{line.Number}: the step failed unexpectedly: {e.GetType().Name}: {LogText.Escape(e.Message)}");
+                return 1;
+            }
         }
         return failures == 0 ? 0 : 1;
     }
@@ -100,7 +105,7 @@ public sealed class ScenarioRunner : IDisposable
         network = new ScriptedAdNetwork();
         Audio = new SilentAudio();
         session = new GameSession(dataDir, contentDir, log => app = new RecordingAppServices(log), network, () => realClock, Audio, logToStderr: echoLog);
-        session.Log.AddSink(l => { lock (logLines) logLines.Add(l); });
+        session.Log.AddSink(log.Add);
     }
 
     private void RunFrame()
@@ -132,8 +137,37 @@ public sealed class ScenarioRunner : IDisposable
         if (!Shapes.TryGetValue(step, out var shape)) throw new ScriptSyntaxException(line.Number, $"unknown step \"{step}\"");
         int n = line.Words.Count - 1;
         if (n < shape.min || n > shape.max) throw new ScriptSyntaxException(line.Number, $"\"{step}\" takes {(shape.min == shape.max ? shape.min.ToString() : $"{shape.min} to {shape.max}")} word(s), found {n}");
-        if (step == "expect" && !(line.Words[1] is "store" or "log" or "nolog" or "opened") && !line.Raw.Contains(" = "))
-            throw new ScriptSyntaxException(line.Number, "expect needs QUERY = VALUE");
+        var w = line.Words;
+        switch (step)
+        {
+            case "expect" when w[1] == "opened" && w.Count != 3: throw new ScriptSyntaxException(line.Number, "expect opened takes one address");
+            case "expect" when w[1] == "store" && !(w.Count == 4 && w[3] == "absent") && w.Count != 5:
+                throw new ScriptSyntaxException(line.Number, "expect store KEY TYPE VALUE, or expect store KEY absent");
+            case "expect" when w[1] is "log" or "nolog" && w.Count < 3: throw new ScriptSyntaxException(line.Number, $"expect {w[1]} takes the line");
+            case "expect" when !(w[1] is "store" or "log" or "nolog" or "opened") && !line.Raw.Contains(" = "):
+                throw new ScriptSyntaxException(line.Number, "expect needs QUERY = VALUE");
+            case "frames": WholeArgument(line, w[1], 0, MaxFrames); break;
+            case "seconds": NumberArgument(line, w[1], 0, MaxSeconds); break;
+            case "drive": foreach (var v in w.Skip(1)) NumberArgument(line, v, -1, 1); break;
+            case "slide": NumberArgument(line, w[2], float.MinValue, float.MaxValue); break;
+            case "key" when w[1] != "back": throw new ScriptSyntaxException(line.Number, $"unknown key \"{w[1]}\" (only \"back\")");
+        }
+    }
+
+    /// <summary>Longest run one step may ask for: a day of game time, so a slip of the keyboard cannot run for ever.</summary>
+    private const int MaxFrames = 86_400 * 60;
+    private const double MaxSeconds = 86_400;
+
+    private static void WholeArgument(ScriptLine line, string word, int min, int max)
+    {
+        if (!int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a whole number from {min} to {max}, found {ScriptReader.Quote(word)}");
+    }
+
+    private static void NumberArgument(ScriptLine line, string word, double min, double max)
+    {
+        if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
+            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a number from {Queries.Number(min)} to {Queries.Number(max)}, found {ScriptReader.Quote(word)}");
     }
 
     private Queries Q => new(session.Runtime, session.Catalog);
@@ -152,8 +186,11 @@ public sealed class ScenarioRunner : IDisposable
         switch (w[0])
         {
             case "load":
+                if (session.Scenes.ListProblem is { } listProblem) throw new StepException($"no scene can be loaded: {listProblem}");
+                if (!session.Scenes.SceneList.Contains(w[1]))
+                    throw new StepException($"scene {ScriptReader.Quote(w[1])} could not be loaded: it is not in the scene list ({string.Join(", ", session.Scenes.SceneList)})");
                 if (!session.Runtime.LoadNow(w[1]))
-                    throw new StepException($"scene \"{w[1]}\" could not be loaded: " + string.Join("; ", session.Scenes.LastProblems.Select(p => p.ToString())));
+                    throw new StepException($"scene {ScriptReader.Quote(w[1])} could not be loaded: " + string.Join("; ", session.Scenes.LastProblems.Select(p => p.ToString())));
                 RunFrame();
                 break;
             case "frames":
@@ -238,7 +275,7 @@ public sealed class ScenarioRunner : IDisposable
         catch (TargetInvocationException e)
         {
             var inner = e.InnerException ?? e;
-            session.Log.Error($"{type.Name}.{name} failed: {inner.GetType().Name}: {inner.Message}");
+            session.Log.Error($"{type.Name}.{name} failed: {FaultText.Of(inner)}");
         }
     }
 
@@ -300,22 +337,12 @@ public sealed class ScenarioRunner : IDisposable
         switch (what)
         {
             case "store":
-                foreach (var e in session.Store.Entries()) output.WriteLine($"{e.Key}\t{TypeName(e.Type)}\t{EntryText(e, forDump: true)}");
+                foreach (var e in session.Store.Entries()) output.WriteLine($"{DumpEscape(e.Key)}\t{TypeName(e.Type)}\t{EntryText(e, forDump: true)}");
                 break;
             case "log":
-                foreach (var l in TakeLog()) output.WriteLine((l.IsError ? "error: " : "log: ") + l.Text);
+                foreach (var l in log.TakeAll()) output.WriteLine((l.IsError ? "error: " : "log: ") + l.Text);
                 break;
             default: throw new StepException("dump takes store or log");
-        }
-    }
-
-    private List<LogLine> TakeLog()
-    {
-        lock (logLines)
-        {
-            var lines = logLines.Skip(logCursor).ToList();
-            logCursor = logLines.Count;
-            return lines;
         }
     }
 
@@ -341,15 +368,11 @@ public sealed class ScenarioRunner : IDisposable
             {
                 var wanted = string.Join(' ', line.Words.Skip(2));
                 if (line.Words.Count == 3) wanted = line.Words[2];
-                List<LogLine> since;
-                lock (logLines) since = logLines.Skip(logCursor).ToList();
-                int at = since.FindIndex(l => l.Text == wanted);
                 if (w[1] == "log")
                 {
-                    if (at < 0) throw new ExpectationException($"expected the log line \"{wanted}\"; logged since: {string.Join(" | ", since.Select(l => l.Text))}");
-                    lock (logLines) logCursor += at + 1;
+                    if (!log.Find(wanted, consume: true)) throw new ExpectationException($"expected the log line \"{wanted}\"; logged since: {log.Describe()}");
                 }
-                else if (at >= 0) throw new ExpectationException($"the line \"{wanted}\" was logged");
+                else if (log.Find(wanted, consume: false)) throw new ExpectationException($"the line \"{wanted}\" was logged");
                 return;
             }
             case "opened":
@@ -369,8 +392,11 @@ public sealed class ScenarioRunner : IDisposable
     {
         EntryType.Int => e.IntValue.ToString(CultureInfo.InvariantCulture),
         EntryType.Float => Queries.Float(e.FloatValue),
-        _ => forDump ? e.TextValue.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n") : e.TextValue,
+        _ => forDump ? DumpEscape(e.TextValue) : e.TextValue,
     };
+
+    /// <summary>Keys and texts of dump store: TAB, newline and backslash escaped, so each entry is one unambiguous line.</summary>
+    private static string DumpEscape(string text) => text.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n");
 
     private static bool SameValue(StoreEntry e, string expected) => e.Type switch
     {
