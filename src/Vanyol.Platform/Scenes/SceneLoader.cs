@@ -56,7 +56,7 @@ internal sealed partial class SceneLoader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "id", "tag", "active", "pos", "rot", "scale", "shape", "collider", "body", "camera", "ui", "canvas", "image",
-        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "comment",
+        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "with", "comment",
     };
 
     private readonly SceneFileSource source;
@@ -67,6 +67,7 @@ internal sealed partial class SceneLoader
     private readonly List<Action> resolvers = new();
     private readonly Dictionary<string, JNode> templateCache = new(StringComparer.Ordinal);
     private readonly Stack<string> templateStack = new();
+    private readonly HashSet<string> boundOperations = new(StringComparer.Ordinal);
 
     public SceneLoader(SceneFileSource source, GameRuntime runtime)
     {
@@ -109,6 +110,7 @@ internal sealed partial class SceneLoader
 
         foreach (var plan in plans) scene.AddRoot(Build(plan, null));
         foreach (var resolve in resolvers) resolve();
+        scene.BoundOperations.UnionWith(boundOperations);
         return problems.Count > 0 ? null : scene;
     }
 
@@ -224,6 +226,12 @@ internal sealed partial class SceneLoader
             var read = ReadFile(path, display);
             if (read == null) return null;
             templateCache[name] = tree = read;
+        }
+        if (placement["with"] is { } with)
+        {
+            var filled = TemplateParameters.Fill(tree, with, placementScope.File, display, (file, line, message) => Problem(file, line, id, null, "with", message));
+            if (filled == null) return null;
+            tree = filled;
         }
         CheckTopKeys(tree, display, "object", "materials", "comment");
         var root = tree["object"];
@@ -488,9 +496,13 @@ internal sealed partial class SceneLoader
             var clipReader = PropertyReader.Open(clipNode, scope.File, id, "animator.clips", ReaderProblem);
             if (clipReader == null) continue;
             var trigger = clipReader.Text("trigger", "");
-            if (trigger.Length == 0) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "an animation clip needs a \"trigger\"");
+            bool playOnStart = clipReader.Bool("playOnStart", false);
+            if (trigger.Length == 0 && !playOnStart) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "an animation clip needs a \"trigger\", or \"playOnStart\": true");
+            if (playOnStart && animator.clips.Any(c => c.playOnStart)) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "only one clip of an animator can play with the scene");
             var tracks = new List<AnimationTrack>();
-            animator.clips.Add(new AnimationClip { trigger = trigger, tracks = tracks });
+            var clip = new AnimationClip { trigger = trigger.Length == 0 ? null : trigger, tracks = tracks, loop = clipReader.Bool("loop", false), playOnStart = playOnStart };
+            animator.clips.Add(clip);
+            ReadClipEvents(clipReader, clip, scope);
             foreach (var trackNode in clipReader.List("tracks") ?? Array.Empty<JNode>())
             {
                 var trackReader = PropertyReader.Open(trackNode, scope.File, id, "animator.tracks", ReaderProblem);
