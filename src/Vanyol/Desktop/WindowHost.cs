@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
+using Vanyol.Desktop.Comforts;
+using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
@@ -35,6 +37,9 @@ public sealed class WindowHost : IDisposable
     private readonly WidgetRenderer widgets;
     private readonly WidgetInput widgetInput = new();
     private readonly AdOverlay overlay;
+    private readonly Toast toast;
+    private readonly ScreenshotKey screenshotKey;
+    private readonly ComfortsLayer comforts;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
     private Scene? lastScene;
@@ -46,7 +51,7 @@ public sealed class WindowHost : IDisposable
     private double smoothedFrameMs;
     private VehicleController? vehicle;
 
-    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir)
+    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
     {
         this.options = options;
         this.window = window;
@@ -61,8 +66,15 @@ public sealed class WindowHost : IDisposable
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
+        toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
+        screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
+        if (settingsProblem != null) session.Log.Error(settingsProblem);
+        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, ToolRun(options));
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
+
+    /// <summary>A screenshot or benchmark run: the window is what its command line says, whatever the player's settings.</summary>
+    private static bool ToolRun(GameOptions options) => options.Screenshot != null || options.Bench;
 
     /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
     private void ShowFrameBeforeSceneChange()
@@ -78,19 +90,33 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
-        var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
-            options.Fullscreen, options.Uncapped || options.Bench || options.Screenshot != null, options.Msaa, out var error);
+        // Every path the player gave is taken as meant from where the game was started, before the window moves out of it.
+        contentDir = Path.GetFullPath(contentDir);
+        if (options.Screenshot != null) options.Screenshot = Path.GetFullPath(options.Screenshot);
+        using var workingFolder = WorkingFolder.Enter();
+        var settingsFile = new SettingsFile(SettingsFile.DefaultPath(Environment.GetEnvironmentVariable));
+        var settings = settingsFile.Load(DateTime.Now, out var settingsProblem);
+        bool player = !ToolRun(options);
+        var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
+            options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
+            options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);
             return 1;
         }
-        using var host = new WindowHost(options, window, dataDir, contentDir);
+        using var host = new WindowHost(options, window, dataDir, contentDir, settings, settingsFile, settingsProblem);
         return host.Loop();
     }
 
     private int Loop()
     {
+        if (session.Scenes.ListProblem is { } listProblem)
+        {
+            // Without the scene list no scene can load; the log has the line too.
+            Console.Error.WriteLine("vanyol: " + listProblem);
+            return 1;
+        }
         string first = options.Scene ?? (options.Bench && session.Scenes.SceneList.Contains("level1") ? "level1" : session.FirstScene);
         if (!session.Runtime.LoadNow(first))
         {
@@ -145,6 +171,8 @@ public sealed class WindowHost : IDisposable
                 Console.WriteLine($"saved {Path.GetFullPath(options.Screenshot)} ({window.Width}x{window.Height}, {frame} frames)");
                 return 0;
             }
+            if (screenshotKey.Wanted) screenshotKey.Capture(DateTime.Now);
+            toast.Draw(window.Width, window.Height, UiLayout.Scale(window.Height));
             Raylib.EndDrawing();
             if (frame == 1)
             {
@@ -193,8 +221,13 @@ public sealed class WindowHost : IDisposable
     private void ReadInput(BenchRun? bench)
     {
         var pressed = DesktopInput.PressedKeys();
-        if (pressed.Contains(KeyboardKey.F11)) window.ToggleFullscreen();
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            window.ToggleFullscreen();
+            comforts.FullscreenToggled();
+        }
         if (pressed.Contains(KeyboardKey.F3)) showStats = !showStats;
+        if (pressed.Contains(KeyboardKey.F12)) screenshotKey.Wanted = true;
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
@@ -207,13 +240,22 @@ public sealed class WindowHost : IDisposable
             vehicle = scene?.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
         }
 
+        if (session.App is DesktopAppServices { SettingsRequested: true } desktop)
+        {
+            desktop.SettingsRequested = false;
+            comforts.OpenSettings();
+        }
+        // A panel open at the start of the frame keeps every input, the key that closes it included.
+        bool panel = comforts.Open;
+        comforts.Update(pressed, pointer, referenceWidth, window.Height / scale);
+
         overlay.Update(pointer, referenceWidth);
-        bool advert = overlay.Showing;
+        bool advert = overlay.Showing || panel;
         bool overGui = runtime.Gui.Commands.Any(c => c.Rect.Contains(pointer.Position));
         var entries = scene != null && ReferenceEquals(scene, drawnScene) ? drawnEntries : new List<WidgetEntry>();
         widgetInput.Update(entries, pointer, blocked: advert || overGui);
         if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, pressed);
-        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert);
+        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert, comforts.Bindings, comforts.Settings.ToggleThrottle);
         Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (overGui && !advert)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
@@ -265,6 +307,7 @@ public sealed class WindowHost : IDisposable
         widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
+        comforts.Draw(scale);
         if (showStats) DrawStats(w);
     }
 
@@ -283,6 +326,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         // Quitting: the store's last commit is awaited before the window goes.
+        comforts.RememberWindowSize();
         session.Dispose();
         renderer.Dispose();
         fonts.Dispose();

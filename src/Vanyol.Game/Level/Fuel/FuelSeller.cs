@@ -105,5 +105,5 @@ public abstract class FuelSeller : Behaviour
         vehicle.fuelInput = 1f;
     }
 
-    private void ShowBalance() => field.text = toplampara.ToString(CultureInfo.InvariantCulture);
+    private void ShowBalance() => DecimalText.Show(field, toplampara);
 }

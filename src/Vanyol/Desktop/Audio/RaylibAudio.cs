@@ -45,6 +45,15 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public SoundVolumes Volumes { get; } = new();
 
+    /// <summary>The settings screen's volumes, 0..1 each: master over everything, then each group's own.</summary>
+    public void SetVolumes(float master, float engine, float effects, float ambience)
+    {
+        Volumes[SoundGroup.Master] = master;
+        Volumes[SoundGroup.Engine] = engine;
+        Volumes[SoundGroup.Effects] = effects;
+        Volumes[SoundGroup.Ambience] = ambience;
+    }
+
     /// <summary>One line in the game's log when there is no sound.</summary>
     public void Report(IDebugLog log)
     {

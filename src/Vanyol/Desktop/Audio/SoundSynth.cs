@@ -1,3 +1,5 @@
+using Vanyol.Platform.Audio;
+
 namespace Vanyol.Desktop.Audio;
 
 /// <summary>
@@ -11,7 +13,7 @@ public static class SoundSynth
 {
     public const int SampleRate = 44_100;
 
-    public static readonly string[] Names = { "click", "door_open", "door_close", "purchase", "horn", "ad_jingle" };
+    public static readonly string[] Names = Vanyol.Platform.Audio.SoundClip.Names;
 
     /// <summary>The clip's samples, at its level in the mix.</summary>
     public static float[] Make(string name) => name switch
