@@ -5,6 +5,7 @@ using Vanyol.Platform.Audio;
 using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Physics;
 using Vanyol.Platform.Progress;
+using Vanyol.Platform.Records;
 using Vanyol.Platform.Rendering;
 using Vanyol.Platform.Settings;
 using Vanyol.Platform.Widgets;
@@ -21,6 +22,8 @@ public sealed class RuntimeServices
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     public AdService? Ads { get; init; }
     public IGameSettings Settings { get; init; } = NoSettings.Instance;
+    /// <summary>The best shift per level; kept in memory when the host gives none.</summary>
+    public BestResults? Results { get; init; }
 }
 
 /// <summary>
@@ -48,6 +51,7 @@ public sealed class GameRuntime
         Audio = services.Audio;
         Ads = services.Ads;
         Settings = services.Settings;
+        Results = services.Results ?? BestResults.InMemory(services.Log);
         Scenes = new SceneManager(this, services.Scenes);
         Gui = new Gui(Input);
         Physics = new PhysicsWorld(this);
@@ -64,6 +68,7 @@ public sealed class GameRuntime
     public IAudioOutput Audio { get; }
     public AdService? Ads { get; }
     public IGameSettings Settings { get; }
+    public BestResults Results { get; }
     public GameTime Time { get; } = new();
     /// <summary>What stops game time: adverts, full-screen layers, pause.</summary>
     public TimeStops TimeStops { get; }
@@ -98,11 +103,11 @@ public sealed class GameRuntime
             RunPhysics(scene, dt);
             Time.deltaTime = dt;
             foreach (var b in scene.BehaviourSnapshot())
-                if (b.started && b.IsLive) Invoke(b, static x => x.onFrame());
+                if (b.started && b.Has(Hooks.Frame) && b.IsLive) Invoke(b, static x => x.onFrame());
             scene.Routines.Resume();
             Gui.BeginPass();
             foreach (var b in scene.BehaviourSnapshot())
-                if (b.started && b.IsLive) Invoke(b, static x => x.onGui());
+                if (b.started && b.Has(Hooks.Gui) && b.IsLive) Invoke(b, static x => x.onGui());
             Gui.EndPass();
             FollowUp(scene, dt);
         }
@@ -132,7 +137,7 @@ public sealed class GameRuntime
                 if (b.started || !b.created || !b.IsLive) continue;
                 b.started = true;
                 any = true;
-                Invoke(b, static x => x.onStart());
+                if (b.Has(Hooks.Start)) Invoke(b, static x => x.onStart());
             }
             if (!any) break;
         }
@@ -150,7 +155,7 @@ public sealed class GameRuntime
             steps++;
             Time.deltaTime = GameTime.FixedStep;
             foreach (var b in scene.BehaviourSnapshot())
-                if (b.started && b.IsLive) Invoke(b, x => x.onPhysicsStep(GameTime.FixedStep));
+                if (b.started && b.Has(Hooks.PhysicsStep) && b.IsLive) Invoke(b, x => x.onPhysicsStep(GameTime.FixedStep));
             Physics.Step(scene, GameTime.FixedStep);
         }
         if (steps == 13) physicsAccumulator = 0;

@@ -31,6 +31,9 @@ public sealed class Scene
     /// <summary>Every behaviour of the scene, in scene-file order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
+    /// <summary>Every operation a button or an animation event of the scene calls, as "Class.Operation".</summary>
+    public HashSet<string> BoundOperations { get; } = new(StringComparer.Ordinal);
+
     private Behaviour[] snapshot = Array.Empty<Behaviour>();
     private bool snapshotStale = true;
 
@@ -51,7 +54,7 @@ public sealed class Scene
     public SceneLook Look { get; set; } = new();
 
     /// <summary>The canvases marked as full-screen layers that stop game time while shown.</summary>
-    internal IReadOnlyList<Canvas> TimeStoppingCanvases => timeStoppingCanvases;
+    internal List<Canvas> TimeStoppingCanvases => timeStoppingCanvases;
 
     /// <summary>The animators and cameras of the scene, in scene-file order.</summary>
     internal IReadOnlyList<Component> Followers => followers;
@@ -141,7 +144,7 @@ public sealed class Scene
         if (Runtime.Scenes.Active == this && b.Object.activeInHierarchy && b.enabled && !b.created)
         {
             b.created = true;
-            Runtime.Invoke(b, static x => x.onCreate());
+            if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
         }
     }
 
@@ -161,7 +164,7 @@ public sealed class Scene
             {
                 if (b.created || !b.enabled || o.IsDestroyed) continue;
                 b.created = true;
-                Runtime.Invoke(b, static x => x.onCreate());
+                if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
             }
             Runtime.OnObjectShown(o);
         }

@@ -56,7 +56,7 @@ internal sealed partial class SceneLoader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "id", "tag", "active", "pos", "rot", "scale", "shape", "collider", "body", "camera", "ui", "canvas", "image",
-        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "comment",
+        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "with", "comment",
     };
 
     private readonly SceneFileSource source;
@@ -67,6 +67,7 @@ internal sealed partial class SceneLoader
     private readonly List<Action> resolvers = new();
     private readonly Dictionary<string, JNode> templateCache = new(StringComparer.Ordinal);
     private readonly Stack<string> templateStack = new();
+    private readonly HashSet<string> boundOperations = new(StringComparer.Ordinal);
 
     public SceneLoader(SceneFileSource source, GameRuntime runtime)
     {
@@ -109,6 +110,7 @@ internal sealed partial class SceneLoader
 
         foreach (var plan in plans) scene.AddRoot(Build(plan, null));
         foreach (var resolve in resolvers) resolve();
+        scene.BoundOperations.UnionWith(boundOperations);
         return problems.Count > 0 ? null : scene;
     }
 
@@ -219,6 +221,12 @@ internal sealed partial class SceneLoader
             var read = ReadFile(path, display);
             if (read == null) return null;
             templateCache[name] = tree = read;
+        }
+        if (placement["with"] is { } with)
+        {
+            var filled = TemplateParameters.Fill(tree, with, placementScope.File, display, (file, line, message) => Problem(file, line, id, null, "with", message));
+            if (filled == null) return null;
+            tree = filled;
         }
         CheckTopKeys(tree, display, "object", "materials", "comment");
         var root = tree["object"];
