@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vanyol.Platform.Runtime;
 
 /// <summary>Network reachability as the game needs it.</summary>
@@ -10,5 +12,10 @@ public interface IAppServices
     bool QuitRequested { get; }
     /// <summary>Opens a web address in the player's browser. Only http and https addresses are opened.</summary>
     void OpenUrl(string url);
+    /// <summary>Puts the settings screen over the game (a window has one; a script only notes the request).</summary>
+    void OpenSettings() { }
     NetworkReachability Reachability { get; }
+    /// <summary>The device's number format (the player's culture). Only a label meant to follow the device uses
+    /// it; everything else the game writes is culture-free.</summary>
+    IFormatProvider NumberFormat => CultureInfo.CurrentCulture;
 }

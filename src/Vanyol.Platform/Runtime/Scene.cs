@@ -31,6 +31,9 @@ public sealed class Scene
     /// <summary>Every behaviour of the scene, in scene-file order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
+    /// <summary>Every operation a button or an animation event of the scene calls, as "Class.Operation".</summary>
+    public HashSet<string> BoundOperations { get; } = new(StringComparer.Ordinal);
+
     private Behaviour[] snapshot = Array.Empty<Behaviour>();
     private bool snapshotStale = true;
 
@@ -51,7 +54,7 @@ public sealed class Scene
     public SceneLook Look { get; set; } = new();
 
     /// <summary>The canvases marked as full-screen layers that stop game time while shown.</summary>
-    internal IReadOnlyList<Canvas> TimeStoppingCanvases => timeStoppingCanvases;
+    internal List<Canvas> TimeStoppingCanvases => timeStoppingCanvases;
 
     /// <summary>The animators and cameras of the scene, in scene-file order.</summary>
     internal IReadOnlyList<Component> Followers => followers;
@@ -61,10 +64,28 @@ public sealed class Scene
     {
         get
         {
-            foreach (var c in followers)
-                if (c is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
+            for (int i = 0; i < followers.Count; i++)
+                if (followers[i] is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
             return null;
         }
+    }
+
+    // ---- what the physics keeps between steps ----------------------------------------
+
+    /// <summary>Counts changes to which objects and components the scene has and where they hang.</summary>
+    internal int LayoutVersion { get; private set; }
+    /// <summary>Counts objects shown or hidden.</summary>
+    internal int ActivationVersion { get; private set; }
+    /// <summary>Objects the physics took for still that have moved since it last looked.</summary>
+    internal List<SceneObject> MovedStill { get; } = new();
+
+    internal void NoteLayoutChanged() => LayoutVersion++;
+    internal void NoteActivationChanged() => ActivationVersion++;
+
+    internal void NoteStillMoved(SceneObject o)
+    {
+        o.HoldsStillColliders = false;
+        MovedStill.Add(o);
     }
 
     public SceneObject? Find(string id) => byId.TryGetValue(id, out var o) && !o.IsDestroyed ? o : null;
@@ -91,6 +112,7 @@ public sealed class Scene
 
     private void Register(SceneObject obj)
     {
+        LayoutVersion++;
         foreach (var o in obj.SelfAndDescendants())
         {
             o.Scene = this;
@@ -109,6 +131,7 @@ public sealed class Scene
     /// <summary>A component added to an object of this scene while it runs joins the frame; a behaviour joins the hooks.</summary>
     internal void OnComponentAdded(Component c)
     {
+        LayoutVersion++;
         if (c is not Behaviour b)
         {
             if (c is Animator or Camera && !followers.Contains(c)) followers.Add(c);
@@ -121,7 +144,7 @@ public sealed class Scene
         if (Runtime.Scenes.Active == this && b.Object.activeInHierarchy && b.enabled && !b.created)
         {
             b.created = true;
-            Runtime.Invoke(b, static x => x.onCreate());
+            if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
         }
     }
 
@@ -141,7 +164,7 @@ public sealed class Scene
             {
                 if (b.created || !b.enabled || o.IsDestroyed) continue;
                 b.created = true;
-                Runtime.Invoke(b, static x => x.onCreate());
+                if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
             }
             Runtime.OnObjectShown(o);
         }

@@ -40,8 +40,9 @@ public sealed class TimeStops
     private static Canvas? ShownLayer(Scene? scene)
     {
         if (scene == null) return null;
-        foreach (var canvas in scene.TimeStoppingCanvases)
-            if (canvas.enabled && UiVisibility.IsVisible(canvas.Object)) return canvas;
+        var canvases = scene.TimeStoppingCanvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].enabled && UiVisibility.IsVisible(canvases[i].Object)) return canvases[i];
         return null;
     }
 

@@ -33,6 +33,15 @@ public sealed class JNode
         }
     }
 
+    /// <summary>A copy of this tree with every text, keys included, passed through <paramref name="map"/> (with the text's line).</summary>
+    public JNode MapTexts(Func<string, int, string> map) => Kind switch
+    {
+        JKind.String when !IsBadText => new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) },
+        JKind.Object => new JNode { Kind = Kind, Line = Line, Properties = Properties.Select(p => KeyValuePair.Create(map(p.Key, p.Value.Line), p.Value.MapTexts(map))).ToArray() },
+        JKind.Array => new JNode { Kind = Kind, Line = Line, Items = Items.Select(i => i.MapTexts(map)).ToArray() },
+        _ => this,
+    };
+
     public string Describe() => Kind switch
     {
         JKind.String => Quoted(Text),
@@ -75,7 +84,8 @@ public sealed class JNode
         {
             // Only blanks and comments: the reader's own words for it say "no JSON tokens".
             if (e.Message.StartsWith("The input does not contain any JSON tokens", StringComparison.Ordinal)) throw new JsonTreeException(1, "the file is empty");
-            throw new JsonTreeException((int)(e.LineNumber ?? 0) + 1, e.Message.Split(" LineNumber")[0].Split(" Path:")[0]);
+            // The reader's message may quote the very byte it choked on: a newline or a NUL must not break the line.
+            throw new JsonTreeException((int)(e.LineNumber ?? 0) + 1, Diagnostics.LogText.Escape(e.Message.Split(" LineNumber")[0].Split(" Path:")[0]));
         }
     }
 

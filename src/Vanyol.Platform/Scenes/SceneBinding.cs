@@ -275,6 +275,7 @@ internal sealed partial class SceneLoader
         var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Where(m => m.Name == parts[1]).ToList();
         var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg == null ? 0 : 1)) ?? methods.FirstOrDefault();
         if (method == null) { Problem(scope.File, call.Line, id, parts[0], list, $"unknown operation \"{parts[1]}\""); return null; }
+        boundOperations.Add(type.Name + "." + method.Name);
         var ps = method.GetParameters();
         object?[] args = Array.Empty<object?>();
         if (ps.Length > 1 || (ps.Length == 1) != (arg != null))
@@ -288,7 +289,7 @@ internal sealed partial class SceneLoader
             if (!ok) return null;
             args = new[] { value };
         }
-        if (method.IsStatic) return () => method.Invoke(null, args);
+        if (method.IsStatic) return () => CallOperation(method, null, args);
         Behaviour? behaviour = obj != null
             ? obj.Components.FirstOrDefault(type.IsInstanceOfType) as Behaviour
             : plansById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
@@ -297,11 +298,7 @@ internal sealed partial class SceneLoader
             Problem(scope.File, call.Line, id, parts[0], list, obj != null ? $"\"{obj.Id}\" has no {parts[0]}" : "no such behaviour in this scene");
             return null;
         }
-        return () =>
-        {
-            try { method.Invoke(behaviour, args); }
-            catch (TargetInvocationException e) { throw e.InnerException ?? e; }
-        };
+        return () => CallOperation(method, behaviour, args);
     }
 
     /// <summary>Ids may hold "/" (placed templates) but never "."; the first dot ends the id.</summary>

@@ -4,11 +4,13 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
 using Vanyol.Desktop.Comforts;
+using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
 using Vanyol.Hosting;
 using Vanyol.Platform.Ads;
+using Vanyol.Platform.Audio;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Vehicles;
 using Vanyol.Platform.Widgets;
@@ -37,6 +39,7 @@ public sealed class WindowHost : IDisposable
     private readonly AdOverlay overlay;
     private readonly Toast toast;
     private readonly ScreenshotKey screenshotKey;
+    private readonly ComfortsLayer comforts;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
     private Scene? lastScene;
@@ -48,7 +51,7 @@ public sealed class WindowHost : IDisposable
     private double smoothedFrameMs;
     private VehicleController? vehicle;
 
-    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir)
+    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
     {
         this.options = options;
         this.window = window;
@@ -57,7 +60,7 @@ public sealed class WindowHost : IDisposable
             log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
             RealSeconds, audio);
         audio.Report(session.Log);
-        fonts = new Fonts(session.Log.Log, Fonts.ContentText(contentDir));
+        fonts = new Fonts(session.Log.Log);
         renderer = new SceneRenderer();
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
@@ -65,8 +68,13 @@ public sealed class WindowHost : IDisposable
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
         screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
+        if (settingsProblem != null) session.Log.Error(settingsProblem);
+        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, ToolRun(options));
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
+
+    /// <summary>A screenshot or benchmark run: the window is what its command line says, whatever the player's settings.</summary>
+    private static bool ToolRun(GameOptions options) => options.Screenshot != null || options.Bench;
 
     /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
     private void ShowFrameBeforeSceneChange()
@@ -86,14 +94,18 @@ public sealed class WindowHost : IDisposable
         contentDir = Path.GetFullPath(contentDir);
         if (options.Screenshot != null) options.Screenshot = Path.GetFullPath(options.Screenshot);
         using var workingFolder = WorkingFolder.Enter();
-        var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
-            options.Fullscreen, options.Uncapped || options.Bench || options.Screenshot != null, options.Msaa, out var error);
+        var settingsFile = new SettingsFile(SettingsFile.DefaultPath(Environment.GetEnvironmentVariable));
+        var settings = settingsFile.Load(DateTime.Now, out var settingsProblem);
+        bool player = !ToolRun(options);
+        var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
+            options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
+            options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);
             return 1;
         }
-        using var host = new WindowHost(options, window, dataDir, contentDir);
+        using var host = new WindowHost(options, window, dataDir, contentDir, settings, settingsFile, settingsProblem);
         return host.Loop();
     }
 
@@ -209,7 +221,11 @@ public sealed class WindowHost : IDisposable
     private void ReadInput(BenchRun? bench)
     {
         var pressed = DesktopInput.PressedKeys();
-        if (pressed.Contains(KeyboardKey.F11)) window.ToggleFullscreen();
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            window.ToggleFullscreen();
+            comforts.FullscreenToggled();
+        }
         if (pressed.Contains(KeyboardKey.F3)) showStats = !showStats;
         if (pressed.Contains(KeyboardKey.F12)) screenshotKey.Wanted = true;
         var runtime = session.Runtime;
@@ -224,13 +240,22 @@ public sealed class WindowHost : IDisposable
             vehicle = scene?.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
         }
 
+        if (session.App is DesktopAppServices { SettingsRequested: true } desktop)
+        {
+            desktop.SettingsRequested = false;
+            comforts.OpenSettings();
+        }
+        // A panel open at the start of the frame keeps every input, the key that closes it included.
+        bool panel = comforts.Open;
+        comforts.Update(pressed, pointer, referenceWidth, window.Height / scale);
+
         overlay.Update(pointer, referenceWidth);
-        bool advert = overlay.Showing;
+        bool advert = overlay.Showing || panel;
         bool overGui = runtime.Gui.Commands.Any(c => c.Rect.Contains(pointer.Position));
         var entries = scene != null && ReferenceEquals(scene, drawnScene) ? drawnEntries : new List<WidgetEntry>();
         widgetInput.Update(entries, pointer, blocked: advert || overGui);
         if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, pressed);
-        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert);
+        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert, comforts.Bindings, comforts.Settings.ToggleThrottle);
         Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (overGui && !advert)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
@@ -244,16 +269,19 @@ public sealed class WindowHost : IDisposable
         FeedVehicleSound(runtime.Input);
     }
 
-    /// <summary>The driven vehicle's revs and engine state go to the engine hum, H to its horn; no vehicle, no hum.</summary>
+    /// <summary>
+    /// The driven vehicle's revs, throttle and engine state go to the engine sound, H to its horn; no vehicle, no
+    /// engine. A level (a scene with a driven vehicle) has the town around it; every other screen has the music.
+    /// </summary>
     private void FeedVehicleSound(InputState input)
     {
         if (vehicle != null && vehicle.IsLive)
         {
-            float span = Math.Max(1f, vehicle.maxRpm - vehicle.idleRpm);
-            audio.Engine(Math.Clamp((vehicle.rpm - vehicle.idleRpm) / span, 0f, 1f), vehicle.engineRunning);
-            if (input.HornPressed) audio.PlayNamed("horn");
+            audio.Engine(VehicleSound.Of(vehicle));
+            if (input.HornPressed) audio.Horn(vehicle);
         }
-        else audio.Engine(0, false);
+        else audio.Engine(EngineState.Off);
+        if (session.Runtime.Scenes.Active != null) audio.Ambience(vehicle != null ? AmbienceKind.Town : AmbienceKind.Music);
         audio.Update();
     }
 
@@ -279,6 +307,7 @@ public sealed class WindowHost : IDisposable
         widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
+        comforts.Draw(scale);
         if (showStats) DrawStats(w);
     }
 
@@ -297,6 +326,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         // Quitting: the store's last commit is awaited before the window goes.
+        comforts.RememberWindowSize();
         session.Dispose();
         renderer.Dispose();
         fonts.Dispose();

@@ -12,6 +12,11 @@ public sealed class DesktopAppServices(IDebugLog log) : IAppServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Set by the menu's settings button; the window opens its settings screen and clears it.</summary>
+    public bool SettingsRequested { get; set; }
+
+    public void OpenSettings() => SettingsRequested = true;
+
     /// <summary>
     /// Hands the address to the desktop's opener as one argument, never through a shell, so an address
     /// cannot run anything. Only absolute http and https addresses are opened.
@@ -101,6 +106,8 @@ public sealed class RecordingAppServices(IDebugLog log) : IAppServices
     public List<string> Opened { get; } = new();
     public bool QuitRequested { get; private set; }
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
+    /// <summary>The device's number format; the machine's culture unless a test gives another.</summary>
+    public IFormatProvider NumberFormat { get; set; } = System.Globalization.CultureInfo.CurrentCulture;
     public void Quit() => QuitRequested = true;
 
     public void OpenUrl(string url)

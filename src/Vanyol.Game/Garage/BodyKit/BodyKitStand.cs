@@ -43,8 +43,9 @@ public abstract class BodyKitStand<TStand> : Behaviour, IRunWideState where TSta
 
     public override void onFrame()
     {
-        foreach (var piece in Pieces)
-            if (Store.GetInt(piece.key) == 1) Fit(piece);
+        var all = Pieces;
+        for (int i = 0; i < all.Count; i++)
+            if (Store.GetInt(all[i].key) == 1) Fit(all[i]);
     }
 
     /// <summary>Sells one piece if the balance copy is above its price test; owned or not, it charges again.</summary>
