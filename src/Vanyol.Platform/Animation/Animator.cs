@@ -120,12 +120,12 @@ public sealed class Animator : Component
         // A looping clip that has come round fires what is left of its events, then starts its events over.
         while (clip.loop && length > 0 && clock >= length)
         {
-            foreach (var track in clip.tracks) track.Apply(length);
+            for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(length);
             if (!FireDue(clip, length)) return;
             clock -= length;
             nextEvent = 0;
         }
-        foreach (var track in clip.tracks) track.Apply(clock);
+        for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(clock);
         if (!FireDue(clip, clock)) return;
         if (!clip.loop && clock >= length) playing = null;
     }
