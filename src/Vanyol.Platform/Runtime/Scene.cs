@@ -31,6 +31,9 @@ public sealed class Scene
     /// <summary>Every behaviour of the scene, in scene-file order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
+    /// <summary>Every operation a button or an animation event of the scene calls, as "Class.Operation".</summary>
+    public HashSet<string> BoundOperations { get; } = new(StringComparer.Ordinal);
+
     private Behaviour[] snapshot = Array.Empty<Behaviour>();
     private bool snapshotStale = true;
 

@@ -275,6 +275,7 @@ internal sealed partial class SceneLoader
         var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Where(m => m.Name == parts[1]).ToList();
         var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg == null ? 0 : 1)) ?? methods.FirstOrDefault();
         if (method == null) { Problem(scope.File, call.Line, id, parts[0], list, $"unknown operation \"{parts[1]}\""); return null; }
+        boundOperations.Add(type.Name + "." + method.Name);
         var ps = method.GetParameters();
         object?[] args = Array.Empty<object?>();
         if (ps.Length > 1 || (ps.Length == 1) != (arg != null))

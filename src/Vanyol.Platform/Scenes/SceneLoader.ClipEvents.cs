@@ -58,7 +58,11 @@ internal sealed partial class SceneLoader
             Problem(scope.File, call.Line, id, parts[0], null, $"{where}: unknown operation \"{parts[1]}\" (an event calls an operation that takes no arguments)");
             return null;
         }
-        return () => runtime.Invoke(behaviour, b => CallOperation(method, b));
+        boundOperations.Add(type.Name + "." + method.Name);
+        // A delegate made once: an event costs no reflection and no allocation when it fires.
+        var operation = (Action)method.CreateDelegate(typeof(Action), behaviour);
+        Action<Behaviour> run = _ => operation();
+        return () => runtime.Invoke(behaviour, run);
     }
 
     /// <summary>An instance operation without arguments, public or private, of the class or one it derives from.</summary>

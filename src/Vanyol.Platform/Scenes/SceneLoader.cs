@@ -67,6 +67,7 @@ internal sealed partial class SceneLoader
     private readonly List<Action> resolvers = new();
     private readonly Dictionary<string, JNode> templateCache = new(StringComparer.Ordinal);
     private readonly Stack<string> templateStack = new();
+    private readonly HashSet<string> boundOperations = new(StringComparer.Ordinal);
 
     public SceneLoader(SceneFileSource source, GameRuntime runtime)
     {
@@ -109,6 +110,7 @@ internal sealed partial class SceneLoader
 
         foreach (var plan in plans) scene.AddRoot(Build(plan, null));
         foreach (var resolve in resolvers) resolve();
+        scene.BoundOperations.UnionWith(boundOperations);
         return problems.Count > 0 ? null : scene;
     }
 
