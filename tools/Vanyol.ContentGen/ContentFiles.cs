@@ -19,8 +19,7 @@ public static class ContentFiles
             yield return File($"scenes/templates/vehicles/{prefix}_level.json", LevelVehicles.Template(VehicleModels.Build(prefix)));
         }
         yield return File("scenes/garage.json", GarageScene.Scene());
-        foreach (var (prefix, name) in PaintRooms.Rooms)
-            yield return File($"scenes/templates/garage/paint_{prefix}.json", PaintRooms.Room(prefix, name));
+        yield return File($"scenes/templates/{PaintRooms.Template}.json", PaintRooms.Room());
         foreach (var level in TownEdges.Levels)
             yield return File($"scenes/templates/level/edges_level{level}.json", TownEdges.Template(level));
     }

@@ -33,6 +33,15 @@ public sealed class JNode
         }
     }
 
+    /// <summary>A copy of this tree with every text, keys included, passed through <paramref name="map"/> (with the text's line).</summary>
+    public JNode MapTexts(Func<string, int, string> map) => Kind switch
+    {
+        JKind.String when !IsBadText => new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) },
+        JKind.Object => new JNode { Kind = Kind, Line = Line, Properties = Properties.Select(p => KeyValuePair.Create(map(p.Key, p.Value.Line), p.Value.MapTexts(map))).ToArray() },
+        JKind.Array => new JNode { Kind = Kind, Line = Line, Items = Items.Select(i => i.MapTexts(map)).ToArray() },
+        _ => this,
+    };
+
     public string Describe() => Kind switch
     {
         JKind.String => Quoted(Text),

@@ -56,7 +56,7 @@ internal sealed partial class SceneLoader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "id", "tag", "active", "pos", "rot", "scale", "shape", "collider", "body", "camera", "ui", "canvas", "image",
-        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "comment",
+        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "with", "comment",
     };
 
     private readonly SceneFileSource source;
@@ -221,6 +221,12 @@ internal sealed partial class SceneLoader
             var read = ReadFile(path, display);
             if (read == null) return null;
             templateCache[name] = tree = read;
+        }
+        if (placement["with"] is { } with)
+        {
+            var filled = TemplateParameters.Fill(tree, with, placementScope.File, display, (file, line, message) => Problem(file, line, id, null, "with", message));
+            if (filled == null) return null;
+            tree = filled;
         }
         CheckTopKeys(tree, display, "object", "materials", "comment");
         var root = tree["object"];

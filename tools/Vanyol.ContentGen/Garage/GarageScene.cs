@@ -49,7 +49,7 @@ public static class GarageScene
         var objects = new List<JsonNode>(Hall()) { Hub() };
         objects.AddRange(Vehicles.Select(v => (JsonNode)Shop(v.Prefix, v.Name)));
         objects.Add(Tyres());
-        objects.AddRange(Vehicles.Select((v, i) => (JsonNode)Room("paint_" + v.Prefix, "garage/paint_" + v.Prefix, [120 + 60 * i, 0, -200])));
+        objects.AddRange(Vehicles.Select((v, i) => (JsonNode)Room("paint_" + v.Prefix, PaintRooms.Template, [120 + 60 * i, 0, -200], PaintRooms.Parameters(v.Prefix))));
         objects.Add(Room("supra_rims", "garage/supra_rims", [120, 0, -300]));
         return O(
             ("comment", "The garage, written by the content generator (tools/Vanyol.ContentGen)."),
@@ -141,12 +141,16 @@ public static class GarageScene
     private static JsonArray OpenRoom(string room) => Actions(Click, Act("disable", "#hub.Canvas"), Act("hide", "#cam"), Act("show", "#" + room));
 
     /// <summary>A screen from its own template, closed until opened, with a way back to the hall.</summary>
-    private static JsonObject Room(string id, string template, double[] pos)
+    private static JsonObject Room(string id, string template, double[] pos, JsonObject? with = null)
     {
         var back = Button(id + "_back", "GERİ", Rect([1, 0], [-28, 16], [190, 46], [1, 0]),
             Actions(Click, Act("hide", "#" + id), Act("show", "#cam"), Act("enable", "#hub.Canvas")), color: "#2b3340", text: "#ffffff");
-        return O(("id", id), ("template", template), ("pos", V(pos)), ("active", false),
-            ("children", A(O(("id", id + "_nav"), ("canvas", O(("enabled", true), ("order", 6))), ("children", A(back))))));
+        var room = O(("id", id), ("template", template));
+        if (with != null) room["with"] = with;
+        room["pos"] = V(pos);
+        room["active"] = false;
+        room["children"] = A(O(("id", id + "_nav"), ("canvas", O(("enabled", true), ("order", 6))), ("children", A(back))));
+        return room;
     }
 
     // The vehicle picker's buttons, centre to centre; six of them fit a 4:3 window.

@@ -7,14 +7,22 @@ using VehicleClasses = Vanyol.ContentGen.Vehicles.VehicleClasses;
 namespace Vanyol.ContentGen.Garage;
 
 /// <summary>
-/// The six paint rooms of the garage ("garage/paint_prefix"): each a closed box around a turntable, so the circling
-/// camera always has a wall behind the van; the van wears the parts chosen in the shops, and three sliders paint
-/// "@paint_prefix" live.
+/// The garage's paint room ("garage/paint_room"), one template for the six vehicles, placed with the vehicle's word,
+/// its name and its paint screen's class: a closed box around a turntable, so the circling camera always has a wall
+/// behind the van; the van wears the parts chosen in the shops, and three sliders paint "@paint_v" live.
 /// </summary>
 public static class PaintRooms
 {
-    public static readonly (string Prefix, string Name)[] Rooms =
-        [("crafter", "Crafter"), ("iveco", "Iveco"), ("magirus", "Magirus"), ("sprinter", "Sprinter"), ("transit", "Transit"), ("yenitransit", "Yeni Transit")];
+    public static readonly Dictionary<string, string> Names = new()
+    {
+        ["crafter"] = "Crafter", ["iveco"] = "Iveco", ["magirus"] = "Magirus", ["sprinter"] = "Sprinter", ["transit"] = "Transit", ["yenitransit"] = "Yeni Transit",
+    };
+
+    public const string Template = "garage/paint_room";
+
+    /// <summary>What a placement of the room gives it for one vehicle.</summary>
+    public static JsonObject Parameters(string prefix) =>
+        O(("v", prefix), ("name", Names[prefix]), ("screen", VehicleClasses.PaintScreen(prefix)));
 
     // The camera circles the van at this distance; the walls stand well outside that circle (and the lights between
     // the two), so no part of the turn looks through a wall or out of the room.
@@ -80,9 +88,9 @@ public static class PaintRooms
         return O(("id", "card"), ("ui", Place([28, 0], [340, 390], [0, 0.5])), ("image", O(("color", "#141920e8"), ("radius", 16))), ("children", A(kids)));
     }
 
-    public static JsonObject Room(string prefix, string name)
+    public static JsonObject Room()
     {
-        string paint = "@paint_" + prefix;
+        const string prefix = "{v}", name = "{name}", paint = "@paint_{v}";
         var kids = new List<JsonNode>(Walls())
         {
             Box("floor", [0, 0.01, 0], [2 * Wall, 0.02, 2 * Wall], "#2b313a"),
@@ -96,15 +104,15 @@ public static class PaintRooms
             ("camera", O(("main", true), ("mode", "turntable"), ("target", "#model"), ("distance", CameraDistance), ("height", 3.2), ("turnSpeed", 14), ("fov", 50)))));
         kids.Add(O(("id", "ui"), ("canvas", O(("enabled", true), ("order", 5))), ("children", A(Card(name)))));
         return O(
-            ("comment", $"The {name} paint screen, written by the content generator (tools/Vanyol.ContentGen): the van on a turntable in a closed "
-                        + $"room, wearing the parts chosen in the shops, and three sliders that paint \"{paint}\" live (the same "
-                        + $"material the level van wears). Place it in the garage as {{ \"id\": \"paint_{prefix}\", \"template\": "
-                        + $"\"garage/paint_{prefix}\", \"pos\": [x, 0, z], \"active\": false }} and show it to open it; its camera is "
-                        + "the main one only while no earlier main camera is shown, so hide the other screens meanwhile. Add a back "
-                        + "button as a child of the placement."),
+            ("comment", "A vehicle's paint screen, written by the content generator (tools/Vanyol.ContentGen): the van on a turntable in a "
+                        + "closed room, wearing the parts chosen in the shops, and three sliders that paint its run-wide material live (the "
+                        + "same material the level van wears). Place it in the garage as { \"id\": \"paint_crafter\", \"template\": "
+                        + "\"garage/paint_room\", \"with\": { \"v\": \"crafter\", \"name\": \"Crafter\", \"screen\": \"colorchangecrafter\" }, "
+                        + "\"pos\": [x, 0, z], \"active\": false } and show it to open it; its camera is the main one only while no earlier "
+                        + "main camera is shown, so hide the other screens meanwhile. Add a back button as a child of the placement."),
             ("object", O(
                 ("id", "paint"),
-                ("behaviours", A(O(("class", VehicleClasses.PaintScreen(prefix)), (nameof(PaintScreen.paintJobMaterial), paint),
+                ("behaviours", A(O(("class", "{screen}"), (nameof(PaintScreen.paintJobMaterial), paint),
                     (nameof(PaintScreen.redSlider), "#red"), (nameof(PaintScreen.greenSlider), "#green"), (nameof(PaintScreen.blueSlider), "#blue")))),
                 ("children", A(kids)))));
     }
