@@ -5,6 +5,7 @@ using Vanyol.Platform.Audio;
 using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Physics;
 using Vanyol.Platform.Progress;
+using Vanyol.Platform.Records;
 using Vanyol.Platform.Rendering;
 using Vanyol.Platform.Settings;
 using Vanyol.Platform.Widgets;
@@ -21,6 +22,8 @@ public sealed class RuntimeServices
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     public AdService? Ads { get; init; }
     public IGameSettings Settings { get; init; } = NoSettings.Instance;
+    /// <summary>The best shift per level; kept in memory when the host gives none.</summary>
+    public BestResults? Results { get; init; }
 }
 
 /// <summary>
@@ -48,6 +51,7 @@ public sealed class GameRuntime
         Audio = services.Audio;
         Ads = services.Ads;
         Settings = services.Settings;
+        Results = services.Results ?? BestResults.InMemory(services.Log);
         Scenes = new SceneManager(this, services.Scenes);
         Gui = new Gui(Input);
         Physics = new PhysicsWorld(this);
@@ -64,6 +68,7 @@ public sealed class GameRuntime
     public IAudioOutput Audio { get; }
     public AdService? Ads { get; }
     public IGameSettings Settings { get; }
+    public BestResults Results { get; }
     public GameTime Time { get; } = new();
     /// <summary>What stops game time: adverts, full-screen layers, pause.</summary>
     public TimeStops TimeStops { get; }

@@ -54,7 +54,7 @@ public sealed class Scene
     public SceneLook Look { get; set; } = new();
 
     /// <summary>The canvases marked as full-screen layers that stop game time while shown.</summary>
-    internal IReadOnlyList<Canvas> TimeStoppingCanvases => timeStoppingCanvases;
+    internal List<Canvas> TimeStoppingCanvases => timeStoppingCanvases;
 
     /// <summary>The animators and cameras of the scene, in scene-file order.</summary>
     internal IReadOnlyList<Component> Followers => followers;

@@ -126,7 +126,7 @@ public sealed class ScenarioRunner : IDisposable
     {
         ["load"] = (1, 1), ["frames"] = (1, 1), ["seconds"] = (1, 1), ["press"] = (1, 1), ["hold"] = (1, 1), ["release"] = (1, 1), ["call"] = (1, 2),
         ["type"] = (2, 2), ["slide"] = (2, 2), ["enter"] = (2, 2), ["stay"] = (2, 2), ["exit"] = (2, 2),
-        ["show"] = (1, 1), ["hide"] = (1, 1), ["reveal"] = (1, 1), ["key"] = (1, 1), ["drive"] = (3, 3),
+        ["show"] = (1, 1), ["hide"] = (1, 1), ["move"] = (4, 5), ["reveal"] = (1, 1), ["key"] = (1, 1), ["drive"] = (3, 3),
         ["ads"] = (1, 2), ["set"] = (3, 3), ["erase"] = (0, 0), ["restart"] = (0, 0), ["get"] = (1, 1),
         ["dump"] = (1, 1), ["expect"] = (1, int.MaxValue), ["gui"] = (1, 1), ["network"] = (1, 1), ["enable"] = (1, 1), ["disable"] = (1, 1),
     };
@@ -172,6 +172,14 @@ public sealed class ScenarioRunner : IDisposable
 
     private Queries Q => new(session.Runtime, session.Catalog);
 
+    /// <summary>Puts an object (a van) somewhere between frames, standing still: a script's way to the next stop.</summary>
+    private static void Move(SceneObject o, float x, float y, float z, float? yawDegrees)
+    {
+        o.position = new System.Numerics.Vector3(x, y, z);
+        if (yawDegrees is { } yaw) o.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
+        if (o.GetComponent<RigidBody>() is { } body) body.velocity = System.Numerics.Vector3.Zero;
+    }
+
     private void Step(ScriptLine line)
     {
         var w = line.Words;
@@ -216,6 +224,7 @@ public sealed class ScenarioRunner : IDisposable
             case "stay": Zone(w[1], w[2], ZoneEvent.Stay); break;
             case "exit": Zone(w[1], w[2], ZoneEvent.Exit); break;
             case "show": Q.Object(w[1]).SetActive(true); break;
+            case "move": Move(Q.Object(w[1]), Float(w[2]), Float(w[3]), Float(w[4]), w.Count > 5 ? Float(w[5]) : null); break;
             case "hide": Q.Object(w[1]).SetActive(false); break;
             case "enable": Q.Component<Panel>(w[1]).enabled = true; break;
             case "disable": Q.Component<Panel>(w[1]).enabled = false; break;

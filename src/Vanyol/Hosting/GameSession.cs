@@ -4,6 +4,7 @@ using Vanyol.Platform.Ads;
 using Vanyol.Platform.Audio;
 using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Progress;
+using Vanyol.Platform.Records;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Scenes;
 using Vanyol.Platform.Settings;
@@ -54,7 +55,8 @@ public sealed class GameSession : IDisposable
         if (Scenes.ListProblem is { } listProblem) Log.Error(listProblem.ToString());
         Ads = new AdService(makeNetwork(Log), realSeconds, Log);
         Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Scenes, App = app, Audio = audio ?? new SilentAudio(), Ads = Ads,
-            Settings = new ContentSettings(Path.Combine(contentDir, "settings"), Log) });
+            Settings = new ContentSettings(Path.Combine(contentDir, "settings"), Log),
+            Results = new BestResults(inMemoryStore ? null : dataDir, Log) });
     }
 
     public string DataDir { get; }

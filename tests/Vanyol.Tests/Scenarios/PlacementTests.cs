@@ -14,16 +14,13 @@ public class PlacementTests
     /// <summary>Classes no shipped scene carries, on purpose.</summary>
     private static readonly Dictionary<string, string> UnplacedOnPurpose = new(StringComparer.Ordinal)
     {
-        ["SumScore"] = "placed by the run summary (in progress)",
-        ["SumScoreManager"] = "placed by the run summary (in progress)",
     };
 
     /// <summary>Operations no button or animation event calls, on purpose ("*" stands for every class).</summary>
     private static readonly Dictionary<string, string> UnboundOnPurpose = new(StringComparer.Ordinal)
     {
-        ["SumScore.savemoney"] = "placed by the run summary (in progress)",
-        ["SumScore.Add"] = "placed by the run summary (in progress)",
-        ["SumScore.Subtract"] = "placed by the run summary (in progress)",
+        ["SumScore.Add"] = "the run summary's tally calls it for each passenger's points once its SumScore has started; a control would pay 6 a press",
+        ["SumScore.Subtract"] = "nothing in a shift takes points away, and each call pays 6 like Add",
         ["*.RewardedReklamGosterildi"] = "the reward callback the advert service calls once a video is watched, never a control",
         ["*.ChangeColor"] = "the paint screen runs it itself every frame, so the paint follows the sliders",
     };
