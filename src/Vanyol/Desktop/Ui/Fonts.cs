@@ -33,6 +33,10 @@ public sealed class Fonts : IDisposable
         for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
         for (int c = 0xA0; c <= 0x17F; c++) set.Add(c);
         foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x20BA, 0x2190, 0x2192 }) set.Add(c);
+        // The supra shop's balance follows the device's number format, which may have signs of its own (Swedish "−").
+        var number = System.Globalization.CultureInfo.CurrentCulture.NumberFormat;
+        extraText += number.NegativeSign + number.PositiveSign + number.NumberDecimalSeparator + number.NaNSymbol
+            + number.PositiveInfinitySymbol + number.NegativeInfinitySymbol;
         foreach (var rune in extraText.EnumerateRunes())
             if (!System.Text.Rune.IsControl(rune) && rune.Value > 0x7E) set.Add(rune.Value);
         return set.ToArray();
