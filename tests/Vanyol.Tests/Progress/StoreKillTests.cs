@@ -5,17 +5,18 @@ namespace Vanyol.Tests.Progress;
 
 /// <summary>
 /// The game killed with SIGKILL while it writes at frame rate, at seeded random moments: the file is sound, no
-/// damage is reported, what survives is the end of one whole frame, and at most 100 ms of writes are lost (the
-/// 50 ms commit interval plus the commit). VANYOL_KILL_RUNS=1000 runs a thousand moments instead of the CI's few.
+/// damage is reported, what survives is the end of one whole frame, and little is lost (see <see cref="MostLostMs"/>).
+/// VANYOL_KILL_RUNS=1000 runs a thousand moments instead of the CI's twenty.
 /// </summary>
 public class StoreKillTests
 {
     /// <summary>
-    /// The most writes a kill may lose here, in milliseconds of the writer's own clock. The goal is 100 ms, and
-    /// bench/store-kill.sh measures it over 100 or 1,000 kills; on a shared, loaded machine a test may not hold a
-    /// thread to it, so this bound only catches a broken schedule (a commit a second, a half-second retry).
+    /// The most writes a kill may lose here, in milliseconds of the writer's own clock. The goal is 100 ms (the
+    /// commit interval plus a commit), and bench/store-kill.sh measures it over 100 or 1,000 kills. Inside the test
+    /// suite the machine is busy with the rest of it (seen: writer stalls of about 350 ms with nothing failing), so
+    /// this bound only catches a broken schedule: commits a second apart, or only at quit.
     /// </summary>
-    private const double MostLostMs = 250;
+    private const double MostLostMs = 1000;
 
     public static TheoryData<int, double> KillMoments()
     {
