@@ -283,13 +283,20 @@ def tyres():
             "children": [panel]}
 
 
+def back_key():
+    """Escape clicks the back button of the screen on top: rooms, then panels, then the hall's way to the menu."""
+    backs = ["#paint_" + p + "_back" for p, _, _ in VEHICLES] + ["#supra_rims_back"]
+    backs += ["#" + p + "_back" for p, _, _ in VEHICLES] + ["#tyres_back", "#menu_button"]
+    return {"id": "back_key", "behaviours": [{"class": "BackKey", "buttons": backs}]}
+
+
 def main():
     scene = {
         "comment": "The garage, written by tools/garage/make_garage.py.",
         "look": {"sky": "#2a2f37", "ground": "#5d6168"},
         "objects": hall() + [hub()] + [shop(p, n) for p, n, _ in VEHICLES] + [tyres()]
                    + [room("paint_" + p, "garage/paint_" + p, [120 + 60 * i, 0, -200]) for i, (p, _, _) in enumerate(VEHICLES)]
-                   + [room("supra_rims", "garage/supra_rims", [120, 0, -300])],
+                   + [room("supra_rims", "garage/supra_rims", [120, 0, -300])] + [back_key()],
     }
     with open(OUT, "w", encoding="utf-8") as f:
         f.write(dump(scene) + "\n")

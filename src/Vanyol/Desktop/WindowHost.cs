@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly WorldTextDrawer worldText;
     private readonly WidgetRenderer widgets;
     private readonly WidgetInput widgetInput = new();
+    private readonly PointerSource pointerSource;
     private readonly AdOverlay overlay;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
@@ -59,6 +60,9 @@ public sealed class WindowHost : IDisposable
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
+        pointerSource = new PointerSource(session.Log.Log);
+        // What the player pressed, for whoever reads the log after a fault (and for the window tests).
+        widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
@@ -197,7 +201,7 @@ public sealed class WindowHost : IDisposable
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
-        var pointer = DesktopInput.Pointer(scale);
+        var pointers = pointerSource.Read(scale);
         var scene = runtime.Scenes.Active;
         if (!ReferenceEquals(scene, lastScene))
         {
@@ -206,14 +210,29 @@ public sealed class WindowHost : IDisposable
             vehicle = scene?.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
         }
 
-        overlay.Update(pointer, referenceWidth);
-        bool advert = overlay.Showing;
-        bool overGui = runtime.Gui.Commands.Any(c => c.Rect.Contains(pointer.Position));
-        var entries = scene != null && ReferenceEquals(scene, drawnScene) ? drawnEntries : new List<WidgetEntry>();
-        widgetInput.Update(entries, pointer, blocked: advert || overGui);
-        if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, pressed);
-        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert);
-        Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (overGui && !advert)
+        // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
+        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height);
+        runtime.Input.GuiClick = null;
+        // Each press and release in turn, so a click within one frame is a whole click.
+        foreach (var p in pointers)
+        {
+            // A click that closes the advert ends there: it never reaches what the advert covered.
+            bool advert = overlay.Showing;
+            overlay.Update(p, referenceWidth);
+            advert |= overlay.Showing;
+            bool overGui = GuiTakes(p.Position, entries);
+            widgetInput.Update(entries, p, blocked: advert || overGui);
+            if (p.Released && !advert && overGui)
+            {
+                runtime.Input.GuiClick = p.Position;
+                session.Log.Log("click: \"" + runtime.Gui.Commands.Last(c => c.Rect.Contains(p.Position)).Caption + "\"");
+            }
+        }
+        var pointer = pointers[^1];
+        bool advertNow = overlay.Showing;
+        if (widgetInput.Focused is { } box && !advertNow) DesktopInput.Type(box, pressed);
+        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advertNow);
+        Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (GuiTakes(pointer.Position, entries) && !advertNow)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
         if (bench != null)
@@ -227,6 +246,13 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The driven vehicle's revs and engine state go to the engine hum, H to its horn; no vehicle, no hum.</summary>
+    /// <summary>
+    /// Whether the immediate-mode GUI takes the pointer here: one of its controls is under it and no dialog covers it.
+    /// The GUI belongs to the screen's base layer, so canvases ordered above it cover it as they are drawn over it.
+    /// </summary>
+    private bool GuiTakes(System.Numerics.Vector2 at, IReadOnlyList<WidgetEntry> entries) =>
+        session.Runtime.Gui.Commands.Any(c => c.Rect.Contains(at)) && WidgetTree.HitTest(entries, at, aboveLayer: WidgetTree.GuiLayer) == null;
+
     private void FeedVehicleSound(InputState input)
     {
         if (vehicle != null && vehicle.IsLive)
@@ -258,8 +284,11 @@ public sealed class WindowHost : IDisposable
         var entries = WidgetTree.Layout(scene, w, h);
         drawnEntries = entries;
         drawnScene = scene;
-        widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
+        // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
+        int split = WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer);
+        widgets.Draw(entries, 0, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
+        widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (showStats) DrawStats(w);
     }
@@ -281,6 +310,7 @@ public sealed class WindowHost : IDisposable
         // Quitting: the store's last commit is awaited before the window goes.
         session.Dispose();
         renderer.Dispose();
+        pointerSource.Dispose();
         fonts.Dispose();
         audio.Dispose();
         window.Dispose();

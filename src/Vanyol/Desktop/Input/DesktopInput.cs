@@ -16,13 +16,6 @@ public static class DesktopInput
     private const int Pad = 0;
     private const float StickDeadZone = 0.15f;
 
-    public static PointerInput Pointer(float scale)
-    {
-        var p = Raylib.GetMousePosition() / scale;
-        return new PointerInput(p, Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-    }
-
     /// <summary>
     /// This frame's key presses from raylib's queue, read once a frame: a tap shorter than a frame (which
     /// IsKeyPressed misses) is not lost, and two quick presses count twice.
@@ -38,7 +31,6 @@ public static class DesktopInput
     public static void Read(InputState input, PointerInput pointer, IReadOnlyList<KeyboardKey> pressed, bool typing, bool advertShowing)
     {
         input.GuiMouse = pointer.Position;
-        input.GuiClick = pointer.Released && !advertShowing ? pointer.Position : null;
         // While typing, Escape only puts the text box away (as the back key closes a phone's keyboard first).
         input.BackPressed |= !advertShowing && !typing && (pressed.Contains(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleLeft));
 
@@ -47,9 +39,9 @@ public static class DesktopInput
             input.Throttle = input.Steer = input.Brake = 0;
             return;
         }
-        float throttle = Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S);
-        float steer = Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A);
-        float brake = Raylib.IsKeyDown(KeyboardKey.Space) ? 1f : 0f;
+        float throttle = Axis(pressed, KeyboardKey.Up, KeyboardKey.W) - Axis(pressed, KeyboardKey.Down, KeyboardKey.S);
+        float steer = Axis(pressed, KeyboardKey.Right, KeyboardKey.D) - Axis(pressed, KeyboardKey.Left, KeyboardKey.A);
+        float brake = Axis(pressed, KeyboardKey.Space, KeyboardKey.Space);
         bool engine = pressed.Contains(KeyboardKey.E);
         bool horn = pressed.Contains(KeyboardKey.H);
 
@@ -133,7 +125,9 @@ public static class DesktopInput
         return Math.Clamp(restsAtMinusOne ? (raw + 1f) / 2f : raw, 0f, 1f);
     }
 
-    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+    /// <summary>A driving key held now, or tapped within this frame (down and up again between two frames): a tap counts for one frame.</summary>
+    private static float Axis(IReadOnlyList<KeyboardKey> pressed, KeyboardKey a, KeyboardKey b) =>
+        Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) || pressed.Contains(a) || pressed.Contains(b) ? 1f : 0f;
 
     private static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
 }
