@@ -409,6 +409,26 @@ def magirus():
 BUILDERS = {"crafter": crafter, "iveco": iveco, "magirus": magirus, "sprinter": sprinter, "transit": transit, "yenitransit": yenitransit}
 
 
+# The crafter's box, the yardstick for the others' handling.
+CRAFTER_SIZE = (2.04, 2.62, 5.9)
+
+
+def handling(dims):
+    """One set of driving rules for every van, tuned by its size: a bigger, heavier body pulls, brakes and grips a
+    little less, and a longer one turns its wheel more slowly, so the minibuses feel heavier than the panel vans."""
+    W, H, L = dims["size"]
+    bulk = (W * H * L) / (CRAFTER_SIZE[0] * CRAFTER_SIZE[1] * CRAFTER_SIZE[2])
+    # Smaller vans steer like the crafter: their shorter wheel base already makes them nimbler.
+    length = max(1.0, L / CRAFTER_SIZE[2])
+    return {
+        "driveAcceleration": round(4.2 / bulk ** 0.35, 2),
+        "brakeDeceleration": round(9.0 / bulk ** 0.15, 2),
+        "gripAcceleration": round(7.2 / bulk ** 0.1, 2),
+        "steerSpeed": round(1.6 / length ** 0.5, 2),
+        "steerReturnSpeed": round(3.5 / length ** 0.5, 2),
+    }
+
+
 def level_template(prefix, dims):
     m = "#model/"
     fit = {"class": FITOUT[prefix]}
@@ -431,8 +451,8 @@ def level_template(prefix, dims):
             "collider": {"shape": "box", "size": r3([W, H, L]), "center": r3([0, H / 2, 0])},
             "body": {"kinematic": False, "collisions": True},
             "behaviours": [
-                {"class": "VehicleController", "fuelCapacity": 70, "consumptionRate": 0.4, "consumeFuel": True,
-                 "wheelRadius": round(dims["wheelRadius"], 3), "wheelBase": round(dims["wheelBase"], 3)},
+                dict({"class": "VehicleController", "fuelCapacity": 70, "consumptionRate": 0.4, "consumeFuel": True,
+                      "wheelRadius": round(dims["wheelRadius"], 3), "wheelBase": round(dims["wheelBase"], 3)}, **handling(dims)),
                 fit,
                 tyres,
                 {"class": "StoredPaint", "prefix": prefix, "paintJobMaterial": "@paint_" + prefix},

@@ -64,6 +64,7 @@ public sealed class WindowHost : IDisposable
         // What the player pressed, for whoever reads the log after a fault (and for the window tests).
         widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
+        overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
 

@@ -97,8 +97,8 @@ public class QuickClickTests
         until grep -q "first frame shown" "$DATA/advert/vanyol.log" 2>/dev/null; do sleep 0.05; done
         window=$(xdotool search --sync --name Vanyol | head -n 1)
         tap() { xdotool mousemove --window "$window" "$1" "$2"; sleep 0.15; xdotool click 1; sleep 0.4; }
-        # Loaded after 1.5 s and closable 5 s later; the clicks before the close meet the advert only.
-        sleep 2.5
+        # Closable 5 s after it shows; the clicks before the close meet the advert only.
+        until grep -q "advert: interstitial on screen" "$DATA/advert/vanyol.log" 2>/dev/null; do sleep 0.05; done
         tap 74 154; tap 370 322
         sleep 5
         tap $CLOSE_X $CLOSE_Y
