@@ -11,6 +11,23 @@ if (args.Contains("--steering"))
     SteeringBench.Run();
     return;
 }
+// dotnet run -c Release --project bench/Vanyol.Bench -- --store-frame   progress store: cost on the frame thread beside a Dictionary
+if (args.Contains("--store-frame"))
+{
+    StoreFrameCost.Run();
+    return;
+}
+if (args.Contains("--allocs")) { AllocationSampler.Run(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
+if (args.Contains("--allocprobe")) { AllocationProbe.Run(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
+if (args.Contains("--probe")) { DriveProbe.Run(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
+if (args.Contains("--frames"))
+{
+    var content = Vanyol.Hosting.GameSession.FindContent(null);
+    var scenes = args.SkipWhile(a => a != "--frames").Skip(1).TakeWhile(a => !a.StartsWith("--")).ToList();
+    if (scenes.Count == 0) scenes = ["level6", "garage", "menu"];
+    foreach (var scene in scenes) Console.WriteLine(FrameBench.Format(FrameBench.Measure(scene, content)));
+    return;
+}
 if (args.Contains("--store"))
 {
     StoreLatency.Run();

@@ -18,6 +18,13 @@ public sealed class TempDir : IDisposable
 
 public static class Repo
 {
-    /// <summary>The repository's content folder (scenes, scenarios, settings).</summary>
-    public static string Content => GameSession.FindContent(null);
+    /// <summary>The repository's content folder (scenes, scenarios, settings); the build's copy leaves the scenarios out.</summary>
+    public static string Content { get; } = FindRepositoryContent();
+
+    private static string FindRepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Vanyol.slnx"))) return Path.Combine(dir.FullName, "content");
+        return GameSession.FindContent(null);
+    }
 }

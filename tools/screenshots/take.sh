@@ -9,8 +9,10 @@ mkdir -p "$out"
 command -v xvfb-run >/dev/null || { echo "take.sh: xvfb-run is not installed (Debian: apt-get install xvfb xauth)"; exit 1; }
 dotnet build src/Vanyol -c Release -v q -nologo >/dev/null
 game=src/Vanyol/bin/Release/net10.0/Vanyol.dll
-fresh=$(mktemp -d); player=$(mktemp -d)
-trap 'rm -rf "$fresh" "$player"' EXIT
+fresh=$(mktemp -d); player=$(mktemp -d); config=$(mktemp -d)
+trap 'rm -rf "$fresh" "$player" "$config"' EXIT
+# The game's own default settings, never the settings of whoever takes the pictures.
+export XDG_CONFIG_HOME=$config
 
 shot() { # NAME DATA-DIR [options...]
   local name=$1 data=$2; shift 2
@@ -22,6 +24,7 @@ shot 01-title "$fresh" --scene boot --frames 40
 shot 02-name "$fresh" --scene name --frames 30
 dotnet "$game" --headless --content-dir content --data-dir "$player" --script tools/screenshots/seed.scn >/dev/null 2>&1
 shot 03-menu "$player" --scene menu --frames 30
+shot 09-settings "$player" --scene menu --press settingsButton --frames 30
 shot 04-garage "$player" --scene garage --frames 90
 shot 05-parts-shop "$player" --scene garage --press open_parts_crafter --press crafter_tab_jant --frames 60
 shot 06-paint "$player" --scene garage --press open_paint_crafter --frames 100

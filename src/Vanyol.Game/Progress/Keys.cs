@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Vanyol.Game.Progress;
 
 /// <summary>
@@ -31,11 +33,19 @@ public static class Keys
     /// <summary>How many parts of each kind every vehicle has (the first is the stock part).</summary>
     public static int CountOf(string item) => item switch { Exhaust => 4, Spoiler => 5, Rim => 7, _ => throw new ArgumentException(item) };
 
+    // The garage reads selection keys every frame: each is built once and then found again, not concatenated anew.
+    private static readonly ConcurrentDictionary<(string prefix, string item, int position), string> selections = new();
+    private static readonly string[] tyreSets = Ordinals.Select(o => o + Tyre).ToArray();
+
     /// <summary>Selection key: prefix + ordinal + item + "goster"; rim 6 uses the dotless spelling.</summary>
     public static string Selection(string prefix, string item, int position)
     {
-        var ordinal = item == Rim && position == 6 ? SixthRimSelection : Ordinals[position - 1];
-        return prefix + ordinal + item + SelectedSuffix;
+        if (position < 1 || position > Ordinals.Length) throw new ArgumentOutOfRangeException(nameof(position));
+        return selections.GetOrAdd((prefix, item, position), static k =>
+        {
+            var ordinal = k.item == Rim && k.position == 6 ? SixthRimSelection : Ordinals[k.position - 1];
+            return k.prefix + ordinal + k.item + SelectedSuffix;
+        });
     }
 
     /// <summary>Ownership key of a part for sale (positions 2 and up): prefix + ordinal + item.</summary>
@@ -46,7 +56,7 @@ public static class Keys
     }
 
     /// <summary>Tyre set key, "ilklastik" .. "yedincilastik" (no vehicle prefix).</summary>
-    public static string TyreSet(int position) => Ordinals[position - 1] + Tyre;
+    public static string TyreSet(int position) => tyreSets[position - 1];
 
     /// <summary>Paint channel key: "red" / "green" / "blue" + "slide" + vehicle prefix.</summary>
     public static string Paint(string channel, string prefix) => channel + "slide" + prefix;

@@ -4,7 +4,7 @@ namespace Vanyol.Game.Progress;
 /// The points of this run of the program, and a balance copy shared by every SumScore. The copy is loaded
 /// once per start and written back whole, so a balance change made elsewhere in between is overwritten.
 /// </summary>
-public class SumScore : Behaviour
+public class SumScore : Behaviour, IRunWideState
 {
     /// <summary>Points gathered since the program started; never stored.</summary>
     public static int Score { get; private set; }

@@ -1,7 +1,7 @@
 namespace Vanyol.Game.Progress;
 
 /// <summary>Shows the run's points. One manager at a time: a second one, while the first lives, removes its own object.</summary>
-public class SumScoreManager : Behaviour
+public class SumScoreManager : Behaviour, IRunWideState
 {
     public static SumScoreManager? instance;
 

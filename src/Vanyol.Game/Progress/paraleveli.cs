@@ -12,5 +12,5 @@ public class paraleveli : Behaviour
         paraT.text = DecimalText.Of(param);
     }
 
-    public override void onFrame() => paraT.text = DecimalText.Of(param);
+    public override void onFrame() => DecimalText.Show(paraT, param);
 }

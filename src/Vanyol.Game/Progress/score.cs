@@ -11,7 +11,7 @@ public class score : Behaviour
     public override void onFrame()
     {
         toplampara = Store.GetInt(Keys.Money);
-        field.text = DecimalText.Of(toplampara);
+        DecimalText.Show(field, toplampara);
     }
 
     public override void onZoneEnter(Collider temas)

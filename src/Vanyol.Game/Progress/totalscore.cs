@@ -12,6 +12,6 @@ public class totalscore : Behaviour
     private void Show()
     {
         toplampara = Store.GetInt(Keys.Money);
-        field.text = DecimalText.Of(toplampara);
+        DecimalText.Show(field, toplampara);
     }
 }

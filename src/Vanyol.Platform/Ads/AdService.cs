@@ -32,6 +32,8 @@ public sealed class AdService
     public const double InterstitialWaitSeconds = 2.5;
     public const double RewardedWaitSeconds = 10.0;
 
+    private static readonly AdKind[] Kinds = Enum.GetValues<AdKind>();
+
     // Load retries: the first re-ask comes soon, later ones back off so an offline
     // player's device is not asked every frame.
     internal const double FirstRetrySeconds = 2.0;
@@ -71,7 +73,7 @@ public sealed class AdService
         live = this;
 
         double now = realSeconds();
-        foreach (AdKind kind in Enum.GetValues<AdKind>()) AskForLoad(kind, now);
+        foreach (AdKind kind in Kinds) AskForLoad(kind, now);
     }
 
     /// <summary>True for an instance that never registered because another was live, or one that was shut down.</summary>
@@ -105,7 +107,7 @@ public sealed class AdService
             callback(reward);
         }
 
-        foreach (AdKind kind in Enum.GetValues<AdKind>())
+        foreach (AdKind kind in Kinds)
         {
             ref Slot slot = ref slots[(int)kind];
             if (slot.Waiting && now - slot.RequestedAt >= WaitFor(kind))
@@ -124,7 +126,7 @@ public sealed class AdService
                 Show(AdKind.Interstitial, now);
         }
 
-        foreach (AdKind kind in Enum.GetValues<AdKind>())
+        foreach (AdKind kind in Kinds)
         {
             ref Slot slot = ref slots[(int)kind];
             if (network.IsReady(kind, now))

@@ -33,42 +33,112 @@ public sealed class AnimationTrack
     }
 }
 
-/// <summary>A clip started by a named trigger ("Open", "Close", "animbaslat", "animson").</summary>
-public sealed class AnimationClip
+/// <summary>An operation a clip calls when its time comes, bound once when the scene loads.</summary>
+public sealed class AnimationEvent
 {
-    public required string trigger;
-    public required IReadOnlyList<AnimationTrack> tracks;
-    public float Length => tracks.Count == 0 ? 0 : tracks.Max(t => t.Length);
+    public required float time;
+    /// <summary>"Class.Operation", as the scene file names it.</summary>
+    public required string operation;
+    public required Action invoke;
 }
 
 /// <summary>
-/// Plays simple keyframe clips when a named trigger is set. Every trigger set since the scene loaded is
-/// remembered in order, so tests can see what the behaviours asked for.
+/// A clip started by a named trigger ("Open", "Close", "animbaslat", "animson") or with the scene. It may loop,
+/// and its events call operations of the behaviours on the animator's own object as their times pass.
+/// </summary>
+public sealed class AnimationClip
+{
+    /// <summary>The trigger that starts it; none for a clip that only plays with the scene.</summary>
+    public string? trigger;
+    public required IReadOnlyList<AnimationTrack> tracks;
+    public List<AnimationEvent> events = new();
+    public bool loop;
+    public bool playOnStart;
+
+    public float Length
+    {
+        get
+        {
+            float length = tracks.Count == 0 ? 0 : tracks.Max(t => t.Length);
+            foreach (var e in events) length = Math.Max(length, e.time);
+            return length;
+        }
+    }
+
+    /// <summary>How the clip is named in messages: its trigger, or that it plays with the scene.</summary>
+    public string Name => trigger ?? "plays with the scene";
+}
+
+/// <summary>
+/// Plays simple keyframe clips when a named trigger is set, or from the first frame its object is active in for a
+/// clip that plays with the scene. Every trigger set since the scene loaded is remembered in order, so tests can
+/// see what the behaviours asked for.
 /// </summary>
 public sealed class Animator : Component
 {
     private readonly List<string> history = new();
     private AnimationClip? playing;
     private float clock;
+    private float length;
+    private int nextEvent;
+    private int plays;
+    private bool begun;
 
     public List<AnimationClip> clips = new();
     public IReadOnlyList<string> TriggerHistory => history;
     public string? PlayingTrigger => playing?.trigger;
+    public AnimationClip? Playing => playing;
 
     public void SetTrigger(string name)
     {
         history.Add(name);
         var clip = clips.FirstOrDefault(c => c.trigger == name);
-        if (clip == null) return;
+        if (clip != null) Play(clip);
+    }
+
+    private void Play(AnimationClip clip)
+    {
         playing = clip;
+        plays++;
         clock = 0;
+        length = clip.Length;
+        nextEvent = 0;
+        // Events are kept in time order so each pass fires the ones whose time has come, once.
+        clip.events.Sort((a, b) => a.time.CompareTo(b.time));
     }
 
     internal void Advance(float dt)
     {
-        if (playing == null) return;
+        if (!begun)
+        {
+            begun = true;
+            if (playing == null && clips.FirstOrDefault(c => c.playOnStart) is { } first) Play(first);
+        }
+        var clip = playing;
+        if (clip == null) return;
         clock += dt;
-        foreach (var track in playing.tracks) track.Apply(clock);
-        if (clock >= playing.Length) playing = null;
+        // A looping clip that has come round fires what is left of its events, then starts its events over.
+        while (clip.loop && length > 0 && clock >= length)
+        {
+            for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(length);
+            if (!FireDue(clip, length)) return;
+            clock -= length;
+            nextEvent = 0;
+        }
+        for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(clock);
+        if (!FireDue(clip, clock)) return;
+        if (!clip.loop && clock >= length) playing = null;
+    }
+
+    /// <summary>Fires the clip's events due by <paramref name="until"/>; false when one of them started a clip (this one again too).</summary>
+    private bool FireDue(AnimationClip clip, float until)
+    {
+        int play = plays;
+        while (nextEvent < clip.events.Count && clip.events[nextEvent].time <= until)
+        {
+            clip.events[nextEvent++].invoke();
+            if (play != plays) return false;
+        }
+        return true;
     }
 }

@@ -3,7 +3,11 @@ using Vanyol.Platform.Runtime;
 namespace Vanyol.Platform.Audio;
 
 /// <summary>A sound the game makes itself, named ("door_open", "purchase", "horn", "jingle", "click").</summary>
-public sealed record SoundClip(string name);
+public sealed record SoundClip(string name)
+{
+    /// <summary>Every sound the game can make; scene files may name only these.</summary>
+    public static readonly string[] Names = { "click", "door_open", "door_close", "purchase", "horn", "ad_jingle" };
+}
 
 /// <summary>Plays sounds; the window host synthesises them, the headless host only counts them.</summary>
 public interface IAudioOutput

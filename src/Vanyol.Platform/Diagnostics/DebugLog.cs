@@ -22,14 +22,15 @@ public sealed class DebugLog : IDebugLog
 {
     private readonly object gate = new();
     private readonly List<LogLine> recent = new();
-    private readonly List<Action<LogLine>> sinks = new();
+    // Copied on change, so logging a line takes no copy.
+    private Action<LogLine>[] sinks = Array.Empty<Action<LogLine>>();
 
-    public void Log(string line) => Write(new LogLine(false, line));
-    public void Error(string line) => Write(new LogLine(true, line));
+    public void Log(string line) => Write(new LogLine(false, LogText.Escape(line)));
+    public void Error(string line) => Write(new LogLine(true, LogText.Escape(line)));
 
     public void AddSink(Action<LogLine> sink)
     {
-        lock (gate) sinks.Add(sink);
+        lock (gate) sinks = [.. sinks, sink];
     }
 
     /// <summary>Returns and forgets the lines written since the last call.</summary>
@@ -51,19 +52,19 @@ public sealed class DebugLog : IDebugLog
             recent.Add(line);
             // Keep memory bounded in long runs where nobody collects the lines.
             if (recent.Count > 10_000) recent.RemoveRange(0, 5_000);
-            targets = sinks.ToArray();
+            targets = sinks;
         }
-        foreach (var sink in targets) sink(line);
-    }
-
-    /// <summary>A sink that appends lines to a file, opened once and flushed per line.</summary>
-    public static Action<LogLine> FileSink(string path)
-    {
-        var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        var gate = new object();
-        return line =>
+        foreach (var sink in targets)
         {
-            lock (gate) writer.WriteLine(line.IsError ? "error: " + line.Text : line.Text);
-        };
+            try
+            {
+                sink(line);
+            }
+            catch (Exception)
+            {
+                // A sink that cannot take the line (standard error closed or on a full disk) must not stop the caller:
+                // logging happens inside hook-fault handlers and the store's writer.
+            }
+        }
     }
 }

@@ -10,6 +10,10 @@ internal sealed class ZoneContacts
 {
     private List<Pair> previous = new(), now = new();
     private HashSet<(Collider, Collider)> previousSet = new(), nowSet = new();
+    // Copies the reports are sent from, kept between steps: a report may load a scene, which clears the lists.
+    private Pair[] sending = Array.Empty<Pair>(), ending = Array.Empty<Pair>();
+    private static readonly Comparison<Pair> InOrder = static (a, b) =>
+        a.ZoneOrder != b.ZoneOrder ? a.ZoneOrder.CompareTo(b.ZoneOrder) : a.OtherOrder.CompareTo(b.OtherOrder);
 
     private readonly record struct Pair(int ZoneOrder, int OtherOrder, Collider Zone, Collider Other);
 
@@ -33,13 +37,29 @@ internal sealed class ZoneContacts
 
     public void Deliver(PhysicsWorld world)
     {
-        now.Sort(static (a, b) => a.ZoneOrder != b.ZoneOrder ? a.ZoneOrder.CompareTo(b.ZoneOrder) : a.OtherOrder.CompareTo(b.OtherOrder));
+        now.Sort(InOrder);
         // Swap first: a behaviour that loads a scene during a report must find this step's pairs in place.
         (previous, now) = (now, previous);
         (previousSet, nowSet) = (nowSet, previousSet);
-        foreach (var p in previous.ToArray())
+        int current = CopyTo(previous, ref sending), gone = CopyTo(now, ref ending);
+        for (int i = 0; i < current; i++)
+        {
+            var p = sending[i];
             world.Report(p.Zone, p.Other, nowSet.Contains((p.Zone, p.Other)) ? ZoneEvent.Stay : ZoneEvent.Enter);
-        foreach (var p in now.ToArray())
+        }
+        for (int i = 0; i < gone; i++)
+        {
+            var p = ending[i];
             if (!previousSet.Contains((p.Zone, p.Other))) world.Report(p.Zone, p.Other, ZoneEvent.Exit);
+        }
+        Array.Clear(sending, 0, current);
+        Array.Clear(ending, 0, gone);
+    }
+
+    private static int CopyTo(List<Pair> pairs, ref Pair[] into)
+    {
+        if (into.Length < pairs.Count) into = new Pair[Math.Max(pairs.Count, into.Length * 2)];
+        pairs.CopyTo(into);
+        return pairs.Count;
     }
 }

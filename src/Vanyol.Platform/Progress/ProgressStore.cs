@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Vanyol.Platform.Diagnostics;
 
@@ -10,13 +11,25 @@ namespace Vanyol.Platform.Progress;
 /// </summary>
 public sealed class ProgressStore : IDisposable
 {
-    private readonly Dictionary<string, StoreValue> map = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, StoreValue> pending = new(StringComparer.Ordinal);
+    /// <summary>
+    /// One map entry. Whether the key is one the game types as an integer, and the frame in which it was last
+    /// changed, live beside the value, so a write costs one hash lookup.
+    /// </summary>
+    private struct Slot
+    {
+        public StoreValue Value;
+        public bool IntegerKey;
+        public int ChangedInFrame;
+    }
+
+    private readonly Dictionary<string, Slot> map = new(StringComparer.Ordinal);
+    private readonly List<string> changedKeys = new();
     private readonly HashSet<string> integerKeys = new(StringComparer.Ordinal);
     private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
     private readonly IDebugLog log;
     private readonly StoreWriter? writer;
     private bool eraseThisFrame;
+    private int frame = 1;
     private long publishedSeq;
     private bool disposed;
 
@@ -25,7 +38,7 @@ public sealed class ProgressStore : IDisposable
         this.log = log;
         this.writer = writer;
         if (entries != null)
-            foreach (var (key, value) in entries) map[key] = value;
+            foreach (var (key, value) in entries) map[key] = new Slot { Value = value };
     }
 
     /// <summary>A store that never touches the disk.</summary>
@@ -50,58 +63,73 @@ public sealed class ProgressStore : IDisposable
     /// </summary>
     public void DeclareIntegerKeys(IEnumerable<string> keys)
     {
-        foreach (var key in keys) integerKeys.Add(key);
+        foreach (var key in keys)
+        {
+            integerKeys.Add(key);
+            ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(map, key);
+            if (!Unsafe.IsNullRef(ref slot)) slot.IntegerKey = true;
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (!map.TryGetValue(key, out var value)) return defaultValue;
-        return value.Type switch
+        if (!map.TryGetValue(key, out var slot)) return defaultValue;
+        return slot.Value.Type switch
         {
-            EntryType.Int => value.Int,
-            EntryType.Float => StoreValue.RoundToInt(value.Float),
+            EntryType.Int => slot.Value.Int,
+            EntryType.Float => StoreValue.RoundToInt(slot.Value.Float),
             _ => defaultValue,
         };
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!map.TryGetValue(key, out var value)) return defaultValue;
-        return value.Type switch
+        if (!map.TryGetValue(key, out var slot)) return defaultValue;
+        return slot.Value.Type switch
         {
-            EntryType.Int => value.Int,
-            EntryType.Float => value.Float,
+            EntryType.Int => slot.Value.Int,
+            EntryType.Float => slot.Value.Float,
             _ => defaultValue,
         };
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        return map.TryGetValue(key, out var value) && value.Type == EntryType.Text ? value.Text : defaultValue;
+        return map.TryGetValue(key, out var slot) && slot.Value.Type == EntryType.Text ? slot.Value.Text : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Put(key, StoreValue.OfInt(value));
+    public void SetInt(string key, int value)
+    {
+        ThrowIfDisposed();
+        ref var slot = ref SlotFor(key, out bool added);
+        if (added && !Admit(key, ref slot)) return;
+        Store(ref slot, key, StoreValue.OfInt(value), added);
+    }
 
     public void SetFloat(string key, float value)
     {
+        ThrowIfDisposed();
         if (!float.IsFinite(value))
         {
             Refuse(key, $"float {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             return;
         }
-        if (map.TryGetValue(key, out var held) && held.Type == EntryType.Int)
+        ref var slot = ref SlotFor(key, out bool added);
+        if (added && !Admit(key, ref slot)) return;
+        if (!added && slot.Value.Type == EntryType.Int)
         {
             // A float read of a big integer loses its low bits; writing that float back must not
             // change the integer, or a mere read-and-write would change the balance.
-            if ((float)held.Int == value) return;
-            Put(key, StoreValue.OfInt(StoreValue.RoundToInt(value)));
+            if ((float)slot.Value.Int == value) return;
+            Store(ref slot, key, StoreValue.OfInt(StoreValue.RoundToInt(value)), added: false);
             return;
         }
-        Put(key, integerKeys.Contains(key) ? StoreValue.OfInt(StoreValue.RoundToInt(value)) : StoreValue.OfFloat(value));
+        Store(ref slot, key, slot.IntegerKey ? StoreValue.OfInt(StoreValue.RoundToInt(value)) : StoreValue.OfFloat(value), added);
     }
 
     public void SetString(string key, string value)
     {
+        ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(value);
         if (!IsWellFormed(value))
         {
@@ -109,16 +137,18 @@ public sealed class ProgressStore : IDisposable
             Refuse(key, "a text with a lone surrogate");
             return;
         }
-        Put(key, StoreValue.OfText(value));
+        ref var slot = ref SlotFor(key, out bool added);
+        if (added && !Admit(key, ref slot)) return;
+        Store(ref slot, key, StoreValue.OfText(value), added);
     }
 
     public bool HasKey(string key) => map.ContainsKey(key);
 
     public bool TryGet(string key, out StoreEntry entry)
     {
-        if (map.TryGetValue(key, out var value))
+        if (map.TryGetValue(key, out var slot))
         {
-            entry = value.ToEntry(key);
+            entry = slot.Value.ToEntry(key);
             return true;
         }
         entry = default;
@@ -130,7 +160,7 @@ public sealed class ProgressStore : IDisposable
     {
         ThrowIfDisposed();
         map.Clear();
-        pending.Clear();
+        changedKeys.Clear();
         eraseThisFrame = writer != null;
     }
 
@@ -138,19 +168,25 @@ public sealed class ProgressStore : IDisposable
     public IReadOnlyList<StoreEntry> Entries()
     {
         var list = new List<StoreEntry>(map.Count);
-        foreach (var (key, value) in map) list.Add(value.ToEntry(key));
+        foreach (var (key, slot) in map) list.Add(slot.Value.ToEntry(key));
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list;
     }
 
-    /// <summary>Hands this frame's changes to the writer as one batch. Never waits.</summary>
+    /// <summary>Hands this frame's changes to the writer as one whole frame. Never waits, allocates nothing.</summary>
     public void EndFrame()
     {
-        if (writer == null || disposed || (!eraseThisFrame && pending.Count == 0)) return;
-        var batch = new StoreBatch(++publishedSeq, eraseThisFrame, pending.ToArray());
-        pending.Clear();
+        if (writer == null || disposed || (!eraseThisFrame && changedKeys.Count == 0)) return;
+        var handoff = writer.BeginHandoff();
+        if (eraseThisFrame) handoff.Erase();
+        foreach (var key in changedKeys) handoff.Upserts[key] = map[key].Value;
+        handoff.Seq = ++publishedSeq;
+        handoff.Frames++;
+        if (handoff.OldestPublished == 0) handoff.OldestPublished = System.Diagnostics.Stopwatch.GetTimestamp();
+        writer.EndHandoff(handoff);
+        changedKeys.Clear();
         eraseThisFrame = false;
-        writer.Publish(batch);
+        frame++;
     }
 
     /// <summary>
@@ -164,7 +200,10 @@ public sealed class ProgressStore : IDisposable
         writer.Flush();
     }
 
-    /// <summary>Publishes, waits for the last commit and a fresh backup, and closes the file.</summary>
+    /// <summary>
+    /// Publishes, waits (a short, bounded time) for the last commit and a fresh backup, and closes the file.
+    /// What could not be saved by then is logged.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -181,26 +220,37 @@ public sealed class ProgressStore : IDisposable
         writer?.Stop(commitFirst: false);
     }
 
-    private void Put(string key, StoreValue value)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Slot SlotFor(string key, out bool added)
     {
-        ThrowIfDisposed();
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(map, key, out bool existed);
-        if (existed)
-        {
-            // Rewriting the value already held changes nothing on disk either (the paint screens
-            // write their three sliders every frame).
-            if (slot.Equals(value)) return;
-        }
-        else if (!IsWellFormed(key))
+        added = !existed;
+        return ref slot;
+    }
+
+    /// <summary>First write of a key: refuse a key that cannot be stored, note whether it is an integer key.</summary>
+    private bool Admit(string key, ref Slot slot)
+    {
+        if (!IsWellFormed(key))
         {
             map.Remove(key);
             Refuse(key, "a key with a lone surrogate");
-            return;
+            return false;
         }
-        slot = value;
-        if (writer != null) pending[key] = value;
+        slot.IntegerKey = integerKeys.Contains(key);
+        return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Store(ref Slot slot, string key, StoreValue value, bool added)
+    {
+        // Rewriting the value already held changes nothing on disk either (the paint screens
+        // write their three sliders every frame). A slot just added holds no value yet.
+        if (!added && slot.Value.Equals(value)) return;
+        slot.Value = value;
+        if (writer != null && slot.ChangedInFrame != frame) changedKeys.Add(key);
+        slot.ChangedInFrame = frame;
+    }
     private void Refuse(string key, string what)
     {
         // One line per key: a per-frame writer gone wrong would otherwise fill the log.

@@ -77,7 +77,7 @@ internal static class StoreFile
                 case EntryType.Float: BinaryPrimitives.WriteInt32LittleEndian(tail, BitConverter.SingleToInt32Bits(value.Float)); break;
                 default: encoding.GetBytes(value.Text, tail); break;
             }
-            return Crc32.Compute(buffer[..total]);
+            return System.IO.Hashing.Crc32.HashToUInt32(buffer[..total]);
         }
         finally
         {

@@ -34,7 +34,7 @@ internal readonly struct StoreValue : IEquatable<StoreValue>
     };
 
     public bool Equals(StoreValue other) =>
-        Type == other.Type && bits == other.bits && string.Equals(text, other.text, StringComparison.Ordinal);
+        Type == other.Type && bits == other.bits && (ReferenceEquals(text, other.text) || string.Equals(text, other.text, StringComparison.Ordinal));
 
     public override bool Equals(object? obj) => obj is StoreValue other && Equals(other);
     public override int GetHashCode() => HashCode.Combine(Type, bits, text);

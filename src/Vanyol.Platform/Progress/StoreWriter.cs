@@ -1,26 +1,8 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Vanyol.Platform.Diagnostics;
 
 namespace Vanyol.Platform.Progress;
-
-/// <summary>One frame's changes, handed over whole: an erase (if the frame erased) comes before the upserts.</summary>
-internal sealed class StoreBatch
-{
-    public StoreBatch(long seq, bool eraseFirst, KeyValuePair<string, StoreValue>[] upserts)
-    {
-        Seq = seq;
-        EraseFirst = eraseFirst;
-        Upserts = upserts;
-        PublishedAt = Stopwatch.GetTimestamp();
-    }
-
-    public long Seq { get; }
-    public bool EraseFirst { get; }
-    public KeyValuePair<string, StoreValue>[] Upserts { get; }
-    public long PublishedAt { get; }
-}
 
 /// <summary>How the writer starts, decided by the loader.</summary>
 internal sealed class WriterStart
@@ -48,7 +30,12 @@ internal sealed class StoreWriter
     private readonly StorePaths paths;
     private readonly IDebugLog log;
     private readonly StoreTimings timings;
-    private readonly ConcurrentQueue<StoreBatch> queue = new();
+    // Frames on their way in: the one being filled waits in `ready`; the writer hands emptied ones back as spares.
+    private StoreHandoff? ready;
+    private StoreHandoff? spare1;
+    private StoreHandoff? spare2;
+    /// <summary>1 while the writer sleeps with nothing to do: only then does a frame have to wake it.</summary>
+    private int idle;
     private readonly AutoResetEvent signal = new(false);
     private readonly Thread thread;
     private readonly object gate = new();
@@ -112,11 +99,21 @@ internal sealed class StoreWriter
     public int Commits => Volatile.Read(ref commits);
     public bool Failing => failingFlag;
 
-    /// <summary>Frame thread: hand over one frame's batch. Never blocks.</summary>
-    public void Publish(StoreBatch batch)
+    /// <summary>
+    /// Frame thread: the handoff to add this frame's changes to: the one the writer has not taken yet (frames
+    /// merge), else a spare. Never blocks; allocates only while the writer still holds both others.
+    /// </summary>
+    public StoreHandoff BeginHandoff() =>
+        Interlocked.Exchange(ref ready, null) ?? Interlocked.Exchange(ref spare1, null) ?? Interlocked.Exchange(ref spare2, null) ?? new StoreHandoff();
+
+    /// <summary>
+    /// Frame thread: hand the frames over. The writer is woken only when it sleeps with nothing to do; otherwise
+    /// it picks them up at its next commit time, at most one commit interval away.
+    /// </summary>
+    public void EndHandoff(StoreHandoff handoff)
     {
-        queue.Enqueue(batch);
-        signal.Set();
+        Interlocked.Exchange(ref ready, handoff);
+        if (Volatile.Read(ref idle) == 1 && Interlocked.Exchange(ref idle, 0) == 1) signal.Set();
     }
 
     /// <summary>
@@ -188,7 +185,7 @@ internal sealed class StoreWriter
                     }
                 }
                 if (stopping) return;
-                signal.WaitOne(WaitMilliseconds(now));
+                Sleep(now);
             }
         }
         catch (Exception e)
@@ -207,35 +204,50 @@ internal sealed class StoreWriter
         }
     }
 
-    private int WaitMilliseconds(long now)
+    /// <summary>
+    /// Sleeps until the next commit, retry or backup is due. Right after a commit it sleeps out the commit
+    /// interval even with nothing to do, so frames that keep writing never have to wake it; only a writer with
+    /// nothing at all to do marks itself idle.
+    /// </summary>
+    private void Sleep(long now)
     {
         long next = long.MaxValue;
         if (HasWork) next = failing ? nextRetryAt : lastCommitAt + Ticks(timings.CommitInterval);
+        else if (!failing && now < lastCommitAt + Ticks(timings.CommitInterval)) next = lastCommitAt + Ticks(timings.CommitInterval);
         if (backupDue && connection != null) next = Math.Min(next, lastBackupAt + Ticks(timings.BackupInterval));
-        if (next == long.MaxValue) return Timeout.Infinite;
-        long ms = (next - now) * 1000 / Stopwatch.Frequency + 1;
-        return (int)Math.Clamp(ms, 0, int.MaxValue);
+        if (next != long.MaxValue)
+        {
+            long ms = (next - now) * 1000 / Stopwatch.Frequency + 1;
+            signal.WaitOne((int)Math.Clamp(ms, 0, int.MaxValue));
+            return;
+        }
+        Interlocked.Exchange(ref idle, 1);
+        // A frame handed over between the checks above and the flag would otherwise wait for the next one.
+        if (Volatile.Read(ref ready) == null && !stopRequested && Interlocked.Read(ref flushRequested) <= Interlocked.Read(ref flushHandled))
+            signal.WaitOne();
+        Interlocked.Exchange(ref idle, 0);
     }
 
     private void Drain()
     {
-        while (queue.TryDequeue(out var batch))
+        var handoff = Interlocked.Exchange(ref ready, null);
+        if (handoff == null) return;
+        if (handoff.EraseFirst)
         {
-            if (batch.EraseFirst)
-            {
-                mirror.Clear();
-                dirty.Clear();
-                eraseDirty = true;
-            }
-            foreach (var (key, value) in batch.Upserts)
-            {
-                mirror[key] = value;
-                dirty.Add(key);
-            }
-            receivedSeq = batch.Seq;
-            pendingBatches++;
-            oldestPending = Math.Min(oldestPending, batch.PublishedAt);
+            mirror.Clear();
+            dirty.Clear();
+            eraseDirty = true;
         }
+        foreach (var (key, value) in handoff.Upserts)
+        {
+            mirror[key] = value;
+            dirty.Add(key);
+        }
+        receivedSeq = handoff.Seq;
+        pendingBatches += handoff.Frames;
+        oldestPending = Math.Min(oldestPending, handoff.OldestPublished);
+        handoff.Reset();
+        if (Interlocked.CompareExchange(ref spare1, handoff, null) != null) Interlocked.CompareExchange(ref spare2, handoff, null);
     }
 
     private void TryCommit()

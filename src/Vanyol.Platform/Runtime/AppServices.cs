@@ -10,5 +10,7 @@ public interface IAppServices
     bool QuitRequested { get; }
     /// <summary>Opens a web address in the player's browser. Only http and https addresses are opened.</summary>
     void OpenUrl(string url);
+    /// <summary>Puts the settings screen over the game (a window has one; a script only notes the request).</summary>
+    void OpenSettings() { }
     NetworkReachability Reachability { get; }
 }

@@ -5,6 +5,7 @@ using Vanyol.Platform.Audio;
 using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Physics;
 using Vanyol.Platform.Progress;
+using Vanyol.Platform.Records;
 using Vanyol.Platform.Rendering;
 using Vanyol.Platform.Settings;
 using Vanyol.Platform.Widgets;
@@ -21,6 +22,8 @@ public sealed class RuntimeServices
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     public AdService? Ads { get; init; }
     public IGameSettings Settings { get; init; } = NoSettings.Instance;
+    /// <summary>The best shift per level; kept in memory when the host gives none.</summary>
+    public BestResults? Results { get; init; }
 }
 
 /// <summary>
@@ -48,9 +51,11 @@ public sealed class GameRuntime
         Audio = services.Audio;
         Ads = services.Ads;
         Settings = services.Settings;
+        Results = services.Results ?? BestResults.InMemory(services.Log);
         Scenes = new SceneManager(this, services.Scenes);
         Gui = new Gui(Input);
         Physics = new PhysicsWorld(this);
+        TimeStops = new TimeStops(this);
         Current = this;
     }
 
@@ -63,7 +68,10 @@ public sealed class GameRuntime
     public IAudioOutput Audio { get; }
     public AdService? Ads { get; }
     public IGameSettings Settings { get; }
+    public BestResults Results { get; }
     public GameTime Time { get; } = new();
+    /// <summary>What stops game time: adverts, full-screen layers, pause.</summary>
+    public TimeStops TimeStops { get; }
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public Gui Gui { get; }
@@ -80,13 +88,15 @@ public sealed class GameRuntime
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of unscaled game time.</summary>
     public void Frame(float deltaSeconds)
     {
-        var watch = Stopwatch.StartNew();
-        float dt = deltaSeconds * Time.timeScale;
+        long started = Stopwatch.GetTimestamp();
+        var scene = Scenes.Active;
+        // Decided once at the start of the frame: a layer opened during the frame stops the next one.
+        Time.stopped = TimeStops.IsStopped(scene);
+        float dt = Time.stopped ? 0f : deltaSeconds * Time.timeScale;
         Time.deltaTime = dt;
         Time.time += dt;
         Time.frameCount++;
 
-        var scene = Scenes.Active;
         if (scene != null)
         {
             RunPendingStarts(scene);
@@ -106,7 +116,7 @@ public sealed class GameRuntime
         Scenes.ApplyPending();
         Input.EndFrame();
         Store.EndFrame();
-        Time.lastFrameMilliseconds = watch.Elapsed.TotalMilliseconds;
+        Time.lastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Loads a scene at once, outside a frame (the host's first scene, the runner's load step).</summary>
@@ -135,7 +145,7 @@ public sealed class GameRuntime
 
     private void RunPhysics(Scene scene, float dt)
     {
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         physicsAccumulator += dt;
         int steps = 0;
         // Never try to catch up more than a quarter second after a stall.
@@ -149,13 +159,15 @@ public sealed class GameRuntime
             Physics.Step(scene, GameTime.FixedStep);
         }
         if (steps == 13) physicsAccumulator = 0;
-        Time.lastPhysicsMilliseconds = watch.Elapsed.TotalMilliseconds;
+        Time.lastPhysicsMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private static void FollowUp(Scene scene, float dt)
     {
-        foreach (var c in scene.Followers)
+        var followers = scene.Followers;
+        for (int i = 0; i < followers.Count; i++)
         {
+            var c = followers[i];
             if (!c.enabled || !c.Object.activeInHierarchy) continue;
             if (c is Animator a) a.Advance(dt);
             else if (c is Camera cam) cam.Follow(dt);
@@ -165,6 +177,7 @@ public sealed class GameRuntime
     internal void OnSceneLoaded(Scene scene)
     {
         physicsAccumulator = 0;
+        TimeStops.ForgetDropped();
         Physics.Reset(scene);
         SceneLoaded?.Invoke(scene);
     }
@@ -179,24 +192,32 @@ public sealed class GameRuntime
     internal void Invoke(Behaviour b, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e)
-        {
-            Log.Error($"{b.GetType().Name} on #{b.Object.Id} failed: {e.GetType().Name}: {e.Message}");
-        }
+        catch (Exception e) { LogFault(b, e); }
     }
+
+    private void LogFault(Behaviour b, Exception e) =>
+        Log.Error($"{b.GetType().Name} on #{b.Object.Id} failed: {FaultText.Of(e)}");
 
     /// <summary>Delivers a zone report to every live behaviour on the object.</summary>
     public void DeliverZone(SceneObject target, Collider other, ZoneEvent kind)
     {
-        foreach (var b in target.Components.OfType<Behaviour>().ToArray())
+        // Components are only ever added, so the ones there now are the first `count`: a behaviour added by a
+        // report hears the next one. Reports come every physics step, so nothing here allocates.
+        var components = target.Components;
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (!b.started || !b.IsLive) continue;
-            switch (kind)
+            if (components[i] is not Behaviour b || !b.started || !b.IsLive) continue;
+            try
             {
-                case ZoneEvent.Enter: Invoke(b, x => x.onZoneEnter(other)); break;
-                case ZoneEvent.Stay: Invoke(b, x => x.onZoneStay(other)); break;
-                case ZoneEvent.Exit: Invoke(b, x => x.onZoneExit(other)); break;
+                switch (kind)
+                {
+                    case ZoneEvent.Enter: b.onZoneEnter(other); break;
+                    case ZoneEvent.Stay: b.onZoneStay(other); break;
+                    case ZoneEvent.Exit: b.onZoneExit(other); break;
+                }
             }
+            catch (Exception e) { LogFault(b, e); }
         }
     }
 }

@@ -14,6 +14,8 @@ public sealed class GameTime
     public long frameCount { get; internal set; }
     /// <summary>1 is normal speed, 0 pauses game time.</summary>
     public float timeScale { get; set; } = 1f;
+    /// <summary>True for a frame run under an advert, a full-screen layer or a pause (see <see cref="TimeStops"/>): its step is 0.</summary>
+    public bool stopped { get; internal set; }
 
     /// <summary>How long the last frame's work and its physics steps took, in milliseconds of real time (for the HUD and benchmarks).</summary>
     public double lastFrameMilliseconds { get; internal set; }

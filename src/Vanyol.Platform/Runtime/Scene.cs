@@ -1,5 +1,6 @@
 using Vanyol.Platform.Animation;
 using Vanyol.Platform.Rendering;
+using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Platform.Runtime;
 
@@ -11,6 +12,7 @@ public sealed class Scene
     private readonly List<Behaviour> behaviours = new();
     // Animators and cameras advance every frame; a garage holds thousands of objects, so they are kept apart.
     private readonly List<Component> followers = new();
+    private readonly List<Canvas> timeStoppingCanvases = new();
 
     internal Scene(string name, int index, GameRuntime runtime)
     {
@@ -28,6 +30,9 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => roots;
     /// <summary>Every behaviour of the scene, in scene-file order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    /// <summary>Every operation a button or an animation event of the scene calls, as "Class.Operation".</summary>
+    public HashSet<string> BoundOperations { get; } = new(StringComparer.Ordinal);
 
     private Behaviour[] snapshot = Array.Empty<Behaviour>();
     private bool snapshotStale = true;
@@ -48,6 +53,9 @@ public sealed class Scene
     /// <summary>Sky colour and other look settings of the scene.</summary>
     public SceneLook Look { get; set; } = new();
 
+    /// <summary>The canvases marked as full-screen layers that stop game time while shown.</summary>
+    internal List<Canvas> TimeStoppingCanvases => timeStoppingCanvases;
+
     /// <summary>The animators and cameras of the scene, in scene-file order.</summary>
     internal IReadOnlyList<Component> Followers => followers;
 
@@ -56,8 +64,8 @@ public sealed class Scene
     {
         get
         {
-            foreach (var c in followers)
-                if (c is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
+            for (int i = 0; i < followers.Count; i++)
+                if (followers[i] is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
             return null;
         }
     }
@@ -98,6 +106,7 @@ public sealed class Scene
     {
         if (c is Behaviour b) { behaviours.Add(b); snapshotStale = true; }
         else if (c is Animator or Camera) followers.Add(c);
+        else if (c is Canvas { stopsTime: true } canvas) timeStoppingCanvases.Add(canvas);
     }
 
     /// <summary>A component added to an object of this scene while it runs joins the frame; a behaviour joins the hooks.</summary>
@@ -106,6 +115,7 @@ public sealed class Scene
         if (c is not Behaviour b)
         {
             if (c is Animator or Camera && !followers.Contains(c)) followers.Add(c);
+            else if (c is Canvas { stopsTime: true } canvas && !timeStoppingCanvases.Contains(canvas)) timeStoppingCanvases.Add(canvas);
             return;
         }
         if (behaviours.Contains(b)) return;
@@ -149,6 +159,7 @@ public sealed class Scene
         }
         if (behaviours.RemoveAll(b => b.Object.IsDestroyed) > 0) snapshotStale = true;
         followers.RemoveAll(c => c.Object.IsDestroyed);
+        timeStoppingCanvases.RemoveAll(c => c.Object.IsDestroyed);
     }
 
     internal void Unload()

@@ -19,16 +19,16 @@ public sealed class BehaviourCatalog
     public Type? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
     public IEnumerable<Type> All => byName.Values;
 
-    /// <summary>
-    /// Gives every class with a static "ResetStatics" method the chance to clear its run-wide state
-    /// (at the start of every run, so a restart in one process starts fresh).
-    /// </summary>
+    /// <summary>Clears the run-wide state of every <see cref="IRunWideState"/> class (at the start of every run).</summary>
     public void ResetStatics()
     {
         foreach (var t in byName.Values)
-        {
-            var m = t.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            m?.Invoke(null, null);
-        }
+            if (typeof(IRunWideState).IsAssignableFrom(t))
+                ResetOne.MakeGenericMethod(t).Invoke(null, null);
     }
+
+    private static readonly MethodInfo ResetOne =
+        typeof(BehaviourCatalog).GetMethod(nameof(Reset), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static void Reset<T>() where T : IRunWideState => T.ResetStatics();
 }

@@ -18,6 +18,9 @@ public sealed class JNode
     public IReadOnlyList<KeyValuePair<string, JNode>> Properties { get; private init; } = Array.Empty<KeyValuePair<string, JNode>>();
     public IReadOnlyList<JNode> Items { get; private init; } = Array.Empty<JNode>();
 
+    /// <summary>A text whose bytes were not UTF-8 (kept only when parsing with keepBadTexts; its Text is empty).</summary>
+    public bool IsBadText { get; private init; }
+
     public bool IsBool => Kind is JKind.True or JKind.False;
     public bool Bool => Kind == JKind.True;
 
@@ -30,9 +33,18 @@ public sealed class JNode
         }
     }
 
+    /// <summary>A copy of this tree with every text, keys included, passed through <paramref name="map"/> (with the text's line).</summary>
+    public JNode MapTexts(Func<string, int, string> map) => Kind switch
+    {
+        JKind.String when !IsBadText => new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) },
+        JKind.Object => new JNode { Kind = Kind, Line = Line, Properties = Properties.Select(p => KeyValuePair.Create(map(p.Key, p.Value.Line), p.Value.MapTexts(map))).ToArray() },
+        JKind.Array => new JNode { Kind = Kind, Line = Line, Items = Items.Select(i => i.MapTexts(map)).ToArray() },
+        _ => this,
+    };
+
     public string Describe() => Kind switch
     {
-        JKind.String => $"\"{Text}\"",
+        JKind.String => Quoted(Text),
         JKind.Number => Number.ToString(System.Globalization.CultureInfo.InvariantCulture),
         JKind.Object => "an object",
         JKind.Array => "a list",
@@ -40,27 +52,47 @@ public sealed class JNode
         _ => Bool ? "true" : "false",
     };
 
+    /// <summary>A text as messages show it: quoted, control characters escaped, a long one cut short.</summary>
+    public static string Quoted(string text)
+    {
+        var sb = new StringBuilder("\"");
+        foreach (var rune in (text.Length > 60 ? text[..57] : text).EnumerateRunes())
+            if (Rune.IsControl(rune)) sb.Append(rune.Value switch { '\n' => "\\n", '\t' => "\\t", '\r' => "\\r", var v => $"\\u{v:x4}" });
+            else sb.Append(rune.ToString());
+        if (text.Length > 60) sb.Append('…');
+        return sb.Append('"').ToString();
+    }
+
     /// <summary>Parses UTF-8 JSON. Throws <see cref="JsonTreeException"/> with a line number on bad syntax.</summary>
-    public static JNode Parse(byte[] utf8)
+    /// <param name="keepBadTexts">Keep going past a text that is not UTF-8, marking it <see cref="IsBadText"/>,
+    /// so one broken value need not cost the rest of a settings file.</param>
+    public static JNode Parse(byte[] utf8, bool keepBadTexts = false)
     {
         var lineStarts = LineStarts(utf8);
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        // An editor's byte-order mark is not part of the text.
+        var bytes = utf8.AsSpan();
+        int skipped = bytes.StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        var reader = new Utf8JsonReader(bytes[skipped..], new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
             if (!reader.Read()) throw new JsonTreeException(1, "the file is empty");
-            var root = ReadValue(ref reader, lineStarts);
-            if (reader.Read()) throw new JsonTreeException(LineOf(lineStarts, reader.TokenStartIndex), "unexpected text after the end");
+            var root = ReadValue(ref reader, lineStarts, skipped, keepBadTexts);
+            if (reader.Read()) throw new JsonTreeException(LineOf(lineStarts, skipped + reader.TokenStartIndex), "unexpected text after the end");
             return root;
         }
         catch (JsonException e)
         {
+            // Only blanks and comments: the reader's own words for it say "no JSON tokens".
+            if (e.Message.StartsWith("The input does not contain any JSON tokens", StringComparison.Ordinal)) throw new JsonTreeException(1, "the file is empty");
             throw new JsonTreeException((int)(e.LineNumber ?? 0) + 1, e.Message.Split(" LineNumber")[0].Split(" Path:")[0]);
         }
     }
 
-    private static JNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static JNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts, int skipped, bool keepBadTexts)
     {
-        int line = LineOf(lineStarts, reader.TokenStartIndex);
+        int line = LineOf(lineStarts, skipped + reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
@@ -68,11 +100,11 @@ public sealed class JNode
                 var props = new List<KeyValuePair<string, JNode>>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string key = reader.GetString()!;
-                    int keyLine = LineOf(lineStarts, reader.TokenStartIndex);
+                    int keyLine = LineOf(lineStarts, skipped + reader.TokenStartIndex);
+                    string key = ReadText(ref reader, keyLine);
                     if (props.Any(p => p.Key == key)) throw new JsonTreeException(keyLine, $"\"{key}\" is given twice");
                     reader.Read();
-                    props.Add(new(key, ReadValue(ref reader, lineStarts)));
+                    props.Add(new(key, ReadValue(ref reader, lineStarts, skipped, keepBadTexts)));
                 }
                 return new JNode { Kind = JKind.Object, Line = line, Properties = props };
             }
@@ -80,14 +112,30 @@ public sealed class JNode
             {
                 var items = new List<JNode>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, lineStarts));
+                    items.Add(ReadValue(ref reader, lineStarts, skipped, keepBadTexts));
                 return new JNode { Kind = JKind.Array, Line = line, Items = items };
             }
-            case JsonTokenType.String: return new JNode { Kind = JKind.String, Line = line, Text = reader.GetString()! };
-            case JsonTokenType.Number: return new JNode { Kind = JKind.Number, Line = line, Number = reader.GetDouble() };
+            case JsonTokenType.String:
+                try { return new JNode { Kind = JKind.String, Line = line, Text = ReadText(ref reader, line) }; }
+                catch (JsonTreeException) when (keepBadTexts) { return new JNode { Kind = JKind.String, Line = line, IsBadText = true }; }
+            case JsonTokenType.Number:
+                // 1e400 would read as infinity; no value of a game file is meant to be that.
+                if (!reader.TryGetDouble(out var number) || !double.IsFinite(number))
+                    throw new JsonTreeException(line, $"the number {Encoding.UTF8.GetString(reader.ValueSpan)} is out of range");
+                return new JNode { Kind = JKind.Number, Line = line, Number = number };
             case JsonTokenType.True: return new JNode { Kind = JKind.True, Line = line };
             case JsonTokenType.False: return new JNode { Kind = JKind.False, Line = line };
             default: return new JNode { Kind = JKind.Null, Line = line };
+        }
+    }
+
+    /// <summary>A string token as text; bytes that are not UTF-8, or an escaped half of a surrogate pair, are a problem of that line.</summary>
+    private static string ReadText(ref Utf8JsonReader reader, int line)
+    {
+        try { return reader.GetString()!; }
+        catch (InvalidOperationException)
+        {
+            throw new JsonTreeException(line, "a text holds bytes that are not UTF-8, or half of a surrogate pair");
         }
     }
 

@@ -18,21 +18,28 @@ internal sealed partial class SceneLoader
     {
         foreach (var (list, scope) in new[] { (plan.Node["behaviours"], plan.Scope), (plan.Placement?["behaviours"], plan.PlacementScope) })
         {
-            if (list == null || scope == null) continue;
+            if (list == null || scope == null || list.Kind != JKind.Array) continue;
             foreach (var node in list.Items) BuildBehaviour(node, scope, obj);
         }
     }
 
     private void BuildBehaviour(JNode node, RefScope scope, SceneObject obj)
     {
-        var className = node["class"]?.Text;
+        if (node.Kind != JKind.Object) { Problem(scope.File, node.Line, obj.Id, null, "behaviours", $"expected a behaviour {{ \"class\": ... }}, found {node.Describe()}"); return; }
+        var className = node["class"] is { Kind: JKind.String } cn ? cn.Text : null;
         if (string.IsNullOrEmpty(className)) { Problem(scope.File, node.Line, obj.Id, null, null, "a behaviour needs a \"class\""); return; }
         var type = source.Catalog.Find(className);
         if (type == null) { Problem(scope.File, node.Line, obj.Id, className, null, "unknown behaviour"); return; }
         Behaviour behaviour;
         try { behaviour = (Behaviour)Activator.CreateInstance(type)!; }
         catch (Exception e) { Problem(scope.File, node.Line, obj.Id, className, null, "cannot be created: " + (e.InnerException ?? e).Message); return; }
-        if (node["enabled"] is { } en) behaviour.enabled = en.Bool;
+        if (node["enabled"] is { } en)
+        {
+            if (en.IsBool) behaviour.enabled = en.Bool;
+            else Problem(scope.File, en.Line, obj.Id, className, "enabled", $"expected true or false, found {en.Describe()}");
+        }
+        if (node["comment"] is { Kind: not JKind.String } comment)
+            Problem(scope.File, comment.Line, obj.Id, className, "comment", $"expected a text, found {comment.Describe()}");
         obj.AddComponent(behaviour);
 
         var given = new HashSet<string>(StringComparer.Ordinal);
@@ -91,21 +98,22 @@ internal sealed partial class SceneLoader
             return (false, null);
         }
 
-        if (type == typeof(int))
-            return node.Kind == JKind.Number && node.Number == Math.Floor(node.Number) && node.Number is >= int.MinValue and <= int.MaxValue
-                ? (true, (int)node.Number) : Fail("a whole number");
-        if (type == typeof(float)) return node.Kind == JKind.Number ? (true, (float)node.Number) : Fail("a number");
+        if (type == typeof(int)) return SceneValues.TryWhole(node, out var whole) ? (true, whole) : Fail("a whole number");
+        if (type == typeof(float)) return SceneValues.TryFloat(node, out var f) ? (true, f) : Fail("a number");
         if (type == typeof(double)) return node.Kind == JKind.Number ? (true, node.Number) : Fail("a number");
         if (type == typeof(bool)) return node.IsBool ? (true, node.Bool) : Fail("true or false");
         if (type == typeof(string)) return node.Kind == JKind.String ? (true, node.Text) : Fail("a text");
         if (type.IsEnum)
-            return node.Kind == JKind.String && Enum.TryParse(type, node.Text, false, out var ev) ? (true, ev) : Fail($"one of {string.Join(", ", Enum.GetNames(type))}");
-        if (type == typeof(Vector2)) return Vec2(node, file, id) is { } v2 ? (true, v2) : (false, null);
-        if (type == typeof(Vector3)) return Vec3(node, file, id) is { } v3 ? (true, v3) : (false, null);
-        if (type == typeof(Color4)) return ColorOf(node, file, id) is { } col ? (true, col) : (false, null);
+            return SceneValues.TryMember(node, type, out var ev) ? (true, ev) : Fail($"one of {string.Join(", ", Enum.GetNames(type))}");
+        if (type == typeof(Vector2)) return Vec2(node, file, id, behaviour, field) is { } v2 ? (true, v2) : (false, null);
+        if (type == typeof(Vector3)) return Vec3(node, file, id, behaviour, field) is { } v3 ? (true, v3) : (false, null);
+        if (type == typeof(Color4)) return ColorOf(node, file, id, behaviour, field) is { } col ? (true, col) : (false, null);
         if (type == typeof(Material)) return MaterialOf(node, file, id, behaviour, field) is { } m ? (true, m) : (false, null);
         if (type == typeof(SoundClip))
-            return node.Kind == JKind.String && node.Text.StartsWith('@') && node.Text.Length > 1 ? (true, new SoundClip(node.Text[1..])) : Fail("a sound \"@name\"");
+        {
+            if (node.Kind != JKind.String || !node.Text.StartsWith('@') || node.Text.Length < 2) return Fail("a sound \"@name\"");
+            return SoundClip.Names.Contains(node.Text[1..]) ? (true, new SoundClip(node.Text[1..])) : Fail("a sound, one of " + SoundList());
+        }
         if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
         {
             if (node.Kind != JKind.Array) return Fail("a list");
@@ -129,7 +137,7 @@ internal sealed partial class SceneLoader
             foreach (var v in items) list.Add(v);
             return (true, list);
         }
-        if (type == typeof(SceneObject)) return ObjectRef(node, scope, id, behaviour, field) is { } o ? (true, o) : (false, null);
+        if (type == typeof(SceneObject)) return WholeObjectRef(node, scope, id, behaviour, field) is { } o ? (true, o) : (false, null);
         if (typeof(Component).IsAssignableFrom(type)) return ComponentRef(node, type, scope, id, behaviour, field) is { } c ? (true, c) : (false, null);
         return Fail($"a value this game cannot read into {type.Name}");
     }
@@ -141,7 +149,23 @@ internal sealed partial class SceneLoader
             Problem(scope.File, node.Line, id, behaviour, field, $"expected a reference \"#id\", found {node.Describe()}");
             return null;
         }
-        var target = scope.Resolve(node.Text[1..].Split('.')[0]);
+        return ObjectById(node, node.Text[1..], scope, id, behaviour, field);
+    }
+
+    /// <summary>"#id" where an object is wanted: a ".Kind" suffix names a component and has no place here.</summary>
+    private SceneObject? WholeObjectRef(JNode node, RefScope scope, string id, string? behaviour, string field)
+    {
+        if (node.Kind == JKind.String && node.Text.StartsWith('#') && node.Text.Contains('.'))
+        {
+            Problem(scope.File, node.Line, id, behaviour, field, $"expected an object \"#id\", found {node.Describe()}: a \".Kind\" suffix names a component, and an object is wanted here");
+            return null;
+        }
+        return ObjectRef(node, scope, id, behaviour, field);
+    }
+
+    private SceneObject? ObjectById(JNode node, string address, RefScope scope, string id, string? behaviour, string field)
+    {
+        var target = scope.Resolve(address.Split('.')[0]);
         if (plansById.TryGetValue(target, out var plan) && plan.Built != null) return plan.Built;
         Problem(scope.File, node.Line, id, behaviour, field, $"missing reference: no object \"{target}\"");
         return null;
@@ -166,28 +190,64 @@ internal sealed partial class SceneLoader
 
     // ---- button bindings ---------------------------------------------------------------
 
-    private void BindAction(List<Action> into, string list, Button button, JNode node, RefScope scope, string id)
+    private static readonly string[] ActionKinds = { "call", "show", "hide", "toggle", "enable", "disable", "load", "quit", "sound" };
+
+    /// <summary>One action of a button list: exactly one kind of action, each with its kind of value ("arg" goes with "call" only).</summary>
+    private void BindAction(List<Action> into, string list, JNode node, RefScope scope, string id)
     {
-        if (node["show"] is { } show) { resolvers.Add(() => { if (ObjectRef(show, scope, id, null, list) is { } o) into.Add(() => o.SetActive(true)); }); return; }
-        if (node["hide"] is { } hide) { resolvers.Add(() => { if (ObjectRef(hide, scope, id, null, list) is { } o) into.Add(() => o.SetActive(false)); }); return; }
-        if (node["toggle"] is { } tog) { resolvers.Add(() => { if (ObjectRef(tog, scope, id, null, list) is { } o) into.Add(() => o.SetActive(!o.activeSelf)); }); return; }
-        if (node["enable"] is { } en) { resolvers.Add(() => { if (ComponentRef(en, typeof(Panel), scope, id, null, list) is { } p) into.Add(() => p.enabled = true); }); return; }
-        if (node["disable"] is { } dis) { resolvers.Add(() => { if (ComponentRef(dis, typeof(Panel), scope, id, null, list) is { } p) into.Add(() => p.enabled = false); }); return; }
-        if (node["load"] is { } load) { into.Add(() => runtime.Scenes.LoadScene(load.Text)); return; }
-        if (node["quit"] is not null) { into.Add(() => runtime.App.Quit()); return; }
-        if (node["sound"] is { } snd) { resolvers.Add(() => into.Add(() => runtime.Audio.Play(null!, new SoundClip(snd.Text), true))); return; }
-        if (node["call"] is not { } call || call.Kind != JKind.String)
+        var r = PropertyReader.Open(node, scope.File, id, list, ReaderProblem);
+        if (r == null) return;
+        var kinds = ActionKinds.Where(r.Has).ToList();
+        if (kinds.Count != 1)
         {
-            Problem(scope.File, node.Line, id, null, list, "an action is {\"call\": \"#id.Class.Operation\"}, {\"show\": \"#id\"}, {\"hide\": \"#id\"}, {\"toggle\": \"#id\"}, {\"enable\": \"#id.Kind\"} or {\"disable\": \"#id.Kind\"}, {\"load\": \"scene\"} or {\"quit\": true}");
+            Problem(scope.File, node.Line, id, null, list, "an action is one of {\"call\": \"#id.Class.Operation\"} (with \"arg\" if it takes one), {\"show\": \"#id\"}, {\"hide\": \"#id\"}, {\"toggle\": \"#id\"}, {\"enable\": \"#id.Kind\"}, {\"disable\": \"#id.Kind\"}, {\"load\": \"scene\"}, {\"sound\": \"name\"} or {\"quit\": true}");
             return;
         }
-        var arg = node["arg"];
+        var kind = kinds[0];
+        var value = r.Take(kind)!;
+        JNode? arg = kind == "call" ? r.Take("arg") : null;
+        r.Take("comment");
+        r.Finish();
+        var field = list + "." + kind;
+        switch (kind)
+        {
+            case "show": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(true)); }); return;
+            case "hide": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(false)); }); return;
+            case "toggle": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(!o.activeSelf)); }); return;
+            case "enable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.enabled = true); }); return;
+            case "disable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.enabled = false); }); return;
+            case "load":
+                if (value.Kind != JKind.String || !source.SceneList.Contains(value.Text))
+                    Problem(scope.File, value.Line, id, null, field, $"expected a scene of the scene list ({string.Join(", ", source.SceneList)}), found {value.Describe()}");
+                else { var scene = value.Text; into.Add(() => runtime.Scenes.LoadScene(scene)); }
+                return;
+            case "quit":
+                if (value.Kind != JKind.True) Problem(scope.File, value.Line, id, null, field, $"expected true, found {value.Describe()}");
+                else into.Add(() => runtime.App.Quit());
+                return;
+            case "sound":
+                if (SoundOf(value, scope.File, id, field) is { } clip) into.Add(() => runtime.Audio.Play(null!, clip, true));
+                return;
+        }
+        if (value.Kind != JKind.String) { Problem(scope.File, value.Line, id, null, field, $"expected \"#id.Class.Operation\" or \"Class.Operation\", found {value.Describe()}"); return; }
         resolvers.Add(() =>
         {
-            var action = ResolveCall(call, arg, scope, id, list);
+            var action = ResolveCall(value, arg, scope, id, list);
             if (action != null) into.Add(action);
         });
     }
+
+    /// <summary>A sound the game can make, by name ("click").</summary>
+    private SoundClip? SoundOf(JNode node, string file, string id, string field)
+    {
+        if (node.Kind == JKind.String && SoundClip.Names.Contains(node.Text)) return new SoundClip(node.Text);
+        Problem(file, node.Line, id, null, field, $"expected a sound, one of {SoundList()}, found {node.Describe()}");
+        return null;
+    }
+
+    private SoundClip? SoundOf(JNode node, PropertyReader r, string key) => SoundOf(node, r.File, r.Id!, "audio." + key);
+
+    private static string SoundList() => string.Join(", ", SoundClip.Names.Select(n => $"\"{n}\""));
 
     /// <summary>"#id.Class.Operation" calls that behaviour on that object; "Class.Operation" the first of that class in the scene, or a static operation.</summary>
     private Action? ResolveCall(JNode call, JNode? arg, RefScope scope, string id, string list)
@@ -215,6 +275,7 @@ internal sealed partial class SceneLoader
         var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Where(m => m.Name == parts[1]).ToList();
         var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg == null ? 0 : 1)) ?? methods.FirstOrDefault();
         if (method == null) { Problem(scope.File, call.Line, id, parts[0], list, $"unknown operation \"{parts[1]}\""); return null; }
+        boundOperations.Add(type.Name + "." + method.Name);
         var ps = method.GetParameters();
         object?[] args = Array.Empty<object?>();
         if (ps.Length > 1 || (ps.Length == 1) != (arg != null))
@@ -228,7 +289,7 @@ internal sealed partial class SceneLoader
             if (!ok) return null;
             args = new[] { value };
         }
-        if (method.IsStatic) return () => method.Invoke(null, args);
+        if (method.IsStatic) return () => CallOperation(method, null, args);
         Behaviour? behaviour = obj != null
             ? obj.Components.FirstOrDefault(type.IsInstanceOfType) as Behaviour
             : plansById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
@@ -237,11 +298,7 @@ internal sealed partial class SceneLoader
             Problem(scope.File, call.Line, id, parts[0], list, obj != null ? $"\"{obj.Id}\" has no {parts[0]}" : "no such behaviour in this scene");
             return null;
         }
-        return () =>
-        {
-            try { method.Invoke(behaviour, args); }
-            catch (TargetInvocationException e) { throw e.InnerException ?? e; }
-        };
+        return () => CallOperation(method, behaviour, args);
     }
 
     /// <summary>Ids may hold "/" (placed templates) but never "."; the first dot ends the id.</summary>

@@ -21,6 +21,9 @@ public sealed class SceneFileSource : ISceneSource
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>What is wrong with scenes.json, when it cannot be used; the list is then empty and nothing loads.</summary>
+    public SceneProblem? ListProblem { get; private set; }
     public IReadOnlyList<string> SceneList => sceneList;
     public BehaviourCatalog Catalog => catalog;
 
@@ -59,8 +62,30 @@ public sealed class SceneFileSource : ISceneSource
     private List<string> ReadSceneList()
     {
         var path = Path.Combine(scenesFolder, "scenes.json");
-        if (!File.Exists(path)) return new List<string>();
-        var node = JNode.Parse(File.ReadAllBytes(path));
-        return node.Items.Select(i => i.Text).ToList();
+        var display = Display(path);
+        JNode node;
+        try { node = JNode.Parse(File.ReadAllBytes(path)); }
+        catch (JsonTreeException e) { return Refuse(display, e.Line, "not valid JSON: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refuse(display, 0, "cannot be read: " + e.Message); }
+        if (node.Kind != JKind.Array || node.Items.Count == 0)
+            return Refuse(display, node.Line, $"expected the list of scene names [\"boot\", \"menu\", ...], found {node.Describe()}");
+        var names = new List<string>();
+        foreach (var item in node.Items)
+        {
+            if (item.Kind != JKind.String || !IsSceneName(item.Text))
+                return Refuse(display, item.Line, $"expected a scene name (letters, digits, _ and -), found {item.Describe()}");
+            if (names.Contains(item.Text)) return Refuse(display, item.Line, $"the scene \"{item.Text}\" is listed twice");
+            names.Add(item.Text);
+        }
+        return names;
     }
+
+    private List<string> Refuse(string file, int line, string message)
+    {
+        ListProblem = new SceneProblem(file, line, null, null, null, message);
+        return new List<string>();
+    }
+
+    /// <summary>A scene is a file beside scenes.json: its name holds nothing a file name cannot, and no folder.</summary>
+    public static bool IsSceneName(string name) => name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 }

@@ -56,7 +56,7 @@ internal sealed partial class SceneLoader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "id", "tag", "active", "pos", "rot", "scale", "shape", "collider", "body", "camera", "ui", "canvas", "image",
-        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "comment",
+        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "with", "comment",
     };
 
     private readonly SceneFileSource source;
@@ -67,6 +67,7 @@ internal sealed partial class SceneLoader
     private readonly List<Action> resolvers = new();
     private readonly Dictionary<string, JNode> templateCache = new(StringComparer.Ordinal);
     private readonly Stack<string> templateStack = new();
+    private readonly HashSet<string> boundOperations = new(StringComparer.Ordinal);
 
     public SceneLoader(SceneFileSource source, GameRuntime runtime)
     {
@@ -78,12 +79,18 @@ internal sealed partial class SceneLoader
 
     public Scene? Load(string name, int index)
     {
+        if (!SceneFileSource.IsSceneName(name))
+        {
+            Problem(source.Display(source.ScenePath("scenes")), 0, null, null, null, $"no scene can be called {JNode.Quoted(name)}");
+            return null;
+        }
         var path = source.ScenePath(name);
         var file = source.Display(path);
         var root = ReadFile(path, file);
         if (root == null) return null;
 
         var scene = new Scene(name, index, runtime);
+        CheckTopKeys(root, file, "look", "materials", "objects", "comment");
         ReadLook(root, scene, file);
         ReadMaterials(root, file);
         var scope = new RefScope { File = file };
@@ -103,6 +110,7 @@ internal sealed partial class SceneLoader
 
         foreach (var plan in plans) scene.AddRoot(Build(plan, null));
         foreach (var resolve in resolvers) resolve();
+        scene.BoundOperations.UnionWith(boundOperations);
         return problems.Count > 0 ? null : scene;
     }
 
@@ -121,7 +129,7 @@ internal sealed partial class SceneLoader
             Problem(display, e.Line, null, null, null, "not valid JSON: " + e.Message);
             return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Problem(display, 0, null, null, null, "cannot be read: " + e.Message);
             return null;
@@ -133,8 +141,7 @@ internal sealed partial class SceneLoader
     {
         var id = node["id"];
         if (id != null && id.Kind == JKind.String) scope.Local.TryAdd(id.Text, (prefix ?? "") + id.Text);
-        var children = node["children"];
-        if (children != null)
+        if (node["children"] is { Kind: JKind.Array } children)
             foreach (var c in children.Items) CollectIds(c, scope, prefix);
     }
 
@@ -142,41 +149,62 @@ internal sealed partial class SceneLoader
     {
         var file = scope.File;
         if (node.Kind != JKind.Object) { Problem(file, node.Line, null, null, null, "an object must be written as { ... }"); return null; }
+        // The id of a placed template's root is the placement's: the line and the file are the placement's too.
+        var idFile = placement != null ? placementScope!.File : file;
         var idNode = (placement ?? node)["id"];
         if (idNode == null || idNode.Kind != JKind.String || idNode.Text.Length == 0)
         {
-            Problem(placementScope?.File ?? file, (placement ?? node).Line, null, null, null, "every object needs an \"id\"");
+            Problem(idFile, (idNode ?? placement ?? node).Line, null, null, "id", idNode == null ? "every object needs an \"id\"" : $"expected an id text, found {idNode.Describe()}");
             return null;
         }
-        string id = placement != null ? idNode.Text : (prefix ?? "") + idNode.Text;
-        if (placement != null && placementScope != null) id = placementScope.Resolve(idNode.Text);
-        foreach (var p in node.Properties)
-            if (!ObjectKeys.Contains(p.Key)) Problem(file, p.Value.Line, id, null, null, $"unknown object property \"{p.Key}\"");
+        string id = placement != null ? placementScope!.Resolve(idNode.Text) : (prefix ?? "") + idNode.Text;
+        CheckObjectKeys(node, file, id);
 
         var templateName = node["template"];
         if (templateName != null && placement == null)
-            return ExpandTemplate(node, templateName, scope, id);
+        {
+            if (templateName.Kind == JKind.String && IsTemplateName(templateName.Text)) return ExpandTemplate(node, templateName, scope, id);
+            Problem(file, templateName.Line, id, null, "template", $"expected a template name such as \"vehicles/crafter\", found {templateName.Describe()}");
+            return null;
+        }
 
-        if (plansById.ContainsKey(id)) { Problem(file, idNode.Line, id, null, null, "this id is used twice"); return null; }
+        if (plansById.ContainsKey(id)) { Problem(idFile, idNode.Line, id, null, "id", "this id is used twice"); return null; }
         var plan = new ObjectPlan { Id = id, Node = node, Scope = scope, Placement = placement, PlacementScope = placementScope };
         plansById[id] = plan;
 
-        var children = node["children"];
-        if (children != null)
-            foreach (var c in children.Items)
-            {
-                var child = Expand(c, scope, prefix, null, null);
-                if (child != null) plan.Children.Add(child);
-            }
-        var extra = placement?["children"];
-        if (extra != null)
-            foreach (var c in extra.Items)
+        foreach (var c in ObjectList(node, "children", file, id))
+        {
+            var child = Expand(c, scope, prefix, null, null);
+            if (child != null) plan.Children.Add(child);
+        }
+        if (placement != null)
+            foreach (var c in ObjectList(placement, "children", placementScope!.File, id))
             {
                 var child = Expand(c, placementScope!, null, null, null);
                 if (child != null) plan.Children.Add(child);
             }
         return plan;
     }
+
+    private void CheckObjectKeys(JNode node, string file, string id)
+    {
+        foreach (var p in node.Properties)
+        {
+            if (!ObjectKeys.Contains(p.Key)) Problem(file, p.Value.Line, id, null, p.Key, "unknown object key");
+            else if (p.Key is "children" or "behaviours" && p.Value.Kind != JKind.Array)
+                Problem(file, p.Value.Line, id, null, p.Key, $"expected a list [ ... ], found {p.Value.Describe()}");
+            else if (p.Key == "comment" && p.Value.Kind != JKind.String)
+                Problem(file, p.Value.Line, id, null, p.Key, $"expected a text, found {p.Value.Describe()}");
+        }
+    }
+
+    /// <summary>The items of a list key of an object ("children", "behaviours"); not a list is reported by <see cref="CheckObjectKeys"/>.</summary>
+    private static IReadOnlyList<JNode> ObjectList(JNode node, string key, string file, string id) =>
+        node[key] is { Kind: JKind.Array } list ? list.Items : Array.Empty<JNode>();
+
+    /// <summary>Template names are folder/file paths under templates/ in plain letters: nothing that leaves the folder or that a path cannot hold.</summary>
+    private static bool IsTemplateName(string name) =>
+        name.Length > 0 && name.Split('/').All(part => part.Length > 0 && part.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'));
 
     private ObjectPlan? ExpandTemplate(JNode placement, JNode templateName, RefScope placementScope, string id)
     {
@@ -194,14 +222,21 @@ internal sealed partial class SceneLoader
             if (read == null) return null;
             templateCache[name] = tree = read;
         }
+        if (placement["with"] is { } with)
+        {
+            var filled = TemplateParameters.Fill(tree, with, placementScope.File, display, (file, line, message) => Problem(file, line, id, null, "with", message));
+            if (filled == null) return null;
+            tree = filled;
+        }
+        CheckTopKeys(tree, display, "object", "materials", "comment");
         var root = tree["object"];
         if (root == null) { Problem(display, tree.Line, null, null, null, "a template needs an \"object\""); return null; }
+        if (root.Kind != JKind.Object) { Problem(display, root.Line, null, null, "object", $"expected an object {{ ... }}, found {root.Describe()}"); return null; }
         ReadMaterials(tree, display);
         var scope = new RefScope { File = display, Outer = placementScope };
         string prefix = id + "/";
         CollectIds(root, scope, prefix);
-        var rootId = root["id"]?.Text;
-        if (rootId != null) scope.Local[rootId] = id;
+        if (root["id"] is { Kind: JKind.String } rootId) scope.Local[rootId.Text] = id;
         templateStack.Push(name);
         var plan = Expand(root, scope, prefix, placement, placementScope);
         templateStack.Pop();
@@ -210,19 +245,32 @@ internal sealed partial class SceneLoader
 
     private void ReadLook(JNode root, Scene scene, string file)
     {
-        var look = root["look"];
-        if (look == null) return;
-        if (look["sky"] is { } sky) scene.Look.Sky = ColorOf(sky, file, null) ?? scene.Look.Sky;
-        if (look["ground"] is { } ground) { scene.Look.Ground = ColorOf(ground, file, null) ?? scene.Look.Ground; scene.Look.HasGround = true; }
-        if (look["screen"] is { } screen) scene.Look.ScreenOnly = screen.Bool;
+        if (root["look"] is not { } look) return;
+        var r = PropertyReader.Open(look, file, null, "look", ReaderProblem);
+        if (r == null) return;
+        scene.Look.Sky = r.Color("sky", scene.Look.Sky);
+        if (r.Has("ground")) { scene.Look.Ground = r.Color("ground", scene.Look.Ground); scene.Look.HasGround = true; }
+        scene.Look.ScreenOnly = r.Bool("screen", scene.Look.ScreenOnly);
+        r.Finish();
     }
 
     private void ReadMaterials(JNode root, string file)
     {
-        var mats = root["materials"];
-        if (mats == null) return;
+        if (root["materials"] is not { } mats) return;
+        if (mats.Kind != JKind.Object) { Problem(file, mats.Line, null, null, "materials", $"expected an object {{ \"name\": \"#rrggbb\" }}, found {mats.Describe()}"); return; }
         foreach (var p in mats.Properties)
-            if (ColorOf(p.Value, file, null) is { } c) declaredMaterials.TryAdd(p.Key, c);
+            if (ColorOf(p.Value, file, null, null, "materials." + p.Key) is { } c) declaredMaterials.TryAdd(p.Key, c);
+    }
+
+    /// <summary>The top level of a scene or template file holds only these keys.</summary>
+    private void CheckTopKeys(JNode root, string file, params string[] keys)
+    {
+        if (root.Kind != JKind.Object) { Problem(file, root.Line, null, null, null, $"expected an object {{ ... }} at the top of the file, found {root.Describe()}"); return; }
+        foreach (var p in root.Properties)
+            if (Array.IndexOf(keys, p.Key) < 0)
+                Problem(file, p.Value.Line, null, null, p.Key, $"unknown key; the file takes {string.Join(", ", keys.Select(k => $"\"{k}\""))}");
+            else if (p.Key == "comment" && p.Value.Kind != JKind.String)
+                Problem(file, p.Value.Line, null, null, p.Key, $"expected a text, found {p.Value.Describe()}");
     }
 
     // ---- building -----------------------------------------------------------------------
@@ -232,17 +280,26 @@ internal sealed partial class SceneLoader
         var obj = new SceneObject(plan.Id);
         plan.Built = obj;
         parent?.AddChild(obj);
-        var (tag, _) = plan.Get("tag");
-        if (tag != null) obj.tag = tag.Text;
-        var (active, _) = plan.Get("active");
-        if (active != null) obj.SetActiveSilently(active.Bool);
+        var (tag, ts) = plan.Get("tag");
+        if (tag != null)
+        {
+            if (tag.Kind == JKind.String) obj.tag = tag.Text;
+            else Problem(ts.File, tag.Line, plan.Id, null, "tag", $"expected a text, found {tag.Describe()}");
+        }
+        var (active, acs) = plan.Get("active");
+        if (active != null)
+        {
+            if (active.IsBool) obj.SetActiveSilently(active.Bool);
+            else Problem(acs.File, active.Line, plan.Id, null, "active", $"expected true or false, found {active.Describe()}");
+        }
         var (pos, ps) = plan.Get("pos");
-        if (pos != null) obj.LocalPosition = Vec3(pos, ps.File, plan.Id) ?? Vector3.Zero;
+        if (pos != null) obj.LocalPosition = Vec3(pos, ps.File, plan.Id, null, "pos") ?? Vector3.Zero;
         var (rot, rs) = plan.Get("rot");
-        if (rot != null && Vec3(rot, rs.File, plan.Id) is { } e)
+        if (rot != null && Vec3(rot, rs.File, plan.Id, null, "rot") is { } e)
             obj.LocalRotation = Quaternion.CreateFromYawPitchRoll(Rad(e.Y), Rad(e.X), Rad(e.Z));
         var (scale, ss) = plan.Get("scale");
-        if (scale != null) obj.LocalScale = scale.Kind == JKind.Number ? new Vector3((float)scale.Number) : Vec3(scale, ss.File, plan.Id) ?? Vector3.One;
+        if (scale != null)
+            obj.LocalScale = SceneValues.TryFloat(scale, out var uniform) ? new Vector3(uniform) : Vec3(scale, ss.File, plan.Id, null, "scale") ?? Vector3.One;
 
         BuildComponents(plan, obj);
         foreach (var child in plan.Children) Build(child, obj);
@@ -252,208 +309,225 @@ internal sealed partial class SceneLoader
 
     private void BuildComponents(ObjectPlan plan, SceneObject obj)
     {
-        if (plan.Get("ui") is ({ } ui, var uis)) obj.AddComponent(ReadUiRect(ui, uis.File, plan.Id));
-        if (plan.Get("shape") is ({ } shape, var shs)) obj.AddComponent(ReadShape(shape, shs.File, plan.Id));
-        if (plan.Get("collider") is ({ } col, var cs)) obj.AddComponent(ReadCollider(col, cs.File, plan.Id));
-        if (plan.Get("body") is ({ } body, _))
-            obj.AddComponent(new RigidBody { isKinematic = body["kinematic"]?.Bool ?? false, detectCollisions = body["collisions"]?.Bool ?? true });
-        if (plan.Get("canvas") is ({ } canvas, _))
-            obj.AddComponent(new Canvas { enabled = canvas["enabled"]?.Bool ?? true, order = (int)(canvas["order"]?.Number ?? 0) });
-        if (plan.Get("image") is ({ } image, var ims))
-            obj.AddComponent(new Image
-            {
-                enabled = image["enabled"]?.Bool ?? true,
-                color = image["color"] is { } ic ? ColorOf(ic, ims.File, plan.Id) ?? default : new Image().color,
-                cornerRadius = (float)(image["radius"]?.Number ?? 8),
-            });
-        if (plan.Get("label") is ({ } label, var ls))
-            obj.AddComponent(new Label
-            {
-                text = label["text"]?.Text ?? "",
-                fontSize = (float)(label["size"]?.Number ?? 24),
-                color = label["color"] is { } lc ? ColorOf(lc, ls.File, plan.Id) ?? Color4.White : Color4.White,
-                align = Enum.TryParse<TextAlign>(label["align"]?.Text ?? "Center", true, out var al) ? al : TextAlign.Center,
-                bold = label["bold"]?.Bool ?? false,
-            });
-        if (plan.Get("button") is ({ } button, var bs)) obj.AddComponent(ReadButton(button, bs, plan.Id));
-        if (plan.Get("slider") is ({ } slider, _))
+        Component(plan, "ui", r =>
         {
-            var s = new Slider { minValue = (float)(slider["min"]?.Number ?? 0), maxValue = (float)(slider["max"]?.Number ?? 1) };
-            s.SetInitial((float)(slider["value"]?.Number ?? s.minValue));
+            var anchor = r.Vec2("anchor", new Vector2(0.5f, 0.5f));
+            obj.AddComponent(new UiRect
+            {
+                Anchor = anchor,
+                Pivot = r.Vec2("pivot", anchor),
+                Offset = r.Vec2("offset", Vector2.Zero),
+                Size = r.Vec2("size", new Vector2(160, 40)),
+                Stretch = r.Bool("stretch", false),
+            });
+        });
+        Component(plan, "shape", r => obj.AddComponent(ReadShape(r)));
+        Component(plan, "collider", r => obj.AddComponent(ReadCollider(r)));
+        Component(plan, "body", r => obj.AddComponent(new RigidBody { isKinematic = r.Bool("kinematic", false), detectCollisions = r.Bool("collisions", true) }));
+        Component(plan, "canvas", r => obj.AddComponent(new Canvas { enabled = r.Bool("enabled", true), order = r.Whole("order", 0), stopsTime = r.Bool("stopsTime", false) }));
+        Component(plan, "image", r => obj.AddComponent(new Image
+        {
+            enabled = r.Bool("enabled", true),
+            color = r.Color("color", new Image().color),
+            cornerRadius = r.Number("radius", 8),
+        }));
+        Component(plan, "label", r => obj.AddComponent(new Label
+        {
+            text = r.Text("text", ""),
+            fontSize = r.Number("size", 24),
+            color = r.Color("color", Color4.White),
+            align = r.Choice("align", TextAlign.Center),
+            bold = r.Bool("bold", false),
+        }));
+        Component(plan, "button", r => obj.AddComponent(ReadButton(r, plan.Get("button").scope)));
+        Component(plan, "slider", r =>
+        {
+            var s = new Slider { minValue = r.Number("min", 0), maxValue = r.Number("max", 1) };
+            s.SetInitial(r.Number("value", s.minValue));
             obj.AddComponent(s);
-        }
-        if (plan.Get("textInput") is ({ } input, _))
-            obj.AddComponent(new TextInput
-            {
-                text = input["text"]?.Text ?? "",
-                placeholder = input["placeholder"]?.Text ?? "",
-                maxLength = (int)(input["maxLength"]?.Number ?? 24),
-            });
-        if (plan.Get("worldText") is ({ } wt, var ws))
-            obj.AddComponent(new WorldText
-            {
-                text = wt["text"]?.Text ?? "",
-                height = (float)(wt["height"]?.Number ?? 0.5),
-                color = wt["color"] is { } wc ? ColorOf(wc, ws.File, plan.Id) ?? Color4.White : Color4.White,
-            });
-        if (plan.Get("audio") is ({ } audio, _))
-            obj.AddComponent(new AudioSource
-            {
-                clip = audio["clip"] is { } clip ? new SoundClip(clip.Text) : null,
-                playOnShow = audio["playOnShow"]?.Bool ?? false,
-                loop = audio["loop"]?.Bool ?? false,
-                volume = (float)(audio["volume"]?.Number ?? 1),
-            });
-        if (plan.Get("camera") is ({ } cam, var cams)) obj.AddComponent(ReadCamera(cam, cams, plan.Id));
-        if (plan.Get("animator") is ({ } anim, var ans)) obj.AddComponent(ReadAnimator(anim, ans, plan.Id));
+        });
+        Component(plan, "textInput", r => obj.AddComponent(new TextInput
+        {
+            text = r.Text("text", ""),
+            placeholder = r.Text("placeholder", ""),
+            maxLength = r.Whole("maxLength", 24),
+        }));
+        Component(plan, "worldText", r => obj.AddComponent(new WorldText
+        {
+            text = r.Text("text", ""),
+            height = r.Number("height", 0.5f),
+            color = r.Color("color", Color4.White),
+        }));
+        Component(plan, "audio", r => obj.AddComponent(new AudioSource
+        {
+            clip = r.Take("clip") is { } clip ? SoundOf(clip, r, "clip") : null,
+            playOnShow = r.Bool("playOnShow", false),
+            loop = r.Bool("loop", false),
+            volume = r.Number("volume", 1),
+        }));
+        Component(plan, "camera", r => obj.AddComponent(ReadCamera(r, plan.Get("camera").scope)));
+        Component(plan, "animator", r => obj.AddComponent(ReadAnimator(r, plan.Get("animator").scope)));
     }
 
-    private UiRect ReadUiRect(JNode ui, string file, string id) => new()
+    /// <summary>Reads one component of the object, if it has it, and reports keys the reading did not use.</summary>
+    private void Component(ObjectPlan plan, string key, Action<PropertyReader> read)
     {
-        Anchor = Vec2(ui["anchor"], file, id) ?? new Vector2(0.5f, 0.5f),
-        Pivot = Vec2(ui["pivot"], file, id) ?? Vec2(ui["anchor"], file, id) ?? new Vector2(0.5f, 0.5f),
-        Offset = Vec2(ui["offset"], file, id) ?? Vector2.Zero,
-        Size = Vec2(ui["size"], file, id) ?? new Vector2(160, 40),
-        Stretch = ui["stretch"]?.Bool ?? false,
-    };
+        var (node, scope) = plan.Get(key);
+        if (node == null) return;
+        var reader = PropertyReader.Open(node, scope.File, plan.Id, key, ReaderProblem);
+        if (reader == null) return;
+        read(reader);
+        reader.Finish();
+    }
 
-    private Shape ReadShape(JNode node, string file, string id)
+    private void ReaderProblem(string file, int line, string? id, string? field, string message) => Problem(file, line, id, null, field, message);
+
+    private Shape ReadShape(PropertyReader r)
     {
         var shape = new Shape
         {
-            size = Vec3(node["size"], file, id) ?? Vector3.One,
-            offset = Vec3(node["offset"], file, id) ?? Vector3.Zero,
-            isStatic = node["static"]?.Bool ?? false,
-            glass = node["glass"]?.Bool ?? false,
+            kind = r.Choice("kind", ShapeKind.Box),
+            size = r.Vec3("size", Vector3.One),
+            offset = r.Vec3("offset", Vector3.Zero),
+            isStatic = r.Bool("static", false),
+            glass = r.Bool("glass", false),
         };
-        var kind = node["kind"]?.Text ?? "box";
-        if (!Enum.TryParse(kind, true, out shape.kind)) Problem(file, node.Line, id, null, null, $"unknown shape kind \"{kind}\"");
-        if (node["color"] is { } c) shape.color = ColorOf(c, file, id) ?? Color4.White;
-        if (node["material"] is { } m) shape.material = MaterialOf(m, file, id, null, null);
+        shape.color = r.Color("color", shape.color);
+        if (r.Take("material") is { } m) shape.material = MaterialOf(m, r.File, null, null, "shape.material") ?? shape.material;
         return shape;
     }
 
-    private Collider ReadCollider(JNode node, string file, string id)
+    private static Collider ReadCollider(PropertyReader r)
     {
-        bool trigger = node["trigger"]?.Bool ?? false;
-        Collider c = trigger ? new TriggerZone() : new Collider();
-        c.size = Vec3(node["size"], file, id) ?? Vector3.One;
-        c.center = Vec3(node["center"], file, id) ?? Vector3.Zero;
-        c.radius = (float)(node["radius"]?.Number ?? 0.5);
-        var kind = node["shape"]?.Text ?? "box";
-        if (!Enum.TryParse(kind, true, out c.shape)) Problem(file, node.Line, id, null, null, $"unknown collider shape \"{kind}\"");
+        Collider c = r.Bool("trigger", false) ? new TriggerZone() : new Collider();
+        c.shape = r.Choice("shape", ColliderShape.Box);
+        c.size = r.Vec3("size", Vector3.One);
+        c.center = r.Vec3("center", Vector3.Zero);
+        c.radius = r.Number("radius", 0.5f);
         return c;
     }
 
-    private Button ReadButton(JNode node, RefScope scope, string id)
+    private Button ReadButton(PropertyReader r, RefScope scope)
     {
         var b = new Button
         {
-            caption = node["caption"]?.Text ?? "",
-            enabled = node["enabled"]?.Bool ?? true,
-            fontSize = (float)(node["size"]?.Number ?? 22),
+            caption = r.Text("caption", ""),
+            enabled = r.Bool("enabled", true),
+            fontSize = r.Number("size", 22),
         };
-        if (node["color"] is { } c) b.color = ColorOf(c, scope.File, id) ?? b.color;
-        if (node["textColor"] is { } tc) b.textColor = ColorOf(tc, scope.File, id) ?? b.textColor;
-        BindActions(node, "onClick", b.onClick, b, scope, id);
-        BindActions(node, "onPress", b.onPress, b, scope, id);
-        BindActions(node, "onRelease", b.onRelease, b, scope, id);
+        b.color = r.Color("color", b.color);
+        b.textColor = r.Color("textColor", b.textColor);
+        BindActions(r, "onClick", b.onClick, scope);
+        BindActions(r, "onPress", b.onPress, scope);
+        BindActions(r, "onRelease", b.onRelease, scope);
         return b;
     }
 
-    private void BindActions(JNode node, string key, List<Action> into, Button button, RefScope scope, string id)
+    private void BindActions(PropertyReader r, string key, List<Action> into, RefScope scope)
     {
-        if (node[key] is not { } actions) return;
-        if (actions.Kind != JKind.Array) Problem(scope.File, actions.Line, id, null, null, $"\"{key}\" must be a list");
-        else foreach (var a in actions.Items) BindAction(into, key, button, a, scope, id);
+        foreach (var a in r.List(key) ?? Array.Empty<JNode>()) BindAction(into, key, a, scope, r.Id!);
     }
 
-    private Camera ReadCamera(JNode node, RefScope scope, string id)
+    private Camera ReadCamera(PropertyReader r, RefScope scope)
     {
         var cam = new Camera
         {
-            isMain = node["main"]?.Bool ?? true,
-            fieldOfView = (float)(node["fov"]?.Number ?? 55),
-            distance = (float)(node["distance"]?.Number ?? 9),
-            height = (float)(node["height"]?.Number ?? 3.5),
-            turnSpeedDegrees = (float)(node["turnSpeed"]?.Number ?? 12),
+            isMain = r.Bool("main", true),
+            fieldOfView = r.Number("fov", 55),
+            distance = r.Number("distance", 9),
+            height = r.Number("height", 3.5f),
+            turnSpeedDegrees = r.Number("turnSpeed", 12),
+            mode = r.Choice("mode", CameraMode.Fixed),
         };
-        var mode = node["mode"]?.Text ?? "fixed";
-        if (!Enum.TryParse(mode, true, out cam.mode)) Problem(scope.File, node.Line, id, null, null, $"unknown camera mode \"{mode}\"");
-        if (node["target"] is { } target)
-            resolvers.Add(() => cam.target = ObjectRef(target, scope, id, null, "target"));
-        if (node["lookAt"] is { } lookAt && Vec3(lookAt, scope.File, id) is { } point)
+        var id = r.Id;
+        if (r.Take("target") is { } target)
+            resolvers.Add(() => cam.target = WholeObjectRef(target, scope, id!, null, "camera.target"));
+        if (r.Has("lookAt"))
+        {
+            var point = r.Vec3("lookAt", Vector3.Zero);
             resolvers.Add(() => cam.LookAt(point));
+        }
         return cam;
     }
 
-    private Animator ReadAnimator(JNode node, RefScope scope, string id)
+    private Animator ReadAnimator(PropertyReader r, RefScope scope)
     {
         var animator = new Animator();
-        foreach (var clipNode in node["clips"]?.Items ?? Array.Empty<JNode>())
+        var id = r.Id;
+        foreach (var clipNode in r.List("clips") ?? Array.Empty<JNode>())
         {
-            var trigger = clipNode["trigger"]?.Text;
-            if (string.IsNullOrEmpty(trigger)) { Problem(scope.File, clipNode.Line, id, null, null, "an animation clip needs a \"trigger\""); continue; }
+            var clipReader = PropertyReader.Open(clipNode, scope.File, id, "animator.clips", ReaderProblem);
+            if (clipReader == null) continue;
+            var trigger = clipReader.Text("trigger", "");
+            bool playOnStart = clipReader.Bool("playOnStart", false);
+            if (trigger.Length == 0 && !playOnStart) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "an animation clip needs a \"trigger\", or \"playOnStart\": true");
+            if (playOnStart && animator.clips.Any(c => c.playOnStart)) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "only one clip of an animator can play with the scene");
             var tracks = new List<AnimationTrack>();
-            var clip = new AnimationClip { trigger = trigger, tracks = tracks };
+            var clip = new AnimationClip { trigger = trigger.Length == 0 ? null : trigger, tracks = tracks, loop = clipReader.Bool("loop", false), playOnStart = playOnStart };
             animator.clips.Add(clip);
-            foreach (var trackNode in clipNode["tracks"]?.Items ?? Array.Empty<JNode>())
+            ReadClipEvents(clipReader, clip, scope);
+            foreach (var trackNode in clipReader.List("tracks") ?? Array.Empty<JNode>())
             {
-                var keys = new List<Keyframe>();
-                var keyNodes = trackNode["keys"]?.Items ?? Array.Empty<JNode>();
-                // Keys of [time, [rx, ry, rz]] only turn the target and leave it where the scene put it (a door on its hinge).
-                bool turnOnly = keyNodes.Count > 0 && keyNodes.All(k => k.Kind == JKind.Array && k.Items.Count == 2);
-                foreach (var k in keyNodes)
-                {
-                    if (k.Kind != JKind.Array || k.Items.Count != (turnOnly ? 2 : 3) || k.Items[0].Kind != JKind.Number)
-                    {
-                        Problem(scope.File, k.Line, id, null, null, "an animation key is [time, [x, y, z], [rx, ry, rz]], or [time, [rx, ry, rz]] in every key of a track that only turns");
-                        continue;
-                    }
-                    var position = turnOnly ? Vector3.Zero : Vec3(k.Items[1], scope.File, id) ?? default;
-                    keys.Add(new Keyframe((float)k.Items[0].Number, position, Vec3(k.Items[turnOnly ? 1 : 2], scope.File, id) ?? default));
-                }
-                var targetNode = trackNode["target"];
-                resolvers.Add(() =>
-                {
-                    var target = targetNode == null ? null : ObjectRef(targetNode, scope, id, null, "target");
-                    if (target != null) tracks.Add(new AnimationTrack { target = target, keys = keys, turnOnly = turnOnly });
-                    else if (targetNode == null) Problem(scope.File, trackNode.Line, id, null, null, "an animation track needs a \"target\"");
-                });
+                var trackReader = PropertyReader.Open(trackNode, scope.File, id, "animator.tracks", ReaderProblem);
+                if (trackReader == null) continue;
+                ReadTrack(trackReader, tracks, scope);
+                trackReader.Finish();
             }
+            clipReader.Finish();
         }
         return animator;
+    }
+
+    private void ReadTrack(PropertyReader r, List<AnimationTrack> tracks, RefScope scope)
+    {
+        var id = r.Id;
+        var keys = new List<Keyframe>();
+        var keyNodes = r.List("keys") ?? Array.Empty<JNode>();
+        // Keys of [time, [rx, ry, rz]] only turn the target and leave it where the scene put it (a door on its hinge).
+        bool turnOnly = keyNodes.Count > 0 && keyNodes.All(k => k.Kind == JKind.Array && k.Items.Count == 2);
+        foreach (var k in keyNodes)
+        {
+            Vector3 position = Vector3.Zero, rotation = Vector3.Zero;
+            bool ok = k.Kind == JKind.Array && k.Items.Count == (turnOnly ? 2 : 3) && SceneValues.TryFloat(k.Items[0], out _)
+                && (turnOnly || SceneValues.TryVec3(k.Items[1], out position)) && SceneValues.TryVec3(k.Items[turnOnly ? 1 : 2], out rotation);
+            if (!ok)
+            {
+                Problem(scope.File, k.Line, id, null, "animator.keys", "an animation key is [time, [x, y, z], [rx, ry, rz]], or [time, [rx, ry, rz]] in every key of a track that only turns");
+                continue;
+            }
+            keys.Add(new Keyframe((float)k.Items[0].Number, position, rotation));
+        }
+        var targetNode = r.Take("target");
+        if (targetNode == null) { Problem(scope.File, r.Line, id, null, "animator.target", "an animation track needs a \"target\""); return; }
+        resolvers.Add(() =>
+        {
+            if (WholeObjectRef(targetNode, scope, id!, null, "animator.target") is { } target)
+                tracks.Add(new AnimationTrack { target = target, keys = keys, turnOnly = turnOnly });
+        });
     }
 
     // ---- values -------------------------------------------------------------------------
 
     private static float Rad(float degrees) => degrees * MathF.PI / 180f;
 
-    private Vector3? Vec3(JNode? node, string file, string? id)
+    private Vector3? Vec3(JNode node, string file, string? id, string? behaviour, string? field)
     {
-        if (node == null) return null;
-        if (node.Kind == JKind.Array && node.Items.Count == 3 && node.Items.All(i => i.Kind == JKind.Number))
-            return new Vector3((float)node.Items[0].Number, (float)node.Items[1].Number, (float)node.Items[2].Number);
-        Problem(file, node.Line, id, null, null, $"expected [x, y, z], found {node.Describe()}");
+        if (SceneValues.TryVec3(node, out var v)) return v;
+        Problem(file, node.Line, id, behaviour, field, $"expected [x, y, z], found {node.Describe()}");
         return null;
     }
 
-    private Vector2? Vec2(JNode? node, string file, string? id)
+    private Vector2? Vec2(JNode node, string file, string? id, string? behaviour, string? field)
     {
-        if (node == null) return null;
-        if (node.Kind == JKind.Array && node.Items.Count == 2 && node.Items.All(i => i.Kind == JKind.Number))
-            return new Vector2((float)node.Items[0].Number, (float)node.Items[1].Number);
-        Problem(file, node.Line, id, null, null, $"expected [x, y], found {node.Describe()}");
+        if (SceneValues.TryVec2(node, out var v)) return v;
+        Problem(file, node.Line, id, behaviour, field, $"expected [x, y], found {node.Describe()}");
         return null;
     }
 
-    private Color4? ColorOf(JNode node, string file, string? id)
+    private Color4? ColorOf(JNode node, string file, string? id, string? behaviour, string? field)
     {
-        if (node.Kind == JKind.String && Color4.TryParseHex(node.Text, out var c)) return c;
-        if (node.Kind == JKind.Array && node.Items.Count is 3 or 4 && node.Items.All(i => i.Kind == JKind.Number))
-            return new Color4((float)node.Items[0].Number, (float)node.Items[1].Number, (float)node.Items[2].Number,
-                node.Items.Count == 4 ? (float)node.Items[3].Number : 1f);
-        Problem(file, node.Line, id, null, null, $"expected a colour \"#rrggbb\" or [r, g, b], found {node.Describe()}");
+        if (SceneValues.TryColor(node, out var c)) return c;
+        Problem(file, node.Line, id, behaviour, field, $"expected a colour \"#rrggbb\" or [r, g, b], found {node.Describe()}");
         return null;
     }
 
@@ -473,5 +547,9 @@ internal sealed partial class SceneLoader
     }
 
     private void Problem(string file, int line, string? id, string? behaviour, string? field, string message)
-        => problems.Add(new SceneProblem(file, line, id, behaviour, field, message));
+    {
+        // A template placed many times would report the same fault of its file once per placement.
+        var problem = new SceneProblem(file, line, id, behaviour, field, message);
+        if (!problems.Contains(problem)) problems.Add(problem);
+    }
 }

@@ -51,7 +51,17 @@ public sealed class Gui
 
     internal void EndPass()
     {
-        Commands = building.ToArray();
+        // Most passes draw what the last one drew: the last array is kept then, so a steady screen allocates nothing.
+        if (!SameAsLast()) Commands = building.ToArray();
         clickThisPass = null;
+    }
+
+    private bool SameAsLast()
+    {
+        var last = Commands;
+        if (last.Count != building.Count) return false;
+        for (int i = 0; i < building.Count; i++)
+            if (!building[i].Equals(last[i])) return false;
+        return true;
     }
 }

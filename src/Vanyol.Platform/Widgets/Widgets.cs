@@ -30,6 +30,8 @@ public sealed class Canvas : Panel
 {
     /// <summary>Canvases with a higher order draw on top.</summary>
     public int order;
+    /// <summary>A full-screen layer (crash dialog, level menu): while it is shown, game time stands still.</summary>
+    public bool stopsTime;
 }
 
 /// <summary>A coloured rectangle, optionally with rounded corners.</summary>
@@ -92,7 +94,7 @@ public sealed class Button : Panel
         foreach (var action in actions.ToArray())
         {
             try { action(); }
-            catch (Exception e) { Object.Scene?.Runtime.Log.Error($"button #{Object.Id} failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Object.Scene?.Runtime.Log.Error($"button #{Object.Id} failed: {Diagnostics.FaultText.Of(e)}"); }
         }
         return true;
     }
@@ -104,6 +106,14 @@ public enum TextAlign { Left, Center, Right }
 public sealed class Label : Component
 {
     public string text { get; set; } = "";
+
+    /// <summary>Sets the text from characters, keeping the present string when they are the same: a label
+    /// refreshed every frame with a value that did not change allocates nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (!value.SequenceEqual(text)) text = new string(value);
+    }
+
     public float fontSize = 24;
     public Color4 color = new(1, 1, 1, 1);
     public TextAlign align = TextAlign.Center;

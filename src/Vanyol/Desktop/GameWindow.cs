@@ -74,6 +74,24 @@ public sealed class GameWindow : IDisposable
         Raylib.ToggleFullscreen();
     }
 
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    /// <summary>A new window size from the settings screen; in fullscreen it is the size the window comes back to.</summary>
+    public void Resize(int width, int height)
+    {
+        (windowedWidth, windowedHeight) = (width, height);
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Vsync on or off while running, and a frame cap (0: the display's refresh rate; uncapped runs stay uncapped).</summary>
+    public void Pace(bool vsync, int frameCap, bool uncapped)
+    {
+        if (vsync && !uncapped) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(uncapped ? 0 : frameCap > 0 ? frameCap : refresh > 0 ? refresh : 60);
+    }
+
     /// <summary>Saves what is drawn now (before the frame is shown) as a PNG at the full path given.</summary>
     public static bool SaveScreen(string path)
     {

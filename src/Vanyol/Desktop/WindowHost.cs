@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
+using Vanyol.Desktop.Comforts;
+using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
@@ -35,6 +37,9 @@ public sealed class WindowHost : IDisposable
     private readonly WidgetInput widgetInput = new();
     private readonly PointerSource pointerSource;
     private readonly AdOverlay overlay;
+    private readonly Toast toast;
+    private readonly ScreenshotKey screenshotKey;
+    private readonly ComfortsLayer comforts;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
     private Scene? lastScene;
@@ -46,7 +51,7 @@ public sealed class WindowHost : IDisposable
     private double smoothedFrameMs;
     private VehicleController? vehicle;
 
-    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir)
+    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
     {
         this.options = options;
         this.window = window;
@@ -65,8 +70,15 @@ public sealed class WindowHost : IDisposable
         widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
+        toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
+        screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
+        if (settingsProblem != null) session.Log.Error(settingsProblem);
+        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, ToolRun(options));
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
+
+    /// <summary>A screenshot or benchmark run: the window is what its command line says, whatever the player's settings.</summary>
+    private static bool ToolRun(GameOptions options) => options.Screenshot != null || options.Bench;
 
     /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
     private void ShowFrameBeforeSceneChange()
@@ -82,19 +94,33 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
-        var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
-            options.Fullscreen, options.Uncapped || options.Bench || options.Screenshot != null, options.Msaa, out var error);
+        // Every path the player gave is taken as meant from where the game was started, before the window moves out of it.
+        contentDir = Path.GetFullPath(contentDir);
+        if (options.Screenshot != null) options.Screenshot = Path.GetFullPath(options.Screenshot);
+        using var workingFolder = WorkingFolder.Enter();
+        var settingsFile = new SettingsFile(SettingsFile.DefaultPath(Environment.GetEnvironmentVariable));
+        var settings = settingsFile.Load(DateTime.Now, out var settingsProblem);
+        bool player = !ToolRun(options);
+        var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
+            options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
+            options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);
             return 1;
         }
-        using var host = new WindowHost(options, window, dataDir, contentDir);
+        using var host = new WindowHost(options, window, dataDir, contentDir, settings, settingsFile, settingsProblem);
         return host.Loop();
     }
 
     private int Loop()
     {
+        if (session.Scenes.ListProblem is { } listProblem)
+        {
+            // Without the scene list no scene can load; the log has the line too.
+            Console.Error.WriteLine("vanyol: " + listProblem);
+            return 1;
+        }
         string first = options.Scene ?? (options.Bench && session.Scenes.SceneList.Contains("level1") ? "level1" : session.FirstScene);
         if (!session.Runtime.LoadNow(first))
         {
@@ -149,6 +175,8 @@ public sealed class WindowHost : IDisposable
                 Console.WriteLine($"saved {Path.GetFullPath(options.Screenshot)} ({window.Width}x{window.Height}, {frame} frames)");
                 return 0;
             }
+            if (screenshotKey.Wanted) screenshotKey.Capture(DateTime.Now);
+            toast.Draw(window.Width, window.Height, UiLayout.Scale(window.Height));
             Raylib.EndDrawing();
             if (frame == 1)
             {
@@ -197,8 +225,13 @@ public sealed class WindowHost : IDisposable
     private void ReadInput(BenchRun? bench)
     {
         var pressed = DesktopInput.PressedKeys();
-        if (pressed.Contains(KeyboardKey.F11)) window.ToggleFullscreen();
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            window.ToggleFullscreen();
+            comforts.FullscreenToggled();
+        }
         if (pressed.Contains(KeyboardKey.F3)) showStats = !showStats;
+        if (pressed.Contains(KeyboardKey.F12)) screenshotKey.Wanted = true;
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
@@ -211,6 +244,15 @@ public sealed class WindowHost : IDisposable
             vehicle = scene?.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
         }
 
+        if (session.App is DesktopAppServices { SettingsRequested: true } desktop)
+        {
+            desktop.SettingsRequested = false;
+            comforts.OpenSettings();
+        }
+        // A panel open at the start of the frame keeps every input, the key that closes it included.
+        bool panel = comforts.Open;
+        comforts.Update(pressed, PointerSource.Merged(pointers), referenceWidth, window.Height / scale);
+
         // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
         var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height);
         runtime.Input.GuiClick = null;
@@ -218,7 +260,7 @@ public sealed class WindowHost : IDisposable
         foreach (var p in pointers)
         {
             // A click that closes the advert ends there: it never reaches what the advert covered.
-            bool advert = overlay.Showing;
+            bool advert = overlay.Showing || panel;
             overlay.Update(p, referenceWidth);
             advert |= overlay.Showing;
             bool overGui = GuiTakes(p.Position, entries);
@@ -230,9 +272,9 @@ public sealed class WindowHost : IDisposable
             }
         }
         var pointer = pointers[^1];
-        bool advertNow = overlay.Showing;
+        bool advertNow = overlay.Showing || panel;
         if (widgetInput.Focused is { } box && !advertNow) DesktopInput.Type(box, pressed);
-        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advertNow);
+        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advertNow, comforts.Bindings, comforts.Settings.ToggleThrottle);
         Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (GuiTakes(pointer.Position, entries) && !advertNow)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
@@ -291,6 +333,7 @@ public sealed class WindowHost : IDisposable
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
+        comforts.Draw(scale);
         if (showStats) DrawStats(w);
     }
 
@@ -309,6 +352,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         // Quitting: the store's last commit is awaited before the window goes.
+        comforts.RememberWindowSize();
         session.Dispose();
         renderer.Dispose();
         pointerSource.Dispose();

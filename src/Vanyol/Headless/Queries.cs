@@ -40,6 +40,9 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
             AdKind.Rewarded => "rewarded",
             _ => "none",
         });
+        if (query == "gametime") return new SceneName(runtime.TimeStops.Reason(runtime.Scenes.Active));
+        if (query.StartsWith('#') && query.EndsWith(".text", StringComparison.Ordinal))
+            return Component<Label>(query[..^".text".Length]);
         if (query.StartsWith('#')) return ObjectById(query);
         var m = Address().Match(query);
         if (!m.Success) throw new StepException($"cannot read \"{query}\"");
@@ -86,7 +89,13 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
         return all[index];
     }
 
-    public static int Index(Match m) => m.Groups["index"].Success ? int.Parse(m.Groups["index"].Value, CultureInfo.InvariantCulture) : 0;
+    public static int Index(Match m)
+    {
+        if (!m.Groups["index"].Success) return 0;
+        var digits = m.Groups["index"].Value;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k
+            : throw new StepException($"[{digits}] is past any behaviour of a scene");
+    }
 
     public static Match Parse(string address) => Address().Match(address);
 
@@ -107,6 +116,8 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
     }
 
     public static string Float(float f) => f.ToString("R", CultureInfo.InvariantCulture);
+
+    public static string Number(double d) => d.ToString("R", CultureInfo.InvariantCulture);
 
     /// <summary>How a value is printed by get and compared by expect.</summary>
     public static string Print(object? value) => value switch

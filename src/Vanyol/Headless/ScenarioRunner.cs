@@ -25,8 +25,7 @@ public sealed class ScenarioRunner : IDisposable
     private readonly TextWriter output;
     private readonly TextWriter errors;
     private readonly bool echoLog;
-    private readonly List<LogLine> logLines = new();
-    private int logCursor;
+    private readonly ScriptLog log = new();
     private double realClock;
     private bool backNextFrame;
     private GameSession session = null!;
@@ -87,6 +86,12 @@ public sealed class ScenarioRunner : IDisposable
                 errors.WriteLine($"{file}:{line.Number}: {e.Message}");
                 return 1;
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A fault of the runner itself still names the step that met it, never a bare stack trace.
+                errors.WriteLine($"{file}:{line.Number}: the step failed unexpectedly: {e.GetType().Name}: {LogText.Escape(e.Message)}");
+                return 1;
+            }
         }
         return failures == 0 ? 0 : 1;
     }
@@ -100,7 +105,7 @@ public sealed class ScenarioRunner : IDisposable
         network = new ScriptedAdNetwork();
         Audio = new SilentAudio();
         session = new GameSession(dataDir, contentDir, log => app = new RecordingAppServices(log), network, () => realClock, Audio, logToStderr: echoLog);
-        session.Log.AddSink(l => { lock (logLines) logLines.Add(l); });
+        session.Log.AddSink(log.Add);
     }
 
     private void RunFrame()
@@ -121,7 +126,7 @@ public sealed class ScenarioRunner : IDisposable
     {
         ["load"] = (1, 1), ["frames"] = (1, 1), ["seconds"] = (1, 1), ["press"] = (1, 1), ["hold"] = (1, 1), ["release"] = (1, 1), ["call"] = (1, 2),
         ["type"] = (2, 2), ["slide"] = (2, 2), ["enter"] = (2, 2), ["stay"] = (2, 2), ["exit"] = (2, 2),
-        ["show"] = (1, 1), ["hide"] = (1, 1), ["reveal"] = (1, 1), ["key"] = (1, 1), ["drive"] = (3, 3),
+        ["show"] = (1, 1), ["hide"] = (1, 1), ["move"] = (4, 5), ["reveal"] = (1, 1), ["key"] = (1, 1), ["drive"] = (3, 3),
         ["ads"] = (1, 2), ["set"] = (3, 3), ["erase"] = (0, 0), ["restart"] = (0, 0), ["get"] = (1, 1),
         ["dump"] = (1, 1), ["expect"] = (1, int.MaxValue), ["gui"] = (1, 1), ["network"] = (1, 1), ["enable"] = (1, 1), ["disable"] = (1, 1),
     };
@@ -132,11 +137,48 @@ public sealed class ScenarioRunner : IDisposable
         if (!Shapes.TryGetValue(step, out var shape)) throw new ScriptSyntaxException(line.Number, $"unknown step \"{step}\"");
         int n = line.Words.Count - 1;
         if (n < shape.min || n > shape.max) throw new ScriptSyntaxException(line.Number, $"\"{step}\" takes {(shape.min == shape.max ? shape.min.ToString() : $"{shape.min} to {shape.max}")} word(s), found {n}");
-        if (step == "expect" && !(line.Words[1] is "store" or "log" or "nolog" or "opened") && !line.Raw.Contains(" = "))
-            throw new ScriptSyntaxException(line.Number, "expect needs QUERY = VALUE");
+        var w = line.Words;
+        switch (step)
+        {
+            case "expect" when w[1] == "opened" && w.Count != 3: throw new ScriptSyntaxException(line.Number, "expect opened takes one address");
+            case "expect" when w[1] == "store" && !(w.Count == 4 && w[3] == "absent") && w.Count != 5:
+                throw new ScriptSyntaxException(line.Number, "expect store KEY TYPE VALUE, or expect store KEY absent");
+            case "expect" when w[1] is "log" or "nolog" && w.Count < 3: throw new ScriptSyntaxException(line.Number, $"expect {w[1]} takes the line");
+            case "expect" when !(w[1] is "store" or "log" or "nolog" or "opened") && !line.Raw.Contains(" = "):
+                throw new ScriptSyntaxException(line.Number, "expect needs QUERY = VALUE");
+            case "frames": WholeArgument(line, w[1], 0, MaxFrames); break;
+            case "seconds": NumberArgument(line, w[1], 0, MaxSeconds); break;
+            case "drive": foreach (var v in w.Skip(1)) NumberArgument(line, v, -1, 1); break;
+            case "slide": NumberArgument(line, w[2], float.MinValue, float.MaxValue); break;
+            case "key" when w[1] != "back": throw new ScriptSyntaxException(line.Number, $"unknown key \"{w[1]}\" (only \"back\")");
+        }
+    }
+
+    /// <summary>Longest run one step may ask for: a day of game time, so a slip of the keyboard cannot run for ever.</summary>
+    private const int MaxFrames = 86_400 * 60;
+    private const double MaxSeconds = 86_400;
+
+    private static void WholeArgument(ScriptLine line, string word, int min, int max)
+    {
+        if (!int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a whole number from {min} to {max}, found {ScriptReader.Quote(word)}");
+    }
+
+    private static void NumberArgument(ScriptLine line, string word, double min, double max)
+    {
+        if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
+            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a number from {Queries.Number(min)} to {Queries.Number(max)}, found {ScriptReader.Quote(word)}");
     }
 
     private Queries Q => new(session.Runtime, session.Catalog);
+
+    /// <summary>Puts an object (a van) somewhere between frames, standing still: a script's way to the next stop.</summary>
+    private static void Move(SceneObject o, float x, float y, float z, float? yawDegrees)
+    {
+        o.position = new System.Numerics.Vector3(x, y, z);
+        if (yawDegrees is { } yaw) o.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
+        if (o.GetComponent<RigidBody>() is { } body) body.velocity = System.Numerics.Vector3.Zero;
+    }
 
     private void Step(ScriptLine line)
     {
@@ -144,8 +186,11 @@ public sealed class ScenarioRunner : IDisposable
         switch (w[0])
         {
             case "load":
+                if (session.Scenes.ListProblem is { } listProblem) throw new StepException($"no scene can be loaded: {listProblem}");
+                if (!session.Scenes.SceneList.Contains(w[1]))
+                    throw new StepException($"scene {ScriptReader.Quote(w[1])} could not be loaded: it is not in the scene list ({string.Join(", ", session.Scenes.SceneList)})");
                 if (!session.Runtime.LoadNow(w[1]))
-                    throw new StepException($"scene \"{w[1]}\" could not be loaded: " + string.Join("; ", session.Scenes.LastProblems.Select(p => p.ToString())));
+                    throw new StepException($"scene {ScriptReader.Quote(w[1])} could not be loaded: " + string.Join("; ", session.Scenes.LastProblems.Select(p => p.ToString())));
                 RunFrame();
                 break;
             case "frames":
@@ -153,31 +198,33 @@ public sealed class ScenarioRunner : IDisposable
                 break;
             case "seconds":
             {
-                double until = session.Runtime.Time.time + Float(w[1]);
-                while (session.Runtime.Time.time < until - 1e-6) RunFrame();
+                // Counted in frames, not game time: under an advert or a crash dialog game time stands still,
+                // and "seconds 5" is still the five seconds a player would sit in front of it.
+                int count = (int)Math.Round(Float(w[1]) / FrameSeconds);
+                for (int i = 0; i < count; i++) RunFrame();
                 break;
             }
             case "press":
             {
                 if (!Q.Component<Button>(w[1]).Tap()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
-                ApplySceneChange();
                 break;
             }
             case "hold":
                 if (!Q.Component<Button>(w[1]).Press()) throw new StepException($"{w[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)");
-                ApplySceneChange();
                 break;
             case "release":
                 if (!Q.Component<Button>(w[1]).Release()) throw new StepException($"{w[1]} is not held");
-                ApplySceneChange();
                 break;
-            case "call": Call(w[1], w.Count > 2 ? w[2] : null); ApplySceneChange(); break;
+            // Acting steps run between frames, as a click or a contact does in the game: a scene change they
+            // ask for happens at the end of the next frame, so a script can still see the frame before it.
+            case "call": Call(w[1], w.Count > 2 ? w[2] : null); break;
             case "type": Q.Component<TextInput>(w[1]).text = w[2]; break;
             case "slide": Q.Component<Slider>(w[1]).value = Float(w[2]); break;
             case "enter": Zone(w[1], w[2], ZoneEvent.Enter); break;
             case "stay": Zone(w[1], w[2], ZoneEvent.Stay); break;
             case "exit": Zone(w[1], w[2], ZoneEvent.Exit); break;
             case "show": Q.Object(w[1]).SetActive(true); break;
+            case "move": Move(Q.Object(w[1]), Float(w[2]), Float(w[3]), Float(w[4]), w.Count > 5 ? Float(w[5]) : null); break;
             case "hide": Q.Object(w[1]).SetActive(false); break;
             case "enable": Q.Component<Panel>(w[1]).enabled = true; break;
             case "disable": Q.Component<Panel>(w[1]).enabled = false; break;
@@ -213,12 +260,6 @@ public sealed class ScenarioRunner : IDisposable
         }
     }
 
-    /// <summary>A scene change asked for by a press or call between frames happens as it would after a hook.</summary>
-    private void ApplySceneChange()
-    {
-        if (session.Runtime.Scenes.HasPendingLoad) RunFrame();
-    }
-
     private void Call(string address, string? arg)
     {
         var m = Queries.Parse(address);
@@ -234,7 +275,7 @@ public sealed class ScenarioRunner : IDisposable
         catch (TargetInvocationException e)
         {
             var inner = e.InnerException ?? e;
-            session.Log.Error($"{type.Name}.{name} failed: {inner.GetType().Name}: {inner.Message}");
+            session.Log.Error($"{type.Name}.{name} failed: {FaultText.Of(inner)}");
         }
     }
 
@@ -266,7 +307,6 @@ public sealed class ScenarioRunner : IDisposable
             other = otherObj.GetComponents<Collider>().FirstOrDefault() ?? throw new StepException($"{otherQuery} has no collider");
         }
         session.Runtime.Physics.Report(zone, other, kind);
-        ApplySceneChange();
     }
 
     private void Ads(IReadOnlyList<string> w)
@@ -297,22 +337,12 @@ public sealed class ScenarioRunner : IDisposable
         switch (what)
         {
             case "store":
-                foreach (var e in session.Store.Entries()) output.WriteLine($"{e.Key}\t{TypeName(e.Type)}\t{EntryText(e, forDump: true)}");
+                foreach (var e in session.Store.Entries()) output.WriteLine($"{DumpEscape(e.Key)}\t{TypeName(e.Type)}\t{EntryText(e, forDump: true)}");
                 break;
             case "log":
-                foreach (var l in TakeLog()) output.WriteLine((l.IsError ? "error: " : "log: ") + l.Text);
+                foreach (var l in log.TakeAll()) output.WriteLine((l.IsError ? "error: " : "log: ") + l.Text);
                 break;
             default: throw new StepException("dump takes store or log");
-        }
-    }
-
-    private List<LogLine> TakeLog()
-    {
-        lock (logLines)
-        {
-            var lines = logLines.Skip(logCursor).ToList();
-            logCursor = logLines.Count;
-            return lines;
         }
     }
 
@@ -338,15 +368,11 @@ public sealed class ScenarioRunner : IDisposable
             {
                 var wanted = string.Join(' ', line.Words.Skip(2));
                 if (line.Words.Count == 3) wanted = line.Words[2];
-                List<LogLine> since;
-                lock (logLines) since = logLines.Skip(logCursor).ToList();
-                int at = since.FindIndex(l => l.Text == wanted);
                 if (w[1] == "log")
                 {
-                    if (at < 0) throw new ExpectationException($"expected the log line \"{wanted}\"; logged since: {string.Join(" | ", since.Select(l => l.Text))}");
-                    lock (logLines) logCursor += at + 1;
+                    if (!log.Find(wanted, consume: true)) throw new ExpectationException($"expected the log line \"{wanted}\"; logged since: {log.Describe()}");
                 }
-                else if (at >= 0) throw new ExpectationException($"the line \"{wanted}\" was logged");
+                else if (log.Find(wanted, consume: false)) throw new ExpectationException($"the line \"{wanted}\" was logged");
                 return;
             }
             case "opened":
@@ -366,8 +392,11 @@ public sealed class ScenarioRunner : IDisposable
     {
         EntryType.Int => e.IntValue.ToString(CultureInfo.InvariantCulture),
         EntryType.Float => Queries.Float(e.FloatValue),
-        _ => forDump ? e.TextValue.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n") : e.TextValue,
+        _ => forDump ? DumpEscape(e.TextValue) : e.TextValue,
     };
+
+    /// <summary>Keys and texts of dump store: TAB, newline and backslash escaped, so each entry is one unambiguous line.</summary>
+    private static string DumpEscape(string text) => text.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n");
 
     private static bool SameValue(StoreEntry e, string expected) => e.Type switch
     {

@@ -12,15 +12,20 @@ public sealed class DesktopAppServices(IDebugLog log) : IAppServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Set by the menu's settings button; the window opens its settings screen and clears it.</summary>
+    public bool SettingsRequested { get; set; }
+
+    public void OpenSettings() => SettingsRequested = true;
+
     /// <summary>
     /// Hands the address to the desktop's opener as one argument, never through a shell, so an address
     /// cannot run anything. Only absolute http and https addresses are opened.
     /// </summary>
     public void OpenUrl(string url)
     {
-        if (!UrlPolicy.IsOpenable(url))
+        if (!UrlPolicy.TryNormalise(url, out var address, out var refusal))
         {
-            log.Error($"refused to open \"{url}\": only http and https addresses are opened");
+            log.Error($"refused to open {UrlPolicy.Shown(url)}: {refusal}");
             return;
         }
         try
@@ -31,12 +36,12 @@ public sealed class DesktopAppServices(IDebugLog log) : IAppServices
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            psi.ArgumentList.Add(url);
+            psi.ArgumentList.Add(address);
             using var p = Process.Start(psi);
         }
         catch (Exception e)
         {
-            log.Error($"could not open \"{url}\": {e.Message}");
+            log.Error($"could not open {UrlPolicy.Shown(address)}: {e.Message}");
         }
     }
 
@@ -59,11 +64,40 @@ public sealed class DesktopAppServices(IDebugLog log) : IAppServices
     }
 }
 
-/// <summary>Which addresses the game hands to a browser.</summary>
+/// <summary>Which addresses the game hands to a browser, and in what form.</summary>
 public static class UrlPolicy
 {
-    public static bool IsOpenable(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
+    /// <summary>Longest address shown in a log line; the rest is cut off.</summary>
+    public const int ShownLength = 120;
+
+    /// <summary>
+    /// An absolute http or https address with a host, with spaces around it trimmed, becomes the form the
+    /// opener is given (the parsed address, escaped as a browser would). Control characters (a newline, a NUL)
+    /// anywhere inside refuse it: that is not an address anybody typed.
+    /// </summary>
+    public static bool TryNormalise(string raw, out string address, out string refusal)
+    {
+        address = "";
+        var text = raw.Trim(' ');
+        if (text.Any(char.IsControl)) { refusal = "an address holds no control characters"; return false; }
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+        {
+            refusal = "only http and https addresses are opened";
+            return false;
+        }
+        address = uri.AbsoluteUri;
+        refusal = "";
+        return true;
+    }
+
+    public static bool IsOpenable(string url) => TryNormalise(url, out _, out _);
+
+    /// <summary>An address as a log line shows it: quoted, control characters escaped, a long one cut short.</summary>
+    public static string Shown(string url) => "\"" + Cut(url) + "\"";
+
+    /// <summary>An address cut to <see cref="ShownLength"/> characters, saying how long it was.</summary>
+    public static string Cut(string url) =>
+        LogText.Escape(url.Length > ShownLength ? $"{url[..ShownLength]}… ({url.Length} characters)" : url);
 }
 
 /// <summary>The same services for scripted runs: nothing leaves the process, and what was asked is remembered.</summary>
@@ -76,12 +110,12 @@ public sealed class RecordingAppServices(IDebugLog log) : IAppServices
 
     public void OpenUrl(string url)
     {
-        if (!UrlPolicy.IsOpenable(url))
+        if (!UrlPolicy.TryNormalise(url, out var address, out var refusal))
         {
-            log.Error($"refused to open \"{url}\": only http and https addresses are opened");
+            log.Error($"refused to open {UrlPolicy.Shown(url)}: {refusal}");
             return;
         }
-        Opened.Add(url);
-        log.Log("open " + url);
+        Opened.Add(address);
+        log.Log("open " + UrlPolicy.Cut(address));
     }
 }

@@ -4,6 +4,7 @@ using Vanyol.Platform.Ads;
 using Vanyol.Platform.Audio;
 using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Progress;
+using Vanyol.Platform.Records;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Scenes;
 using Vanyol.Platform.Settings;
@@ -16,7 +17,7 @@ namespace Vanyol.Hosting;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly Action<LogLine>? fileSink;
+    private readonly LogFile? logFile;
 
     public GameSession(string dataDir, string contentDir, Func<IDebugLog, IAppServices> makeApp, IAdNetwork network, Func<double> realSeconds,
         IAudioOutput? audio = null, bool logToStderr = false, bool inMemoryStore = false)
@@ -35,8 +36,8 @@ public sealed class GameSession : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            fileSink = DebugLog.FileSink(Path.Combine(dataDir, "vanyol.log"));
-            Log.AddSink(fileSink);
+            logFile = new LogFile(Path.Combine(dataDir, "vanyol.log"));
+            Log.AddSink(logFile.Write);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,9 +52,11 @@ public sealed class GameSession : IDisposable
         Catalog = new BehaviourCatalog(GameAssembly.Assembly);
         Catalog.ResetStatics();
         Scenes = new SceneFileSource(contentDir, Catalog);
+        if (Scenes.ListProblem is { } listProblem) Log.Error(listProblem.ToString());
         Ads = new AdService(makeNetwork(Log), realSeconds, Log);
         Runtime = new GameRuntime(new RuntimeServices { Store = Store, Log = Log, Scenes = Scenes, App = app, Audio = audio ?? new SilentAudio(), Ads = Ads,
-            Settings = new ContentSettings(Path.Combine(contentDir, "settings"), Log) });
+            Settings = new ContentSettings(Path.Combine(contentDir, "settings"), Log),
+            Results = new BestResults(inMemoryStore ? null : dataDir, Log) });
     }
 
     public string DataDir { get; }
@@ -73,6 +76,7 @@ public sealed class GameSession : IDisposable
     {
         Ads.Shutdown();
         Store.Dispose();
+        logFile?.Dispose();
     }
 
     /// <summary>The content folder: --content, else the copy next to the executable, else the repository's.</summary>

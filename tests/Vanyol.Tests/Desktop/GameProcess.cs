@@ -12,6 +12,9 @@ public static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Vanyol.dll");
 
+    /// <summary>A settings folder no test writes: the game starts with its default settings, never the machine owner's.</summary>
+    private static string TestConfigHome { get; } = Path.Combine(Path.GetTempPath(), "vanyol-tests-no-config");
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     public static Result Run(IEnumerable<string> gameArgs, bool underXvfb, bool withoutDisplay = false, IDictionary<string, string>? environment = null)
@@ -28,6 +31,7 @@ public static class GameProcess
         }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CONFIG_HOME"] = TestConfigHome;
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         if (withoutDisplay)
         {
@@ -42,6 +46,7 @@ public static class GameProcess
     {
         var psi = new ProcessStartInfo(XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 " + ScreenSize + "x24", "sh", script }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CONFIG_HOME"] = TestConfigHome;
         foreach (var (k, v) in environment) psi.Environment[k] = v;
         return Wait(psi, timeout);
     }

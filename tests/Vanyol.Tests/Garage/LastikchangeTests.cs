@@ -55,10 +55,15 @@ public class LastikchangeTests
         Assert.Equal("0010000", Pattern(f, 0));
     }
 
-    [Fact]
-    public void A_set_the_scene_leaves_out_is_no_error_whatever_its_key()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void A_chosen_set_the_scene_leaves_out_is_one_error_line_and_the_other_sets_still_show(int sixth, int errors)
     {
-        using var f = Started(s => { s.Store.SetInt("altincilastik", 1); s.Store.SetInt("yedincilastik", 1); }, 1, 6);
+        using var f = Started(s => { s.Store.SetInt("altincilastik", sixth); s.Store.SetInt("yedincilastik", 1); }, 1, 6);
         Assert.Equal("0010001", Pattern(f, 0));
+        var lines = f.Lines.Where(l => l.IsError).Select(l => l.Text).ToList();
+        Assert.Equal(errors, lines.Count);
+        if (errors > 0) Assert.Equal("lastikchange on #van: tyre set \"altincilastik\" is chosen (its key holds 1) but the scene gives it no wheels", lines[0]);
     }
 }

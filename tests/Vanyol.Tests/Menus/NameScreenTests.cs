@@ -95,3 +95,26 @@ public class NameScreenTests
         Assert.Equal("KESTRAVO", Shown(f));
     }
 }
+
+/// <summary>A name with a newline in it cannot forge a second log line; one without control characters logs exactly.</summary>
+public class NameLogLineTests
+{
+    [Theory]
+    [InlineData("Ali\nerror: store damaged", "Your name is Ali\\nerror: store damaged")]
+    [InlineData("a\tb\rc\0d\u001b", "Your name is a\\tb\\rc\\u0000d\\u001b")]
+    [InlineData("x\u2028y", "Your name is x\\u2028y")]
+    [InlineData("Ayşe \\n Işık 🚐 محمد", "Your name is Ayşe \\n Işık 🚐 محمد")]
+    public void The_save_line_is_one_line_with_control_characters_escaped(string name, string logged)
+    {
+        using var f = new SceneFixture(("name", """
+            { "objects": [ { "id": "box", "textInput": {} }, { "id": "s", "behaviours": [ { "class": "SaveName", "textBox": "#box" } ] } ] }
+            """));
+        f.Load("name");
+        f.Frames(1);
+        f.Lines.Clear();
+        f.Scene.Find("box")!.GetComponent<TextInput>()!.text = name;
+        f.Find<SaveName>().ClickSaveButton();
+        Assert.Equal(name, f.Store.GetString("name"));
+        Assert.Equal(new[] { logged }, f.Lines.Select(l => l.Text));
+    }
+}

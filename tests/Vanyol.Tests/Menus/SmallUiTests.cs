@@ -111,7 +111,7 @@ public class SmallUiTests
     public void Play_audio_plays_each_clip_once_over_what_the_source_plays()
     {
         using var f = new SceneFixture(("s", """
-            { "objects": [ { "id": "speaker", "audio": { "clip": "jingle", "playOnShow": true, "loop": true },
+            { "objects": [ { "id": "speaker", "audio": { "clip": "ad_jingle", "playOnShow": true, "loop": true },
               "behaviours": [ { "class": "PlaySound" } ] } ] }
             """));
         f.Load("s");
@@ -120,7 +120,7 @@ public class SmallUiTests
         play.playAudio(new SoundClip("click"));
         play.playAudio(new SoundClip("horn"));
         var audio = (SilentAudio)f.Runtime.Audio;
-        Assert.Equal(new[] { "jingle", "once click", "once horn" }, audio.Played);
+        Assert.Equal(new[] { "ad_jingle", "once click", "once horn" }, audio.Played);
         Assert.Same(f.Scene.Find("speaker")!.GetComponent<AudioSource>(), play.mySource);
     }
 

@@ -5,7 +5,7 @@ using Vanyol.Tests.Vehicles;
 namespace Vanyol.Tests.Physics;
 
 /// <summary>Writes every zone report its object receives, with the other collider's tag, into a shared list.</summary>
-public class ZoneRecorder : Behaviour
+public class ZoneRecorder : Behaviour, IRunWideState
 {
     public static readonly List<string> Seen = new();
     /// <summary>The frame of each report in <see cref="Seen"/>.</summary>

@@ -4,7 +4,7 @@ using Vanyol.Platform.Runtime;
 namespace Vanyol.Tests.Runtime;
 
 /// <summary>Writes every hook it receives into a shared journal.</summary>
-public class Journal : Behaviour
+public class Journal : Behaviour, IRunWideState
 {
     public static readonly List<string> Entries = new();
     public string name = "";

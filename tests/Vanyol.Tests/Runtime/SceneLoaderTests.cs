@@ -6,11 +6,11 @@ namespace Vanyol.Tests.Runtime;
 
 public class Probe : Behaviour
 {
-    public SceneObject target;
-    public Label label;
+    public SceneObject target = null!;
+    public Label label = null!;
     public int count;
     public float speed;
-    [MinCount(4)] public SceneObject[] wheels;
+    [MinCount(4)] public SceneObject[] wheels = null!;
     [Optional] public Panel? panel;
     public int pokes;
     public void Poke() => pokes++;

@@ -13,8 +13,8 @@ public class SceneFileTests
         return session.Scenes.SceneList.Select(n => new object[] { n }).ToList();
     }
 
-    internal static GameSession NewSession(string dataDir) =>
-        new(dataDir, Repo.Content, log => new RecordingAppServices(log), new ScriptedAdNetwork(), () => 0, inMemoryStore: true);
+    internal static GameSession NewSession(string dataDir, bool inMemory = true) =>
+        new(dataDir, Repo.Content, log => new RecordingAppServices(log), new ScriptedAdNetwork(), () => 0, inMemoryStore: inMemory);
 
     [Theory]
     [MemberData(nameof(SceneNames))]

@@ -13,8 +13,8 @@ public class LevelTemplateTests
           { "id": "kit", "template": "level/hud_money" },
           { "id": "stop1", "template": "level/reward_zone", "pos": [10, 0, 0] },
           { "id": "stop2", "template": "level/reward_zone", "pos": [30, 0, 0] },
-          { "id": "coin1", "template": "level/money_pickup" },
-          { "id": "van", "tag": "Player", "collider": {} },
+          { "id": "coin1", "template": "level/money_pickup", "pos": [60, 0, 0] },
+          { "id": "van", "tag": "Player", "collider": {}, "behaviours": [ { "class": "VehicleController" } ] },
         ] }
         """;
 
@@ -42,11 +42,12 @@ public class LevelTemplateTests
         Assert.Equal("100", money.text);
         Enter(f, "stop1");
         Assert.Equal("109", money.text);
-        Enter(f, "stop2");
-        Enter(f, "coin1");              // the pickup's copy is still 100
-        Assert.Equal(110, f.Store.GetInt("mypara"));
+        Enter(f, "stop2");              // its copy, read this frame, is still 100
+        // The coin's pickup zone is shut until the van reaches the coin, so its stale copy of 100 writes nothing.
+        Enter(f, "coin1/zone");
+        Assert.Equal(109, f.Store.GetInt("mypara"));
         f.Frames(1);
-        Assert.Equal("110", money.text);
+        Assert.Equal("109", money.text);
     }
 
     [Fact]

@@ -8,10 +8,13 @@ namespace Vanyol.Game.Garage.BodyKit;
 /// owned piece is fitted again, so bought pieces appear whenever the scene loads.
 /// <typeparamref name="TStand"/> gives each stand class its own balance copy, shared by all stands of that class.
 /// </summary>
-public abstract class BodyKitStand<TStand> : Behaviour where TStand : BodyKitStand<TStand>
+public abstract class BodyKitStand<TStand> : Behaviour, IRunWideState where TStand : BodyKitStand<TStand>
 {
     /// <summary>The balance copy of this stand class: loaded at every start of one of its stands, lowered by each purchase.</summary>
     public static int toplampara;
+
+    /// <summary>Each stand class keeps its own copy for the run; a new run starts it at 0.</summary>
+    public static void ResetStatics() => toplampara = 0;
 
     private IReadOnlyList<KitPiece>? pieces;
 
@@ -40,8 +43,9 @@ public abstract class BodyKitStand<TStand> : Behaviour where TStand : BodyKitSta
 
     public override void onFrame()
     {
-        foreach (var piece in Pieces)
-            if (Store.GetInt(piece.key) == 1) Fit(piece);
+        var all = Pieces;
+        for (int i = 0; i < all.Count; i++)
+            if (Store.GetInt(all[i].key) == 1) Fit(all[i]);
     }
 
     /// <summary>Sells one piece if the balance copy is above its price test; owned or not, it charges again.</summary>

@@ -1,10 +1,8 @@
-#pragma warning disable CS8981 // the scenes name these behaviours by the game's own lower-case words
 namespace Vanyol.Game.Garage.BodyKit;
 
 public sealed class ivecoparca : RearKitStand<ivecoparca>
 {
     public Panel ivecoparcacanvas = null!;
-    private static void ResetStatics() => toplampara = 0;
     protected override Panel OfferPanel => ivecoparcacanvas;
     protected override string KitPrefix => "ivec";
 
@@ -18,7 +16,6 @@ public sealed class ivecoparca : RearKitStand<ivecoparca>
 public sealed class masterparca : RearKitStand<masterparca>
 {
     public Panel masterparcacanvas = null!;
-    private static void ResetStatics() => toplampara = 0;
     protected override Panel OfferPanel => masterparcacanvas;
     protected override string KitPrefix => "mast";
 
@@ -31,7 +28,6 @@ public sealed class masterparca : RearKitStand<masterparca>
 public sealed class transitparca : RearKitStand<transitparca>
 {
     public Panel transitparcacanvas = null!;
-    private static void ResetStatics() => toplampara = 0;
     protected override Panel OfferPanel => transitparcacanvas;
     protected override string KitPrefix => "trans";
 
@@ -48,7 +44,6 @@ public sealed class sprinterparca : RearKitStand<sprinterparca>
     public int ontamppara;
     public SceneObject ontampimage = null!;
     public SceneObject ontampon = null!;
-    private static void ResetStatics() => toplampara = 0;
     protected override Panel OfferPanel => sprinterparcacanvas;
     protected override string KitPrefix => "spr";
     protected override IEnumerable<KitPiece> FrontPieces() => [new(KitPart.FrontBumper, "sprontamp", () => ontamppara, ontampimage, [ontampon])];

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 namespace Vanyol.Game.Garage.BodyKit;
 
 /// <summary>The crafter's stand: five pieces, and kit bumpers that replace the van's stock bumpers.</summary>
@@ -23,8 +22,6 @@ public sealed class crafterparca : BodyKitStand<crafterparca>
     public SceneObject etek2 = null!;
     public SceneObject orjontamp = null!;
     public SceneObject orjarktamp = null!;
-
-    private static void ResetStatics() => toplampara = 0;
 
     protected override Panel OfferPanel => crafterparcacanvas;
 

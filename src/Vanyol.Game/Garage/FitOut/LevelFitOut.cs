@@ -30,6 +30,9 @@ public abstract class LevelFitOut : Behaviour
 
     protected LevelFitOut(string prefix) { this.prefix = prefix; }
 
+    /// <summary>The vehicle this fit-out belongs to.</summary>
+    public string VehiclePrefix => prefix;
+
     public override void onStart() => PartSelection.Apply(Store, prefix, PartsOf);
 
     private IReadOnlyList<SceneObject?> PartsOf(string item, int position) => item switch

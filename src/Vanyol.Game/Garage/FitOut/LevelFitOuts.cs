@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case class names, which the scenes use
 namespace Vanyol.Game.Garage.FitOut;
 
 // One fit-out per vehicle; the driving level of that vehicle carries it.

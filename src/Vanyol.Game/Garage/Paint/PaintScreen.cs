@@ -19,6 +19,9 @@ public abstract class PaintScreen : Behaviour
     /// <summary>The vehicle word the channel keys end with.</summary>
     protected abstract string Prefix { get; }
 
+    /// <summary>The vehicle this screen paints.</summary>
+    public string VehiclePrefix => Prefix;
+
     public override void onStart()
     {
         foreach (var channel in PaintChannels.InOrder)

@@ -4,8 +4,9 @@ namespace Vanyol.Game.Garage.Paint;
 
 /// <summary>
 /// Puts a vehicle's stored paint on its material when a level starts, so the van wears the colour chosen in
-/// the garage after a restart too. It shows what the vehicle's paint screen would show, first-run colours
-/// included, and never writes the store. A vehicle never painted (no paint keys once the first run is over)
+/// the garage after a restart too, and never writes the store. A channel the store holds is shown as stored,
+/// also before the first drive (a van painted then wears that paint); the first-run colour stands in only for
+/// channels never stored. A vehicle never painted (no paint keys once the first run is over)
 /// keeps its model's own colour rather than turning black.
 /// </summary>
 public sealed class StoredPaint : Behaviour
@@ -35,7 +36,7 @@ public sealed class StoredPaint : Behaviour
             rgb[(int)channel] = Store.GetFloat(PaintChannels.Key(channel, prefix));
         if (firstRun == 0)
             foreach (var step in FirstRunPaint.For(prefix))
-                rgb[(int)step.channel] = step.value;
+                if (!Store.HasKey(PaintChannels.Key(step.channel, prefix))) rgb[(int)step.channel] = step.value;
         paintJobMaterial.SetColor("_Color", new Color4(rgb[0], rgb[1], rgb[2], 1.0f));
     }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name these behaviours by the game's own lower-case words
 namespace Vanyol.Game.Garage.Paint;
 
 // One paint screen per vehicle; all the logic is in PaintScreen.

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 using System.Globalization;
 using Vanyol.Game.Progress;
 
@@ -41,7 +40,8 @@ public sealed class jantsatinsupra : Behaviour
     private void RefreshBalance()
     {
         param = Store.GetFloat(Keys.Money);
-        driftmoney.text = BalanceText(param);
+        Span<char> text = stackalloc char[32];
+        driftmoney.SetText(param.TryFormat(text, out int length, "G7", CultureInfo.InvariantCulture) ? text[..length] : BalanceText(param));
     }
 
     private void Buy(int rim)

@@ -30,6 +30,16 @@ public abstract class PartsShop : Behaviour
 
     protected PartsShop(string prefix) { this.prefix = prefix; }
 
+    /// <summary>The vehicle this shop sells for.</summary>
+    public string VehiclePrefix => prefix;
+
+    /// <summary>The operation a buy button calls for a part (positions 2 and up), by the name the scenes bind.</summary>
+    public static string BuyOperation(string item, int position) =>
+        (item, position) == (Keys.Exhaust, 4) ? nameof(dorduncugsozbuy) : Keys.Ordinals[position - 1] + item + "buy";
+
+    /// <summary>The operation a select button calls for a part.</summary>
+    public static string SelectOperation(string item, int position) => Keys.Ordinals[position - 1] + item + "select";
+
     public override void onStart()
     {
         RefreshBalance();
@@ -42,7 +52,7 @@ public abstract class PartsShop : Behaviour
     private void RefreshBalance()
     {
         toplampara = Store.GetInt(Keys.Money);
-        money.text = DecimalText.Of(toplampara);
+        DecimalText.Show(money, toplampara);
     }
 
     /// <summary>Buys a part with the copy of the balance; too little money changes nothing. Does not select it.</summary>

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case class names, which the scenes use
 namespace Vanyol.Game.Garage.Shop;
 
 // One parts shop per vehicle; the garage opens the one of the vehicle on the stand.

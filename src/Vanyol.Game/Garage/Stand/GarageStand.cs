@@ -13,7 +13,8 @@ public sealed class GarageStand : Behaviour
     /// <summary>The vehicle prefix whose selection keys this stand shows.</summary>
     public string prefix = "";
 
-    private readonly Dictionary<string, SceneObject?[]> parts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string item, int position), SceneObject?[]> parts = new();
+    private Func<string, int, IReadOnlyList<SceneObject?>?> partsOf = null!;
     private readonly SceneObject?[][] tyreSets = new SceneObject?[TyreSets.Count][];
 
     public override void onStart()
@@ -26,13 +27,14 @@ public sealed class GarageStand : Behaviour
 
         foreach (var item in PartKinds.InOrder)
             for (int position = 1; position <= Keys.CountOf(item); position++)
-                parts[item + position] = item == Keys.Rim ? Wheels(Keys.Rim + position) : new[] { Find(item + position) };
+                parts[(item, position)] = item == Keys.Rim ? Wheels(Keys.Rim + position) : new[] { Find(item + position) };
         for (int set = 1; set <= TyreSets.Count; set++) tyreSets[set - 1] = Wheels(Keys.Tyre + set);
+        partsOf = (item, position) => parts[(item, position)];
     }
 
     public override void onFrame()
     {
-        PartSelection.Apply(Store, prefix, (item, position) => parts[item + position]);
+        PartSelection.Apply(Store, prefix, partsOf);
         for (int set = 1; set <= TyreSets.Count; set++)
         {
             bool shown = Store.GetInt(Keys.TyreSet(set)) == 1;

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case class names, which the scenes use
 using Vanyol.Game.Progress;
 
 namespace Vanyol.Game.Garage.Tyres;
@@ -23,10 +22,15 @@ public sealed class lastikchange : Behaviour
         var sets = new[] { ilklastik, ikincilastik, ucunculastik, dordunculastik, besincilastik, altincilastik, yedincilastik };
         for (int position = 1; position <= TyreSets.Count; position++)
         {
-            if (Store.GetInt(Keys.TyreSet(position)) != 1) continue;
-            // A chosen set the scene left out is skipped rather than stopping the pass.
+            var key = Keys.TyreSet(position);
+            if (Store.GetInt(key) != 1) continue;
             var set = sets[position - 1];
-            if (set == null) continue;
+            if (set == null)
+            {
+                // The scene is wrong for this choice; say so and still dress the van with the other chosen sets.
+                Log.Error($"lastikchange on #{Object.Id}: tyre set \"{key}\" is chosen (its key holds 1) but the scene gives it no wheels");
+                continue;
+            }
             for (int i = 0; i < set.Length && i < PartSelection.WheelsPerSet; i++) set[i]?.SetActive(true);
         }
     }

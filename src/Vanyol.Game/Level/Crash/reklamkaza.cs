@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 namespace Vanyol.Game.Level.Crash;
 
 /// <summary>Asks for an interstitial on a crash contact, and does nothing else.</summary>

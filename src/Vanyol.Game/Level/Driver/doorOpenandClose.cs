@@ -17,6 +17,9 @@ public class doorOpenandClose : Behaviour
     private Animator? animator;
     private bool doorOpen;
 
+    /// <summary>Whether the door stands open now: passengers get on and off only then.</summary>
+    public bool isOpen => doorOpen;
+
     public override void onStart()
     {
         close = ButtonOf(close);

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 namespace Vanyol.Game.Level.Driver;
 
 /// <summary>

@@ -27,6 +27,10 @@ public abstract class FuelSeller : Behaviour
     public SceneObject yardimbuton = null!;
     public Animator anim = null!;
 
+    /// <summary>What this seller has taken and put in a tank since its level started, for the shift's summary.</summary>
+    public int moneyTaken { get; private set; }
+    public float litresSold { get; private set; }
+
     /// <summary>The vehicle this seller serves now, if any.</summary>
     protected abstract VehicleController? Vehicle { get; }
     /// <summary>A purchase is refused once the tank holds more than this.</summary>
@@ -57,6 +61,8 @@ public abstract class FuelSeller : Behaviour
         if (toplampara < PurchasePrice) return;
         vehicle.fuelLevel += PurchaseLitres;
         toplampara -= PurchasePrice;
+        moneyTaken += PurchasePrice;
+        litresSold += PurchaseLitres;
         ShowBalance();
         Store.SetInt(Keys.Money, toplampara);
         AfterPurchase(vehicle);
@@ -83,6 +89,8 @@ public abstract class FuelSeller : Behaviour
         toplampara -= HelpPrice;
         Store.SetInt(Keys.Money, toplampara);
         vehicle.fuelLevel += HelpLitres;
+        moneyTaken += HelpPrice;
+        litresSold += HelpLitres;
         yardimpanel.enabled = false;
         AfterHelp(vehicle);
     }
@@ -105,5 +113,5 @@ public abstract class FuelSeller : Behaviour
         vehicle.fuelInput = 1f;
     }
 
-    private void ShowBalance() => field.text = toplampara.ToString(CultureInfo.InvariantCulture);
+    private void ShowBalance() => DecimalText.Show(field, toplampara);
 }

@@ -9,16 +9,61 @@ public sealed class HudGauges : Behaviour
     public Label fuelLabel = null!;
     public Label speedLabel = null!;
 
+    private const int MaxRemembered = 4096;
+    private const int PrefilledKmh = 200;
+    private readonly Dictionary<int, string> fuelTexts = new(), speedTexts = new();
+
+    /// <summary>Readings are remembered by their shown step (tenths of a litre, whole km/h); the text is compared anyway.</summary>
+    private static int Key(float shownSteps) => float.IsFinite(shownSteps) ? (int)Math.Clamp(MathF.Round(MathF.Abs(shownSteps)), 0, int.MaxValue / 2) : -1;
+
+    /// <summary>The readings of a drive are written once, here: the tank drains a tenth of a litre every second
+    /// or two, and a new string each time would be garbage in the middle of driving.</summary>
+    public override void onStart()
+    {
+        Span<char> text = stackalloc char[32];
+        int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.fuelCapacity * 10f), 0f, MaxRemembered - 1);
+        for (int t = 0; t <= tenths; t++) fuelTexts[t] = FuelText(t / 10f, text).ToString();
+        for (int kmh = 0; kmh < PrefilledKmh; kmh++) speedTexts[kmh] = SpeedText(kmh / 3.6f, text).ToString();
+    }
+
     public override void onFrame()
     {
-        fuelLabel.text = FuelText(targetVehicle.fuelLevel);
-        speedLabel.text = SpeedText(targetVehicle.speed);
+        // Written into a buffer and compared with what the label shows: a new string only when the reading changed.
+        Span<char> text = stackalloc char[32];
+        float litres = targetVehicle.fuelLevel, speed = targetVehicle.speed;
+        Show(fuelLabel, FuelText(litres, text), fuelTexts, Key(litres * 10f));
+        Show(speedLabel, SpeedText(speed, text), speedTexts, Key(speed * 3.6f));
     }
 
     /// <summary>One decimal, so the last litres can be seen draining.</summary>
-    public static string FuelText(float litres) => litres.ToString("0.0", CultureInfo.InvariantCulture) + " L";
+    public static string FuelText(float litres) => FuelText(litres, stackalloc char[32]).ToString();
 
     /// <summary>Metres a second shown as whole km/h; reversing reads as a positive speed.</summary>
-    public static string SpeedText(float metresPerSecond) =>
-        MathF.Round(MathF.Abs(metresPerSecond) * 3.6f).ToString("0", CultureInfo.InvariantCulture) + " km/h";
+    public static string SpeedText(float metresPerSecond) => SpeedText(metresPerSecond, stackalloc char[32]).ToString();
+
+    private static ReadOnlySpan<char> FuelText(float litres, Span<char> into) => Reading(litres, "0.0", " L", into);
+
+    private static ReadOnlySpan<char> SpeedText(float metresPerSecond, Span<char> into) =>
+        Reading(MathF.Round(MathF.Abs(metresPerSecond) * 3.6f), "0", " km/h", into);
+
+    /// <summary>The label's text for a reading, from a table filled as readings first appear: the gauges change
+    /// many times a second while driving, and each reading seen once is then shown without a new string.</summary>
+    private static void Show(Label label, ReadOnlySpan<char> reading, Dictionary<int, string> seen, int key)
+    {
+        if (label.text.AsSpan().SequenceEqual(reading)) return;
+        if (!seen.TryGetValue(key, out var text) || !text.AsSpan().SequenceEqual(reading))
+        {
+            text = reading.ToString();
+            if (seen.Count < MaxRemembered) seen[key] = text;
+        }
+        label.text = text;
+    }
+
+    private static ReadOnlySpan<char> Reading(float value, string format, string unit, Span<char> into)
+    {
+        // A reading too long for the buffer (a broken tank of 1e30 litres) still shows, as a string of its own.
+        if (!value.TryFormat(into, out int length, format, CultureInfo.InvariantCulture) || !unit.AsSpan().TryCopyTo(into[length..]))
+            return value.ToString(format, CultureInfo.InvariantCulture) + unit;
+        return into[..(length + unit.Length)];
+    }
 }

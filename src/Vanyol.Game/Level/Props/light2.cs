@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 namespace Vanyol.Game.Level.Props;
 
 /// <summary>A marker on a traffic-light lamp: a red lamp is light type 2. Nothing reads it; it labels the lamp.</summary>

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the scenes name this behaviour by the game's own lower-case word
 namespace Vanyol.Game.Level.Props;
 
 /// <summary>Turns its object about its own vertical axis at a steady speed, whatever the frame rate (windmills, shop signs).</summary>

@@ -20,6 +20,8 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     private readonly short[] block = new short[StreamBlock];
     private AudioStream engineStream;
     private bool engineStreamOpen;
+    // The player's volumes for one-shots and loops (effects) and the engine hum, 0..1; the master volume is raylib's own.
+    private float effectsVolume = 1f;
 
     public RaylibAudio()
     {
@@ -34,6 +36,15 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>The settings screen's volumes: master for everything, then the engine hum and the effects.</summary>
+    public void SetVolumes(float master, float engine, float effects)
+    {
+        if (!Ready) return;
+        Raylib.SetMasterVolume(master);
+        if (engineStreamOpen) Raylib.SetAudioStreamVolume(engineStream, engine);
+        effectsVolume = effects;
+    }
+
     /// <summary>One line in the game's log when there is no sound.</summary>
     public void Report(IDebugLog log)
     {
@@ -47,12 +58,12 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         var voices = Get(clip.name);
         if (oneShot || source == null)
         {
-            voices.PlayNext(source?.volume ?? 1f);
+            voices.PlayNext((source?.volume ?? 1f) * effectsVolume);
             return;
         }
         if (playing.TryGetValue(source, out var old)) Raylib.StopSound(old);
         var sound = voices.Main;
-        Raylib.SetSoundVolume(sound, source.volume);
+        Raylib.SetSoundVolume(sound, source.volume * effectsVolume);
         Raylib.PlaySound(sound);
         playing[source] = sound;
     }
@@ -72,7 +83,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>A sound of the window itself (advert jingle, overlay clicks).</summary>
     public void PlayNamed(string name)
     {
-        if (Ready) Get(name).PlayNext(1f);
+        if (Ready) Get(name).PlayNext(effectsVolume);
     }
 
     /// <summary>Once a frame: keep looping sources going, drop finished ones, feed the engine stream.</summary>

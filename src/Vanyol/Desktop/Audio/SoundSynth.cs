@@ -8,7 +8,7 @@ public static class SoundSynth
 {
     public const int SampleRate = 44_100;
 
-    public static readonly string[] Names = { "click", "door_open", "door_close", "purchase", "horn", "ad_jingle" };
+    public static readonly string[] Names = Vanyol.Platform.Audio.SoundClip.Names;
 
     public static short[] Make(string name) => name switch
     {

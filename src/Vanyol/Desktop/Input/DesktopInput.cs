@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Ui;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Widgets;
@@ -7,8 +8,9 @@ using Vanyol.Platform.Widgets;
 namespace Vanyol.Desktop.Input;
 
 /// <summary>
-/// Reads the keyboard, mouse and a connected gamepad once a frame. Driving: arrows or WASD, space brakes,
-/// E starts and stops the engine, H sounds the horn; Escape (or the gamepad's back button) is the back key.
+/// Reads the keyboard, mouse and a connected gamepad once a frame, through the player's bindings (by default:
+/// arrows or WASD, space brakes, E starts and stops the engine, H sounds the horn; Escape, or the gamepad's back
+/// button, is the back key).
 /// While a text box has the keyboard, keys type into it instead of driving.
 /// </summary>
 public static class DesktopInput
@@ -27,23 +29,34 @@ public static class DesktopInput
         return pressed;
     }
 
-    /// <summary>Fills the runtime's input for this frame.</summary>
-    public static void Read(InputState input, PointerInput pointer, IReadOnlyList<KeyboardKey> pressed, bool typing, bool advertShowing)
+    private static bool throttleLatched;
+
+    /// <summary>Fills the runtime's input for this frame. With <paramref name="toggleThrottle"/> one press of the throttle
+    /// key latches full throttle until it is pressed again or the brake or reverse is used.</summary>
+    public static void Read(InputState input, PointerInput pointer, IReadOnlyList<KeyboardKey> pressed, bool typing, bool advertShowing,
+        KeyBindings keys, bool toggleThrottle)
     {
         input.GuiMouse = pointer.Position;
         // While typing, Escape only puts the text box away (as the back key closes a phone's keyboard first).
-        input.BackPressed |= !advertShowing && !typing && (pressed.Contains(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleLeft));
+        input.BackPressed |= !advertShowing && !typing && (keys.Pressed(GameAction.Back, pressed) || PadPressed(keys.Pad(GameAction.Back)));
 
         if (typing || advertShowing)
         {
             input.Throttle = input.Steer = input.Brake = 0;
             return;
         }
-        float throttle = Axis(pressed, KeyboardKey.Up, KeyboardKey.W) - Axis(pressed, KeyboardKey.Down, KeyboardKey.S);
-        float steer = Axis(pressed, KeyboardKey.Right, KeyboardKey.D) - Axis(pressed, KeyboardKey.Left, KeyboardKey.A);
-        float brake = Axis(pressed, KeyboardKey.Space, KeyboardKey.Space);
-        bool engine = pressed.Contains(KeyboardKey.E);
-        bool horn = pressed.Contains(KeyboardKey.H);
+        float reverseHeld = Held(keys, GameAction.Reverse, pressed);
+        float brake = Held(keys, GameAction.Brake, pressed);
+        if (toggleThrottle)
+        {
+            if (keys.Pressed(GameAction.Throttle, pressed)) throttleLatched = !throttleLatched;
+            if (reverseHeld > 0 || brake > 0) throttleLatched = false;
+        }
+        else throttleLatched = false;
+        float throttle = (toggleThrottle ? (throttleLatched ? 1f : 0f) : Held(keys, GameAction.Throttle, pressed)) - reverseHeld;
+        float steer = Held(keys, GameAction.SteerRight, pressed) - Held(keys, GameAction.SteerLeft, pressed);
+        bool engine = keys.Pressed(GameAction.Engine, pressed);
+        bool horn = keys.Pressed(GameAction.Horn, pressed);
 
         if (Raylib.IsGamepadAvailable(Pad))
         {
@@ -52,9 +65,9 @@ public static class DesktopInput
             float stick = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
             if (MathF.Abs(gas - reverse) > 0.05f) throttle = Math.Clamp(gas - reverse, -1f, 1f);
             if (MathF.Abs(stick) > StickDeadZone) steer = stick;
-            if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)) brake = 1f;
-            engine |= PadPressed(GamepadButton.RightFaceUp);
-            horn |= PadPressed(GamepadButton.RightFaceLeft);
+            if (keys.Pad(GameAction.Brake) is { } b && Raylib.IsGamepadButtonDown(Pad, b)) brake = 1f;
+            engine |= PadPressed(keys.Pad(GameAction.Engine));
+            horn |= PadPressed(keys.Pad(GameAction.Horn));
         }
         input.Throttle = throttle;
         input.Steer = steer;
@@ -126,8 +139,11 @@ public static class DesktopInput
     }
 
     /// <summary>A driving key held now, or tapped within this frame (down and up again between two frames): a tap counts for one frame.</summary>
-    private static float Axis(IReadOnlyList<KeyboardKey> pressed, KeyboardKey a, KeyboardKey b) =>
-        Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) || pressed.Contains(a) || pressed.Contains(b) ? 1f : 0f;
+    private static float Held(KeyBindings keys, GameAction action, IReadOnlyList<KeyboardKey> pressed)
+    {
+        foreach (var k in keys.Keys(action)) if (Raylib.IsKeyDown(k) || pressed.Contains(k)) return 1f;
+        return 0f;
+    }
 
-    private static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
+    private static bool PadPressed(GamepadButton? button) => button is { } b && Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, b);
 }

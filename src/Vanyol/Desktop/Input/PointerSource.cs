@@ -52,5 +52,19 @@ public sealed class PointerSource : IDisposable
         return frame;
     }
 
+    /// <summary>The frame's states as one, for readers that take a single state: a press and a release both show.</summary>
+    public static PointerInput Merged(IReadOnlyList<PointerInput> states)
+    {
+        var last = states[^1];
+        bool pressed = false, released = false;
+        var at = last.Position;
+        foreach (var s in states)
+        {
+            pressed |= s.Pressed;
+            if (s.Released) { released = true; at = s.Position; }
+        }
+        return last with { Position = at, Pressed = pressed, Released = released };
+    }
+
     public void Dispose() => edgesFromX?.Dispose();
 }

@@ -9,7 +9,16 @@ namespace Vanyol.Tests.Garage.BodyKit;
 public class BodyShopTemplateTests
 {
     private static string Level(string vehicle, params string[] shops) =>
-        $$"""{ "objects": [ { "id": "van", "template": "vehicles/{{vehicle}}_level" }, {{string.Join(", ", shops.Select((s, i) => $$"""{ "id": "bodyshop{{i}}", "template": "bodyshop/{{s}}", "pos": [{{i * 20}}, 0, 30] }"""))}} ] }""";
+        $$"""{ "objects": [ { "id": "van", "template": "vehicles/{{vehicle}}_level" }, {{string.Join(", ", shops.Select((s, i) => $$"""{ "id": "bodyshop{{i}}", {{Placement(s)}}, "pos": [{{i * 20}}, 0, 30] }"""))}} ] }""";
+
+    /// <summary>The crafter and the sprinter have stands of their own; the three rear-kit stands share one template.</summary>
+    private static string Placement(string stand) => stand switch
+    {
+        "ivecoparca" => """ "template": "bodyshop/rear_kit_stand", "with": { "v": "iveco", "kit": "ivec", "name": "Iveco" } """,
+        "masterparca" => """ "template": "bodyshop/rear_kit_stand", "with": { "v": "master", "kit": "mast", "name": "Magirus" } """,
+        "transitparca" => """ "template": "bodyshop/rear_kit_stand", "with": { "v": "transit", "kit": "trans", "name": "Transit" } """,
+        _ => $"\"template\": \"bodyshop/{stand}\"",
+    };
 
     private static void Zone(SceneFixture f, string shop, ZoneEvent kind)
     {

@@ -14,7 +14,7 @@ public class PaintRoomTests
     [MemberData(nameof(Vehicles))]
     public void The_turntable_camera_stays_inside_the_room_for_a_whole_turn(string vehicle)
     {
-        using var f = RealTemplates.Fixture(RealTemplates.Scene($"paint=garage/paint_{vehicle}"));
+        using var f = RealTemplates.Fixture(RealTemplates.Scene(RealTemplates.PaintRoom(vehicle)));
         f.Load("scene");
         f.Frames(1);
         var camera = f.Scene.MainCamera!;
@@ -44,7 +44,7 @@ public class PaintRoomTests
     [MemberData(nameof(Vehicles))]
     public void The_paint_rooms_van_wears_the_chosen_exhaust_spoiler_and_rims(string vehicle)
     {
-        using var f = RealTemplates.Fixture(RealTemplates.Scene($"paint=garage/paint_{vehicle}"));
+        using var f = RealTemplates.Fixture(RealTemplates.Scene(RealTemplates.PaintRoom(vehicle)));
         f.Store.SetInt(vehicle + "ucuncuegsozgoster", 1);
         f.Store.SetInt(vehicle + "ikincispoilergoster", 1);
         f.Store.SetInt(vehicle + "besincijantgoster", 1);

@@ -16,7 +16,7 @@ public class PaintTemplateTests
     [InlineData("yenitransit", 1.0f, 0.0f, 0.0f)]
     public void A_paint_screen_paints_its_vans_body_and_the_level_van_wears_it(string vehicle, float r, float g, float b)
     {
-        using var f = RealTemplates.Fixture(RealTemplates.Scene($"paint=garage/paint_{vehicle}", $"van=vehicles/{vehicle}_level"));
+        using var f = RealTemplates.Fixture(RealTemplates.Scene(RealTemplates.PaintRoom(vehicle), $"van=vehicles/{vehicle}_level"));
         f.Load("scene");
         f.Frames(1);
 
@@ -37,7 +37,7 @@ public class PaintTemplateTests
     [Fact]
     public void The_paint_screens_camera_circles_the_van_on_the_turntable()
     {
-        using var f = RealTemplates.Fixture(RealTemplates.Scene("paint=garage/paint_transit"));
+        using var f = RealTemplates.Fixture(RealTemplates.Scene(RealTemplates.PaintRoom("transit")));
         f.Load("scene");
         f.Frames(1);
 

@@ -18,11 +18,17 @@ internal static class RealTemplates
         return f;
     }
 
-    /// <summary>A scene of placements, each "id=template" with an optional "@x,y,z" position.</summary>
+    /// <summary>A scene of placements, each "id=template", optionally followed by " with " and the template's parameters.</summary>
     public static string Scene(params string[] placements) =>
         "{ \"objects\": [ " + string.Join(", ", placements.Select((p, i) =>
         {
-            var (id, template) = (p.Split('=')[0], p.Split('=')[1]);
-            return $"{{ \"id\": \"{id}\", \"template\": \"{template}\", \"pos\": [{i * 40}, 0, 0] }}";
+            var (id, rest) = (p[..p.IndexOf('=')], p[(p.IndexOf('=') + 1)..]);
+            var parts = rest.Split(" with ");
+            var with = parts.Length > 1 ? $", \"with\": {parts[1]}" : "";
+            return $"{{ \"id\": \"{id}\", \"template\": \"{parts[0]}\"{with}, \"pos\": [{i * 40}, 0, 0] }}";
         })) + " ] }";
+
+    /// <summary>The garage's paint room for one vehicle, placed as "paint".</summary>
+    public static string PaintRoom(string vehicle) =>
+        $"paint=garage/paint_room with {{ \"v\": \"{vehicle}\", \"name\": \"{vehicle}\", \"screen\": \"colorchange{vehicle}\" }}";
 }

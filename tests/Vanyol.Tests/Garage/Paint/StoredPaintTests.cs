@@ -19,7 +19,8 @@ public class StoredPaintTests
         { "yenitransit", null, 0, [1.0f, 0.0f, 0.0f] },
         { "iveco", null, 1, [0.5019608f, 0.5019608f, 0.5019608f] },   // never painted: the model's own colour stays
         { "iveco", [0f, 0f, 0f], 1, [0f, 0f, 0f] },                    // painted black: black
-        { "crafter", [0.2f, 0.3f, 0.9f], 0, [1.0f, 0.4f, 0.9f] },
+        { "crafter", [0.2f, 0.3f, 0.9f], 0, [0.2f, 0.3f, 0.9f] },     // painted before the first drive: that paint
+        { "crafter", [0.1f, 0.84f, 1.0f], null, [0.1f, 0.84f, 1.0f] },
         { "crafter", [0.2f, 0.3f, 0.9f], 1, [0.2f, 0.3f, 0.9f] },
         { "transit", [0.5f, 0.25f, 0.125f], 7, [0.5f, 0.25f, 0.125f] },
     };

@@ -1,5 +1,3 @@
-using System.Reflection;
-using Vanyol.Game.Level.Driver;
 using Vanyol.Platform.Physics;
 using Vanyol.Tests.Runtime;
 
@@ -37,21 +35,39 @@ public class FalsssTests
     }
 
     [Fact]
-    public void The_ragdoll_switch_frees_the_body_and_a_second_contact_freezes_it_again()
+    public void The_flagmans_round_frees_him_again_and_then_a_moving_body_pushes_him()
     {
-        using var f = Scene();
+        using var f = new SceneFixture(("s", """
+            { "objects": [
+              { "id": "works", "template": "level/road_works" },
+              { "id": "pusher", "pos": [2, 0, -9], "collider": { "size": [1, 2, 1], "center": [0, 1, 0] }, "body": { "kinematic": false, "collisions": true } }
+            ] }
+            """));
+        f.CopyTemplates("level/road_works");
         f.Load("s");
         f.Frames(1);
-        var rider = f.Scene.Find("rider")!;
-        Probe.Touch(f.Runtime, rider, Probe.Bare("kaza"));
+        var flagman = f.Scene.Find("works/flagman")!;
+        var pusher = f.Scene.Find("pusher")!;
+        string Body() => $"kinematic={flagman.GetComponent<RigidBody>()!.isKinematic} collisions={flagman.GetComponent<RigidBody>()!.detectCollisions}";
+        float Push()
+        {
+            float before = flagman.position.X;
+            for (int i = 0; i < 60; i++)
+            {
+                pusher.GetComponent<RigidBody>()!.velocity = new System.Numerics.Vector3(3, 0, 0);
+                f.Frames(1);
+            }
+            pusher.GetComponent<RigidBody>()!.velocity = default;
+            pusher.position = new System.Numerics.Vector3(2, 0, -9);
+            return flagman.position.X - before;
+        }
 
-        // Animations call the ragdoll switches by name.
-        typeof(falsss).GetMethod("EnableRagdoll", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(f.Find<falsss>(), null);
-        Assert.Equal("kinematic=False collisions=True", Body(f));
+        Probe.Touch(f.Runtime, f.Scene.Find("works/zone")!, Probe.Bare("Player"));
+        Assert.Equal("kinematic=True collisions=False", Body());
+        Assert.Equal(0f, Push());                          // frozen: passed through, not moved
 
-        f.Scene.Find("hint")!.SetActive(true);
-        Probe.Touch(f.Runtime, rider, Probe.Bare("Player"));
-        Assert.False(f.Scene.Find("hint")!.activeSelf);
-        Assert.Equal("kinematic=True collisions=False", Body(f));
+        f.Frames((int)(8.2f * 60) - 61);                   // the next round has begun
+        Assert.Equal("kinematic=False collisions=True", Body());
+        Assert.True(Push() > 0.5f, "the loose flagman is pushed aside");
     }
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Vanyol.Platform.Rendering;
+
+namespace Vanyol.Platform.Scenes;
+
+/// <summary>
+/// Reads the keys of one object in a scene file (a component such as "shape", an action, an animation clip)
+/// strictly: each key the code asks for must hold its kind of value, and <see cref="Finish"/> reports every
+/// key nobody asked for, so a typo ("colour", "statik") is a problem rather than a setting silently lost.
+/// </summary>
+internal sealed class PropertyReader
+{
+    private readonly JNode node;
+    private readonly string file;
+    private readonly string? id;
+    private readonly string what;
+    private readonly Action<string, int, string?, string?, string> problem;
+    private readonly List<string> asked = new();
+
+    private PropertyReader(JNode node, string file, string? id, string what, Action<string, int, string?, string?, string> problem)
+    {
+        this.node = node;
+        this.file = file;
+        this.id = id;
+        this.what = what;
+        this.problem = problem;
+    }
+
+    /// <summary>A reader over <paramref name="node"/>, or null (with a problem) when it is not written as { ... }.</summary>
+    /// <param name="what">What the object is, as it appears in messages ("shape", "onClick action").</param>
+    /// <param name="problem">Reports (file, line, object id, field, message).</param>
+    public static PropertyReader? Open(JNode node, string file, string? id, string what, Action<string, int, string?, string?, string> problem)
+    {
+        if (node.Kind == JKind.Object) return new PropertyReader(node, file, id, what, problem);
+        problem(file, node.Line, id, what, $"expected an object {{ ... }}, found {node.Describe()}");
+        return null;
+    }
+
+    public int Line => node.Line;
+    public string? Id => id;
+    public string File => file;
+
+    /// <summary>The raw value of a key the caller checks itself; null when absent.</summary>
+    public JNode? Take(string key)
+    {
+        if (!asked.Contains(key)) asked.Add(key);
+        return node[key];
+    }
+
+    public bool Has(string key) => node[key] != null;
+
+    public bool Bool(string key, bool fallback) =>
+        Take(key) is not { } v ? fallback : v.IsBool ? v.Bool : Wrong(v, key, "true or false", fallback);
+
+    public float Number(string key, float fallback) =>
+        Take(key) is not { } v ? fallback : SceneValues.TryFloat(v, out var f) ? f : Wrong(v, key, "a number", fallback);
+
+    public int Whole(string key, int fallback) =>
+        Take(key) is not { } v ? fallback : SceneValues.TryWhole(v, out var i) ? i : Wrong(v, key, "a whole number", fallback);
+
+    public string Text(string key, string fallback) =>
+        Take(key) is not { } v ? fallback : v.Kind == JKind.String ? v.Text : Wrong(v, key, "a text", fallback);
+
+    public Vector2 Vec2(string key, Vector2 fallback) =>
+        Take(key) is not { } v ? fallback : SceneValues.TryVec2(v, out var r) ? r : Wrong(v, key, "[x, y]", fallback);
+
+    public Vector3 Vec3(string key, Vector3 fallback) =>
+        Take(key) is not { } v ? fallback : SceneValues.TryVec3(v, out var r) ? r : Wrong(v, key, "[x, y, z]", fallback);
+
+    public Color4 Color(string key, Color4 fallback) =>
+        Take(key) is not { } v ? fallback : SceneValues.TryColor(v, out var c) ? c : Wrong(v, key, "a colour \"#rrggbb\" or [r, g, b]", fallback);
+
+    public T Choice<T>(string key, T fallback) where T : struct, Enum =>
+        Take(key) is not { } v ? fallback : SceneValues.TryChoice<T>(v, out var c) ? c
+            : Wrong(v, key, "one of " + string.Join(", ", SceneValues.ChoiceNames<T>().Select(n => $"\"{n}\"")), fallback);
+
+    /// <summary>A list under the key; null when absent, or (with a problem) when it is not a list.</summary>
+    public IReadOnlyList<JNode>? List(string key)
+    {
+        if (Take(key) is not { } v) return null;
+        if (v.Kind == JKind.Array) return v.Items;
+        Wrong<object?>(v, key, "a list [ ... ]", null);
+        return null;
+    }
+
+    public void Fail(JNode at, string key, string message) => problem(file, at.Line, id, Field(key), message);
+
+    /// <summary>Reports each key that was not asked for, naming the keys that are.</summary>
+    public void Finish()
+    {
+        foreach (var p in node.Properties)
+            if (!asked.Contains(p.Key))
+                problem(file, p.Value.Line, id, Field(p.Key), $"unknown key; {what} takes {string.Join(", ", asked.Select(k => $"\"{k}\""))}");
+    }
+
+    private string Field(string key) => what + "." + key;
+
+    private T Wrong<T>(JNode v, string key, string expected, T fallback)
+    {
+        problem(file, v.Line, id, Field(key), $"expected {expected}, found {v.Describe()}");
+        return fallback;
+    }
+}

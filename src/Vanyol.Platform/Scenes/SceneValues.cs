@@ -1,0 +1,89 @@
+using System.Numerics;
+using Vanyol.Platform.Rendering;
+
+namespace Vanyol.Platform.Scenes;
+
+/// <summary>
+/// The value shapes a scene file writes (numbers, vectors, colours, choices), read strictly: a number must be a
+/// JSON number that a float can hold, a vector exactly that many numbers, a choice one of its names as written.
+/// </summary>
+internal static class SceneValues
+{
+    public static bool TryFloat(JNode node, out float value)
+    {
+        value = 0;
+        if (node.Kind != JKind.Number) return false;
+        value = (float)node.Number;
+        return float.IsFinite(value);
+    }
+
+    public static bool TryWhole(JNode node, out int value)
+    {
+        value = 0;
+        if (node.Kind != JKind.Number || node.Number != Math.Floor(node.Number) || node.Number is < int.MinValue or > int.MaxValue) return false;
+        value = (int)node.Number;
+        return true;
+    }
+
+    public static bool TryVec3(JNode node, out Vector3 value)
+    {
+        value = default;
+        if (node.Kind != JKind.Array || node.Items.Count != 3) return false;
+        if (!TryFloat(node.Items[0], out var x) || !TryFloat(node.Items[1], out var y) || !TryFloat(node.Items[2], out var z)) return false;
+        value = new Vector3(x, y, z);
+        return true;
+    }
+
+    public static bool TryVec2(JNode node, out Vector2 value)
+    {
+        value = default;
+        if (node.Kind != JKind.Array || node.Items.Count != 2) return false;
+        if (!TryFloat(node.Items[0], out var x) || !TryFloat(node.Items[1], out var y)) return false;
+        value = new Vector2(x, y);
+        return true;
+    }
+
+    public static bool TryColor(JNode node, out Color4 value)
+    {
+        value = Color4.White;
+        if (node.Kind == JKind.String) return Color4.TryParseHex(node.Text, out value);
+        if (node.Kind != JKind.Array || node.Items.Count is not (3 or 4)) return false;
+        var c = new float[4] { 0, 0, 0, 1 };
+        for (int i = 0; i < node.Items.Count; i++)
+            if (!TryFloat(node.Items[i], out c[i])) return false;
+        value = new Color4(c[0], c[1], c[2], c[3]);
+        return true;
+    }
+
+    /// <summary>The names a scene file writes for a choice: the member names in lower case ("box", "chase", "left").</summary>
+    public static string[] ChoiceNames<T>() where T : struct, Enum => Enum.GetNames<T>().Select(n => n.ToLowerInvariant()).ToArray();
+
+    /// <summary>Exactly one of the names: no other letter case, no spaces, no numbers standing for members.</summary>
+    public static bool TryChoice<T>(JNode node, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (node.Kind != JKind.String) return false;
+        var names = Enum.GetNames<T>();
+        foreach (var name in names)
+            if (string.Equals(name.ToLowerInvariant(), node.Text, StringComparison.Ordinal))
+            {
+                value = Enum.Parse<T>(name);
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>A behaviour field of an enum type takes the member's name exactly as the code spells it.</summary>
+    public static bool TryMember(JNode node, Type enumType, out object? value)
+    {
+        value = null;
+        if (node.Kind != JKind.String) return false;
+        foreach (var name in Enum.GetNames(enumType))
+            if (string.Equals(name, node.Text, StringComparison.Ordinal))
+            {
+                value = Enum.Parse(enumType, name);
+                return true;
+            }
+        return false;
+    }
+}
