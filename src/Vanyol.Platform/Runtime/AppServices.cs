@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vanyol.Platform.Runtime;
 
 /// <summary>Network reachability as the game needs it.</summary>
@@ -13,4 +15,7 @@ public interface IAppServices
     /// <summary>Puts the settings screen over the game (a window has one; a script only notes the request).</summary>
     void OpenSettings() { }
     NetworkReachability Reachability { get; }
+    /// <summary>The device's number format (the player's culture). Only a label meant to follow the device uses
+    /// it; everything else the game writes is culture-free.</summary>
+    IFormatProvider NumberFormat => CultureInfo.CurrentCulture;
 }

@@ -106,6 +106,8 @@ public sealed class RecordingAppServices(IDebugLog log) : IAppServices
     public List<string> Opened { get; } = new();
     public bool QuitRequested { get; private set; }
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
+    /// <summary>The device's number format; the machine's culture unless a test gives another.</summary>
+    public IFormatProvider NumberFormat { get; set; } = System.Globalization.CultureInfo.CurrentCulture;
     public void Quit() => QuitRequested = true;
 
     public void OpenUrl(string url)

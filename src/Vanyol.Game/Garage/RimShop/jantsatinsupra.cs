@@ -34,14 +34,19 @@ public sealed class jantsatinsupra : Behaviour
     public void altincijantbuy() => Buy(6);
     public void yedincijantbuy() => Buy(7);
 
-    /// <summary>The balance as a 32-bit float prints it: up to seven significant digits, the same on every device.</summary>
-    public static string BalanceText(float balance) => balance.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The balance as a 32-bit float prints it, in general form with up to seven significant digits, in the device's
+    /// number format: the one label of the game that follows the player's culture ("−5" with a Swedish minus sign,
+    /// "1234,5" with a German comma). Every other number the game shows stays culture-free.
+    /// </summary>
+    public static string BalanceText(float balance, IFormatProvider deviceFormat) => balance.ToString("G7", deviceFormat);
 
     private void RefreshBalance()
     {
         param = Store.GetFloat(Keys.Money);
+        var format = App.NumberFormat;
         Span<char> text = stackalloc char[32];
-        driftmoney.SetText(param.TryFormat(text, out int length, "G7", CultureInfo.InvariantCulture) ? text[..length] : BalanceText(param));
+        driftmoney.SetText(param.TryFormat(text, out int length, "G7", format) ? text[..length] : BalanceText(param, format));
     }
 
     private void Buy(int rim)

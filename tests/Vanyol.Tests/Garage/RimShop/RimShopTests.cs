@@ -180,22 +180,23 @@ public class RimShopTests
     [InlineData(float.NaN, "NaN")]
     public void The_balance_reads_as_a_float_in_general_form(float balance, string text)
     {
-        Assert.Equal(text, jantsatinsupra.BalanceText(balance));
+        Assert.Equal(text, jantsatinsupra.BalanceText(balance, CultureInfo.InvariantCulture));
     }
 
     [Theory]
-    [InlineData("tr-TR")]
-    [InlineData("de-DE")]
-    [InlineData("fr-FR")]
-    public void The_balance_text_is_the_same_in_every_culture(string culture)
+    [InlineData("sv-SE", -5f, "\u22125")]
+    [InlineData("en-US", -2000f, "-2000")]
+    [InlineData("", -5f, "-5")]
+    public void The_balance_label_follows_the_devices_number_format_and_no_other_label_does(string culture, float balance, string text)
     {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = new CultureInfo(culture);
-            Assert.Equal("1234.5", jantsatinsupra.BalanceText(1234.5f));
-            Assert.Equal("-2000", jantsatinsupra.BalanceText(-2000f));
-        }
-        finally { CultureInfo.CurrentCulture = saved; }
+        using var f = new SceneFixture(("s", Scene.Replace("{ \"objects\": [",
+            "{ \"objects\": [ { \"id\": \"hub\", \"label\": { \"text\": \"\" }, \"behaviours\": [ { \"class\": \"totalscore\", \"field\": \"#hub\" } ] },")));
+        f.Store.DeclareIntegerKeys(Keys.IntegerKeys());
+        f.App.NumberFormat = new CultureInfo(culture);
+        f.Store.SetFloat("mypara", balance);
+        f.Load("s");
+        f.Frames(1);
+        Assert.Equal(text, f.Find<jantsatinsupra>().driftmoney.text);
+        Assert.Equal(((int)balance).ToString(CultureInfo.InvariantCulture), f.Scene.Find("hub")!.GetComponent<Vanyol.Platform.Widgets.Label>()!.text);
     }
 }
