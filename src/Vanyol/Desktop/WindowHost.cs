@@ -10,6 +10,7 @@ using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
 using Vanyol.Hosting;
 using Vanyol.Platform.Ads;
+using Vanyol.Platform.Audio;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Vehicles;
 using Vanyol.Platform.Widgets;
@@ -288,7 +289,6 @@ public sealed class WindowHost : IDisposable
         FeedVehicleSound(runtime.Input);
     }
 
-    /// <summary>The driven vehicle's revs and engine state go to the engine hum, H to its horn; no vehicle, no hum.</summary>
     /// <summary>
     /// Whether the immediate-mode GUI takes the pointer here: one of its controls is under it and no dialog covers it.
     /// The GUI belongs to the screen's base layer, so canvases ordered above it cover it as they are drawn over it.
@@ -296,15 +296,19 @@ public sealed class WindowHost : IDisposable
     private bool GuiTakes(System.Numerics.Vector2 at, IReadOnlyList<WidgetEntry> entries) =>
         session.Runtime.Gui.Commands.Any(c => c.Rect.Contains(at)) && WidgetTree.HitTest(entries, at, aboveLayer: WidgetTree.GuiLayer) == null;
 
+    /// <summary>
+    /// The driven vehicle's revs, throttle and engine state go to the engine sound, H to its horn; no vehicle, no
+    /// engine. A level (a scene with a driven vehicle) has the town around it; every other screen has the music.
+    /// </summary>
     private void FeedVehicleSound(InputState input)
     {
         if (vehicle != null && vehicle.IsLive)
         {
-            float span = Math.Max(1f, vehicle.maxRpm - vehicle.idleRpm);
-            audio.Engine(Math.Clamp((vehicle.rpm - vehicle.idleRpm) / span, 0f, 1f), vehicle.engineRunning);
-            if (input.HornPressed) audio.PlayNamed("horn");
+            audio.Engine(VehicleSound.Of(vehicle));
+            if (input.HornPressed) audio.Horn(vehicle);
         }
-        else audio.Engine(0, false);
+        else audio.Engine(EngineState.Off);
+        if (session.Runtime.Scenes.Active != null) audio.Ambience(vehicle != null ? AmbienceKind.Town : AmbienceKind.Music);
         audio.Update();
     }
 
