@@ -74,7 +74,7 @@ public sealed class WindowHost : IDisposable
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
         screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
         if (settingsProblem != null) session.Log.Error(settingsProblem);
-        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, ToolRun(options));
+        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, ToolRun(options));
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
 
@@ -253,6 +253,8 @@ public sealed class WindowHost : IDisposable
         // A panel open at the start of the frame keeps every input, the key that closes it included.
         bool panel = comforts.Open;
         comforts.Update(pressed, PointerSource.Merged(pointers), referenceWidth, window.Height / scale);
+        comforts.WatchForPause(pressed, vehicle, blocked: panel || overlay.Showing || widgetInput.Focused != null);
+        panel |= comforts.Open;
 
         // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
         var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height);
@@ -302,7 +304,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private void FeedVehicleSound(InputState input)
     {
-        if (vehicle != null && vehicle.IsLive)
+        if (vehicle != null && vehicle.IsLive && !comforts.Paused)
         {
             audio.Engine(VehicleSound.Of(vehicle));
             if (input.HornPressed) audio.Horn(vehicle);
