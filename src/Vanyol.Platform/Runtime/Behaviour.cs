@@ -25,6 +25,13 @@ public abstract class Behaviour : Component
     internal bool created;
     internal bool started;
 
+    /// <summary>The hooks this behaviour's class overrides: the others are never called.</summary>
+    internal readonly Hooks hooks;
+
+    protected Behaviour() { hooks = HookTable.Of(GetType()); }
+
+    internal bool Has(Hooks hook) => (hooks & hook) != 0;
+
     public virtual void onCreate() { }
     public virtual void onStart() { }
     public virtual void onFrame() { }

@@ -120,11 +120,11 @@ public sealed class GameRuntime
         RunPhysics(scene, dt);
         Time.deltaTime = dt;
         foreach (var b in scene.BehaviourSnapshot())
-            if (b.started && b.IsLive) Invoke(b, static x => x.onFrame());
+            if (b.started && b.Has(Hooks.Frame) && b.IsLive) Invoke(b, static x => x.onFrame());
         scene.Routines.Resume();
         Gui.BeginPass();
         foreach (var b in scene.BehaviourSnapshot())
-            if (b.started && b.IsLive) Invoke(b, static x => x.onGui());
+            if (b.started && b.Has(Hooks.Gui) && b.IsLive) Invoke(b, static x => x.onGui());
         Gui.EndPass();
         FollowUp(scene, dt);
     }
@@ -158,7 +158,7 @@ public sealed class GameRuntime
                 if (b.started || !b.created || !b.IsLive) continue;
                 b.started = true;
                 any = true;
-                Invoke(b, static x => x.onStart());
+                if (b.Has(Hooks.Start)) Invoke(b, static x => x.onStart());
             }
             if (!any) break;
         }
@@ -176,7 +176,7 @@ public sealed class GameRuntime
             steps++;
             Time.deltaTime = GameTime.FixedStep;
             foreach (var b in scene.BehaviourSnapshot())
-                if (b.started && b.IsLive) Invoke(b, x => x.onPhysicsStep(GameTime.FixedStep));
+                if (b.started && b.Has(Hooks.PhysicsStep) && b.IsLive) Invoke(b, x => x.onPhysicsStep(GameTime.FixedStep));
             Physics.Step(scene, GameTime.FixedStep);
         }
         if (steps == 13) physicsAccumulator = 0;

@@ -124,7 +124,7 @@ public sealed class Scene
         if (Runtime.Scenes.Active == this && b.Object.activeInHierarchy && b.enabled && !b.created)
         {
             b.created = true;
-            Runtime.Invoke(b, static x => x.onCreate());
+            if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
         }
     }
 
@@ -144,7 +144,7 @@ public sealed class Scene
             {
                 if (b.created || !b.enabled || o.IsDestroyed) continue;
                 b.created = true;
-                Runtime.Invoke(b, static x => x.onCreate());
+                if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
             }
             Runtime.OnObjectShown(o);
         }

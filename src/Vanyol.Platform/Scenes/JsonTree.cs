@@ -84,7 +84,8 @@ public sealed class JNode
         {
             // Only blanks and comments: the reader's own words for it say "no JSON tokens".
             if (e.Message.StartsWith("The input does not contain any JSON tokens", StringComparison.Ordinal)) throw new JsonTreeException(1, "the file is empty");
-            throw new JsonTreeException((int)(e.LineNumber ?? 0) + 1, e.Message.Split(" LineNumber")[0].Split(" Path:")[0]);
+            // The reader's message may quote the very byte it choked on: a newline or a NUL must not break the line.
+            throw new JsonTreeException((int)(e.LineNumber ?? 0) + 1, Diagnostics.LogText.Escape(e.Message.Split(" LineNumber")[0].Split(" Path:")[0]));
         }
     }
 

@@ -218,6 +218,11 @@ internal sealed partial class SceneLoader
         var display = source.Display(path);
         if (!templateCache.TryGetValue(name, out var tree))
         {
+            if (!File.Exists(path))
+            {
+                Problem(placementScope.File, templateName.Line, id, null, "template", $"no template {JNode.Quoted(name)} ({display} is not there)");
+                return null;
+            }
             var read = ReadFile(path, display);
             if (read == null) return null;
             templateCache[name] = tree = read;
@@ -236,7 +241,11 @@ internal sealed partial class SceneLoader
         var scope = new RefScope { File = display, Outer = placementScope };
         string prefix = id + "/";
         CollectIds(root, scope, prefix);
-        if (root["id"] is { Kind: JKind.String } rootId) scope.Local[rootId.Text] = id;
+        if (root["id"] is { } rootId)
+        {
+            if (rootId.Kind == JKind.String) scope.Local[rootId.Text] = id;
+            else Problem(display, rootId.Line, id, null, "id", $"expected an id text, found {rootId.Describe()}");
+        }
         templateStack.Push(name);
         var plan = Expand(root, scope, prefix, placement, placementScope);
         templateStack.Pop();
@@ -301,18 +310,37 @@ internal sealed partial class SceneLoader
         if (scale != null)
             obj.LocalScale = SceneValues.TryFloat(scale, out var uniform) ? new Vector3(uniform) : Vec3(scale, ss.File, plan.Id, null, "scale") ?? Vector3.One;
 
+        if (plan.Placement != null) CheckReplacedValues(plan);
         BuildComponents(plan, obj);
         foreach (var child in plan.Children) Build(child, obj);
         BuildBehaviours(plan, obj);
         return obj;
     }
 
+    /// <summary>The template's own tag, active flag and transform, where the placement gives its own, must still be sound.</summary>
+    private void CheckReplacedValues(ObjectPlan plan)
+    {
+        var file = plan.Scope.File;
+        foreach (var key in new[] { "tag", "active", "pos", "rot", "scale" })
+        {
+            if (plan.Placement![key] == null || plan.Node[key] is not { } v) continue;
+            bool ok = key switch
+            {
+                "tag" => v.Kind == JKind.String,
+                "active" => v.IsBool,
+                "scale" => SceneValues.TryFloat(v, out _) || SceneValues.TryVec3(v, out _),
+                _ => SceneValues.TryVec3(v, out _),
+            };
+            if (!ok) Problem(file, v.Line, plan.Id, null, key, $"expected {(key == "tag" ? "a text" : key == "active" ? "true or false" : "[x, y, z]")}, found {v.Describe()}");
+        }
+    }
+
     private void BuildComponents(ObjectPlan plan, SceneObject obj)
     {
-        Component(plan, "ui", r =>
+        Component(plan, obj, "ui", (r, o, scope) =>
         {
             var anchor = r.Vec2("anchor", new Vector2(0.5f, 0.5f));
-            obj.AddComponent(new UiRect
+            o.AddComponent(new UiRect
             {
                 Anchor = anchor,
                 Pivot = r.Vec2("pivot", anchor),
@@ -321,17 +349,17 @@ internal sealed partial class SceneLoader
                 Stretch = r.Bool("stretch", false),
             });
         });
-        Component(plan, "shape", r => obj.AddComponent(ReadShape(r)));
-        Component(plan, "collider", r => obj.AddComponent(ReadCollider(r)));
-        Component(plan, "body", r => obj.AddComponent(new RigidBody { isKinematic = r.Bool("kinematic", false), detectCollisions = r.Bool("collisions", true) }));
-        Component(plan, "canvas", r => obj.AddComponent(new Canvas { enabled = r.Bool("enabled", true), order = r.Whole("order", 0), stopsTime = r.Bool("stopsTime", false) }));
-        Component(plan, "image", r => obj.AddComponent(new Image
+        Component(plan, obj, "shape", (r, o, scope) => o.AddComponent(ReadShape(r)));
+        Component(plan, obj, "collider", (r, o, scope) => o.AddComponent(ReadCollider(r)));
+        Component(plan, obj, "body", (r, o, scope) => o.AddComponent(new RigidBody { isKinematic = r.Bool("kinematic", false), detectCollisions = r.Bool("collisions", true) }));
+        Component(plan, obj, "canvas", (r, o, scope) => o.AddComponent(new Canvas { enabled = r.Bool("enabled", true), order = r.Whole("order", 0), stopsTime = r.Bool("stopsTime", false) }));
+        Component(plan, obj, "image", (r, o, scope) => o.AddComponent(new Image
         {
             enabled = r.Bool("enabled", true),
             color = r.Color("color", new Image().color),
             cornerRadius = r.Number("radius", 8),
         }));
-        Component(plan, "label", r => obj.AddComponent(new Label
+        Component(plan, obj, "label", (r, o, scope) => o.AddComponent(new Label
         {
             text = r.Text("text", ""),
             fontSize = r.Number("size", 24),
@@ -339,44 +367,53 @@ internal sealed partial class SceneLoader
             align = r.Choice("align", TextAlign.Center),
             bold = r.Bool("bold", false),
         }));
-        Component(plan, "button", r => obj.AddComponent(ReadButton(r, plan.Get("button").scope)));
-        Component(plan, "slider", r =>
+        Component(plan, obj, "button", (r, o, scope) => o.AddComponent(ReadButton(r, scope)));
+        Component(plan, obj, "slider", (r, o, scope) =>
         {
             var s = new Slider { minValue = r.Number("min", 0), maxValue = r.Number("max", 1) };
             s.SetInitial(r.Number("value", s.minValue));
-            obj.AddComponent(s);
+            o.AddComponent(s);
         });
-        Component(plan, "textInput", r => obj.AddComponent(new TextInput
+        Component(plan, obj, "textInput", (r, o, scope) => o.AddComponent(new TextInput
         {
             text = r.Text("text", ""),
             placeholder = r.Text("placeholder", ""),
             maxLength = r.Whole("maxLength", 24),
         }));
-        Component(plan, "worldText", r => obj.AddComponent(new WorldText
+        Component(plan, obj, "worldText", (r, o, scope) => o.AddComponent(new WorldText
         {
             text = r.Text("text", ""),
             height = r.Number("height", 0.5f),
             color = r.Color("color", Color4.White),
         }));
-        Component(plan, "audio", r => obj.AddComponent(new AudioSource
+        Component(plan, obj, "audio", (r, o, scope) => o.AddComponent(new AudioSource
         {
             clip = r.Take("clip") is { } clip ? SoundOf(clip, r, "clip") : null,
             playOnShow = r.Bool("playOnShow", false),
             loop = r.Bool("loop", false),
             volume = r.Number("volume", 1),
         }));
-        Component(plan, "camera", r => obj.AddComponent(ReadCamera(r, plan.Get("camera").scope)));
-        Component(plan, "animator", r => obj.AddComponent(ReadAnimator(r, plan.Get("animator").scope)));
+        Component(plan, obj, "camera", (r, o, scope) => o.AddComponent(ReadCamera(r, scope)));
+        Component(plan, obj, "animator", (r, o, scope) => o.AddComponent(ReadAnimator(r, scope)));
     }
 
     /// <summary>Reads one component of the object, if it has it, and reports keys the reading did not use.</summary>
-    private void Component(ObjectPlan plan, string key, Action<PropertyReader> read)
+    private void Component(ObjectPlan plan, SceneObject obj, string key, Action<PropertyReader, SceneObject, RefScope> read)
     {
         var (node, scope) = plan.Get(key);
         if (node == null) return;
-        var reader = PropertyReader.Open(node, scope.File, plan.Id, key, ReaderProblem);
+        ReadComponent(node, scope, plan.Id, key, obj, read);
+        // A template's own value that a placement replaces is still checked: a fault in the file must not hide
+        // behind the scene that happens to override it. What it builds is thrown away.
+        if (plan.Placement?[key] != null && plan.Node[key] is { } replaced)
+            ReadComponent(replaced, plan.Scope, plan.Id, key, new SceneObject(plan.Id), read);
+    }
+
+    private void ReadComponent(JNode node, RefScope scope, string id, string key, SceneObject obj, Action<PropertyReader, SceneObject, RefScope> read)
+    {
+        var reader = PropertyReader.Open(node, scope.File, id, key, ReaderProblem);
         if (reader == null) return;
-        read(reader);
+        read(reader, obj, scope);
         reader.Finish();
     }
 

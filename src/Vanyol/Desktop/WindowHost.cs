@@ -59,7 +59,7 @@ public sealed class WindowHost : IDisposable
             log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
             RealSeconds, audio);
         audio.Report(session.Log);
-        fonts = new Fonts(session.Log.Log, Fonts.ContentText(contentDir));
+        fonts = new Fonts(session.Log.Log);
         renderer = new SceneRenderer();
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);

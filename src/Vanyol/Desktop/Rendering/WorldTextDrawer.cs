@@ -36,6 +36,7 @@ public sealed unsafe class WorldTextDrawer(Fonts fonts)
 
     private void DrawLine(string line, Vector3 centre, float worldHeight, Vector3 right, Camera3D camera, Color color)
     {
+        fonts.Prepare(line, bold: true);
         var font = fonts.Bold;
         float scale = worldHeight / font.BaseSize;
         float width = fonts.Measure(line, font.BaseSize, bold: true).X * scale;

@@ -1,97 +1,146 @@
 using System.Numerics;
 using Raylib_cs;
+using Vanyol.Desktop.Ui.Text;
 
 namespace Vanyol.Desktop.Ui;
 
 /// <summary>
-/// Roboto, regular and bold, with Latin-1 and Latin Extended-A so Turkish names (ı İ ş ğ ç ö ü) draw,
-/// rendered large once and scaled down with mipmaps so small text stays smooth.
+/// The game's text, regular and bold: Roboto, with Noto Sans Arabic and Noto Sans Hebrew for the scripts Roboto
+/// lacks, all shipped under fonts/. Only Basic Latin, Latin-1, Latin Extended-A and common symbols are rasterised at
+/// start-up; any other letter is added to its font's atlas the first time a text that holds it is drawn.
+/// Plain Latin text goes straight to raylib; anything else goes through <see cref="TextShaper"/>.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
-    private const int BakeSize = 64;
     private const float Spacing = 0f;
+    private const int CacheLimit = 1024;
 
-    private readonly bool ownRegular, ownBold;
+    private readonly Weight regular, bold;
 
-    /// <param name="contentText">The scene and settings files' text: any letter or symbol they use is loaded too.</param>
-    public Fonts(Action<string> log, string contentText = "")
+    public Fonts(Action<string> log)
     {
-        var codepoints = Codepoints(contentText);
-        (Regular, ownRegular) = Load("Roboto-Regular.ttf", codepoints, log);
-        (Bold, ownBold) = File.Exists(FontPath("Roboto-Bold.ttf")) ? Load("Roboto-Bold.ttf", codepoints, log) : (Regular, false);
+        regular = new Weight(log, "Roboto-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansHebrew-Regular.ttf");
+        bold = new Weight(log, "Roboto-Bold.ttf", "NotoSansArabic-Bold.ttf", "NotoSansHebrew-Bold.ttf", fallbackLatin: regular.Latin);
     }
 
-    public Font Regular { get; }
-    public Font Bold { get; }
+    /// <summary>Roboto's atlas (for drawing glyph by glyph, as world texts do; ask <see cref="Prepare"/> first).</summary>
+    public Font Regular => regular.LatinAtlas;
+    public Font Bold => bold.LatinAtlas;
 
-    /// <summary>Basic Latin, Latin-1 Supplement, Latin Extended-A, common punctuation and currency signs, and every
-    /// other character of the given text (what the scenes write), each once and in order.</summary>
-    public static int[] Codepoints(string extraText = "")
+    /// <summary>Basic Latin, Latin-1 Supplement, Latin Extended-A, common punctuation, currency signs and "\uFFFD".</summary>
+    public static int[] Codepoints()
     {
         var set = new SortedSet<int>();
         for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
         for (int c = 0xA0; c <= 0x17F; c++) set.Add(c);
-        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x20BA, 0x2190, 0x2192 }) set.Add(c);
-        // The supra shop's balance follows the device's number format, which may have signs of its own (Swedish "−").
-        var number = System.Globalization.CultureInfo.CurrentCulture.NumberFormat;
-        extraText += number.NegativeSign + number.PositiveSign + number.NumberDecimalSeparator + number.NaNSymbol
-            + number.PositiveInfinitySymbol + number.NegativeInfinitySymbol;
-        foreach (var rune in extraText.EnumerateRunes())
-            if (!System.Text.Rune.IsControl(rune) && rune.Value > 0x7E) set.Add(rune.Value);
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x20BA, 0x2190, 0x2192, TextShaper.Replacement }) set.Add(c);
         return set.ToArray();
     }
 
-    /// <summary>The text of every scene and settings file under a content folder, for <see cref="Codepoints"/>.</summary>
-    public static string ContentText(string contentDir)
+    /// <summary>Makes sure the bold or regular Roboto atlas holds the letters of a text that is drawn glyph by glyph.</summary>
+    public void Prepare(string text, bool bold)
     {
-        var text = new System.Text.StringBuilder();
-        foreach (var folder in new[] { "scenes", "settings" })
-        {
-            var path = Path.Combine(contentDir, folder);
-            if (!Directory.Exists(path)) continue;
-            foreach (var file in Directory.EnumerateFiles(path, "*.json", SearchOption.AllDirectories))
-            {
-                try { text.Append(File.ReadAllText(file)); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
-        }
-        return text.ToString();
+        var w = bold ? this.bold : regular;
+        if (!w.IsPlain(text)) w.Shaped(text);
     }
 
-    public Vector2 Measure(string text, float size, bool bold = false) =>
-        Raylib.MeasureTextEx(bold ? Bold : Regular, text, size, Spacing);
-
-    public void Draw(string text, Vector2 position, float size, Color color, bool bold = false) =>
-        Raylib.DrawTextEx(bold ? Bold : Regular, text, position, size, Spacing, color);
-
-    private static string FontPath(string file) => Path.Combine(AppContext.BaseDirectory, "fonts", file);
-
-    private static (Font, bool) Load(string file, int[] codepoints, Action<string> log)
+    public Vector2 Measure(string text, float size, bool bold = false)
     {
-        var path = FontPath(file);
-        if (!File.Exists(path))
+        var w = bold ? this.bold : regular;
+        if (w.IsPlain(text)) return Raylib.MeasureTextEx(w.LatinAtlas, text, size, Spacing);
+        float width = 0;
+        foreach (var p in w.Shaped(text)) width += Advance(p, w.SizeOf(p.Face, size));
+        return new Vector2(width, size);
+    }
+
+    public void Draw(string text, Vector2 position, float size, Color color, bool bold = false)
+    {
+        var w = bold ? this.bold : regular;
+        if (w.IsPlain(text)) { Raylib.DrawTextEx(w.LatinAtlas, text, position, size, Spacing, color); return; }
+        float x = position.X;
+        foreach (var p in w.Shaped(text))
         {
-            log($"font {path} is missing; text falls back to the built-in font (no Turkish letters)");
-            return (Raylib.GetFontDefault(), false);
+            // Other fonts are drawn to Roboto's letter size, on Roboto's baseline.
+            float faceSize = w.SizeOf(p.Face, size);
+            float y = position.Y + size * w.LatinAscent - faceSize * p.Face.AscentShare;
+            Raylib.DrawTextCodepoint(p.Face.Atlas, p.Codepoint, new Vector2(x, y), faceSize, color);
+            x += Advance(p, faceSize);
         }
-        var font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
-        {
-            log($"font {path} could not be read; text falls back to the built-in font");
-            return (Raylib.GetFontDefault(), false);
-        }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, true);
+    }
+
+    /// <summary>The text cut at a letter boundary with "…" so that it fits the width; the whole text when it fits already.</summary>
+    public string Ellipsize(string text, float size, float maxWidth, bool bold = false) =>
+        TextLayout.Ellipsize(text, maxWidth, t => Measure(t, size, bold).X);
+
+    private static float Advance(Piece p, float size)
+    {
+        if (p.ZeroWidth) return 0;
+        var font = p.Face.Atlas;
+        var glyph = Raylib.GetGlyphInfo(font, p.Codepoint);
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, p.Codepoint).Width;
+        return advance * size / font.BaseSize;
     }
 
     public void Dispose()
     {
-        if (ownRegular) Raylib.UnloadFont(Regular);
-        if (ownBold) Raylib.UnloadFont(Bold);
+        regular.Dispose();
+        bold.Dispose();
     }
+
+    /// <summary>The fonts of one weight, what they have shaped lately, and which letters go straight to raylib.</summary>
+    private sealed class Weight : IDisposable
+    {
+        private readonly List<FontFace> faces = new();
+        private readonly HashSet<int> plain;
+        private readonly TextShaper? shaper;
+        private readonly Dictionary<string, Piece[]> cache = new(StringComparer.Ordinal);
+        private readonly bool ownsLatin;
+
+        public Weight(Action<string> log, string latin, string arabic, string hebrew, FontFace? fallbackLatin = null)
+        {
+            Latin = FontFace.Open(FontPath(latin), log) ?? fallbackLatin;
+            ownsLatin = Latin != null && Latin != fallbackLatin;
+            foreach (var file in new[] { arabic, hebrew })
+                if (FontFace.Open(FontPath(file), log) is { } face) faces.Add(face);
+            if (Latin != null)
+            {
+                faces.Insert(0, Latin);
+                if (ownsLatin) Latin.Want(Codepoints());
+                shaper = new TextShaper(faces, Latin);
+            }
+            plain = Latin == null ? new HashSet<int>() : Codepoints().Where(Latin.Covers).ToHashSet();
+            plain.Remove(TextShaper.Replacement);
+        }
+
+        public FontFace? Latin { get; }
+
+        public float LatinAscent => Latin?.AscentShare ?? 0.8f;
+
+        public float SizeOf(FontFace face, float size) => Latin == null || face == Latin ? size : size * face.LineHeight / Latin.LineHeight;
+
+        public Font LatinAtlas => Latin != null && Raylib.IsFontValid(Latin.Atlas) ? Latin.Atlas : Raylib.GetFontDefault();
+
+        /// <summary>Text raylib can draw as it is: every letter already in Roboto's atlas (no NUL, no control character).</summary>
+        public bool IsPlain(string text)
+        {
+            if (shaper == null) return true;
+            foreach (char c in text) if (!plain.Contains(c)) return false;
+            return true;
+        }
+
+        public Piece[] Shaped(string text)
+        {
+            if (shaper == null) return Array.Empty<Piece>();
+            if (cache.TryGetValue(text, out var known)) return known;
+            if (cache.Count >= CacheLimit) cache.Clear();
+            return cache[text] = shaper.Shape(text);
+        }
+
+        public void Dispose()
+        {
+            foreach (var f in faces) if (f != Latin || ownsLatin) f.Dispose();
+        }
+    }
+
+    private static string FontPath(string file) => Path.Combine(AppContext.BaseDirectory, "fonts", file);
 }

@@ -25,4 +25,19 @@ public static class TextLayout
         }
         return lines;
     }
+
+    /// <summary>The most whole letters (text elements) of the text that fit the width with "…" after them; the text itself when it fits.</summary>
+    public static string Ellipsize(string text, float maxWidth, Func<string, float> width)
+    {
+        if (width(text) <= maxWidth) return text;
+        var starts = System.Globalization.StringInfo.ParseCombiningCharacters(text);
+        int lo = 0, hi = starts.Length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (width(text[..starts[mid]] + "…") <= maxWidth) lo = mid;
+            else hi = mid - 1;
+        }
+        return text[..(lo < starts.Length ? starts[lo] : text.Length)].TrimEnd() + "…";
+    }
 }

@@ -144,6 +144,12 @@ public sealed class WidgetRenderer(Fonts fonts)
             lineHeight = size * 1.15f;
             lines = TextLayout.Wrap(text, r.Width, t => fonts.Measure(t, s, bold).X);
         }
+        // What still does not fit at the smallest size is cut with "…" (a long stored name must not run across its
+        // neighbours); the text itself is left as it is.
+        int room = Math.Max(1, (int)(r.Height * 1.05f / lineHeight));
+        if (lines.Count > room) lines = lines.Take(room - 1).Append(lines[room - 1].TrimEnd() + "…").ToList();
+        for (int i = 0; i < lines.Count; i++)
+            if (fonts.Measure(lines[i], size, bold).X > r.Width) lines[i] = fonts.Ellipsize(lines[i], size, r.Width, bold);
         float y = r.Y + (r.Height - lines.Count * lineHeight) / 2 + (lineHeight - size) / 2;
         foreach (var line in lines)
         {

@@ -1,0 +1,147 @@
+using Raylib_cs;
+
+namespace Vanyol.Desktop.Ui.Text;
+
+/// <summary>
+/// One shipped font file at one weight: what it covers, read from its own character map through HarfBuzz, and a
+/// raylib atlas holding the glyphs asked for so far. Asking for a glyph it does not hold yet rebuilds the atlas at
+/// the next draw, so the game only ever rasterises letters that are actually shown.
+/// </summary>
+public sealed class FontFace : IDisposable
+{
+    /// <summary>Glyphs are rendered this large once and scaled down with mipmaps, so small text stays smooth.</summary>
+    public const int BakeSize = 64;
+
+    private readonly string path;
+    private readonly HarfBuzzSharp.Blob blob;
+    private readonly HarfBuzzSharp.Face face;
+    private readonly SortedSet<int> wanted = new();
+    private Dictionary<uint, int>? codepointOfGlyph;
+    private Font atlas;
+    private bool built, dirty = true;
+
+    private FontFace(string path)
+    {
+        this.path = path;
+        blob = HarfBuzzSharp.Blob.FromFile(path);
+        face = new HarfBuzzSharp.Face(blob, 0);
+        Shaping = new HarfBuzzSharp.Font(face);
+        Shaping.SetScale(BakeSize * 64, BakeSize * 64);
+        Shaping.TryGetHorizontalFontExtents(out var extents);
+        float ascent = extents.Ascender, descent = extents.Descender;
+        LineHeight = ascent > descent ? (ascent - descent) / (BakeSize * 64f) : 1f;
+        AscentShare = ascent > descent ? ascent / (ascent - descent) : 0.8f;
+    }
+
+    /// <summary>Ascent plus descent in ems. raylib sizes glyphs so that this fills the font size, so a font with tall
+    /// marks above and below (Arabic) comes out small beside Roboto unless it is drawn larger by the ratio of the two.</summary>
+    public float LineHeight { get; }
+
+    /// <summary>How far down the line the baseline lies, as a share of the line.</summary>
+    public float AscentShare { get; }
+
+    public string Name => Path.GetFileName(path);
+
+    /// <summary>HarfBuzz's view of the font, for shaping right-to-left runs.</summary>
+    public HarfBuzzSharp.Font Shaping { get; }
+
+    /// <summary>Opens a font file, or says why it cannot and returns null.</summary>
+    public static FontFace? Open(string path, Action<string> log)
+    {
+        if (!File.Exists(path))
+        {
+            log($"font {path} is missing; its letters show as \"\uFFFD\"");
+            return null;
+        }
+        try { return new FontFace(path); }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or DllNotFoundException)
+        {
+            log($"font {path} could not be read ({e.Message}); its letters show as \"\uFFFD\"");
+            return null;
+        }
+    }
+
+    public bool Covers(int codepoint) => Shaping.TryGetGlyph((uint)codepoint, out _);
+
+    /// <summary>Asks for a glyph this font covers; the atlas gains it at its next use.</summary>
+    public void Want(int codepoint)
+    {
+        if (wanted.Add(codepoint)) dirty = true;
+    }
+
+    public void Want(IEnumerable<int> codepoints)
+    {
+        foreach (var c in codepoints) if (Covers(c)) Want(c);
+    }
+
+    /// <summary>The raylib font of every glyph asked for so far (built again after new ones were asked for).</summary>
+    public Font Atlas
+    {
+        get
+        {
+            if (dirty) Build();
+            return atlas;
+        }
+    }
+
+    /// <summary>The codepoint whose glyph HarfBuzz chose (a presentation form of a joined Arabic letter, say), if any maps to it.</summary>
+    public int? CodepointOf(uint glyph)
+    {
+        if (codepointOfGlyph == null)
+        {
+            codepointOfGlyph = new Dictionary<uint, int>();
+            foreach (var (from, to) in MappedRanges)
+                for (int c = from; c <= to; c++)
+                    if (Shaping.TryGetGlyph((uint)c, out var g)) codepointOfGlyph.TryAdd(g, c);
+        }
+        return codepointOfGlyph.TryGetValue(glyph, out var cp) ? cp : null;
+    }
+
+    /// <summary>Where shaped glyphs are looked up again: Latin, Hebrew, Arabic and their presentation forms.</summary>
+    private static readonly (int, int)[] MappedRanges = { (0x20, 0x17F), (0x0590, 0x08FF), (0x2000, 0x206F), (0xFB1D, 0xFDFF), (0xFE70, 0xFEFF) };
+
+    private void Build()
+    {
+        dirty = false;
+        var codepoints = wanted.ToArray();
+        if (codepoints.Length == 0) codepoints = new[] { (int)' ' };
+        // raylib sizes its atlas from the glyphs it is given and, when its guess is too small, drops the last ones
+        // without a word: give it the list again (only the first of each is looked up) until every glyph has a place.
+        for (int copies = codepoints.Length < 16 ? (16 + codepoints.Length - 1) / codepoints.Length : 1; copies <= 64; copies *= 2)
+        {
+            var asked = Enumerable.Repeat(codepoints, copies).SelectMany(c => c).ToArray();
+            var font = Raylib.LoadFontEx(path, BakeSize, asked, asked.Length);
+            if (!Raylib.IsFontValid(font)) return;
+            if (!codepoints.All(c => Placed(font, c)))
+            {
+                Raylib.UnloadFont(font);
+                continue;
+            }
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            if (built) Raylib.UnloadFont(atlas);
+            atlas = font;
+            built = true;
+            return;
+        }
+    }
+
+    /// <summary>Whether the glyph got a place in the atlas: an empty glyph (a space) an empty one, any other a real one.</summary>
+    private static bool Placed(Font font, int codepoint)
+    {
+        var rec = Raylib.GetGlyphAtlasRec(font, codepoint);
+        bool inside = float.IsFinite(rec.Width) && float.IsFinite(rec.Height) && rec.Width >= 0 && rec.Height >= 0
+            && rec.X + rec.Width <= font.Texture.Width && rec.Y + rec.Height <= font.Texture.Height;
+        return inside && (Raylib.GetGlyphInfo(font, codepoint).Image.Width == 0 || rec.Width > 0);
+    }
+
+    public void Dispose()
+    {
+        if (built) Raylib.UnloadFont(atlas);
+        Shaping.Dispose();
+        face.Dispose();
+        blob.Dispose();
+    }
+}
