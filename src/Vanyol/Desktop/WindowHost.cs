@@ -10,6 +10,7 @@ using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
 using Vanyol.Hosting;
 using Vanyol.Platform.Ads;
+using Vanyol.Platform.Audio;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Vehicles;
 using Vanyol.Platform.Widgets;
@@ -268,16 +269,19 @@ public sealed class WindowHost : IDisposable
         FeedVehicleSound(runtime.Input);
     }
 
-    /// <summary>The driven vehicle's revs and engine state go to the engine hum, H to its horn; no vehicle, no hum.</summary>
+    /// <summary>
+    /// The driven vehicle's revs, throttle and engine state go to the engine sound, H to its horn; no vehicle, no
+    /// engine. A level (a scene with a driven vehicle) has the town around it; every other screen has the music.
+    /// </summary>
     private void FeedVehicleSound(InputState input)
     {
         if (vehicle != null && vehicle.IsLive)
         {
-            float span = Math.Max(1f, vehicle.maxRpm - vehicle.idleRpm);
-            audio.Engine(Math.Clamp((vehicle.rpm - vehicle.idleRpm) / span, 0f, 1f), vehicle.engineRunning);
-            if (input.HornPressed) audio.PlayNamed("horn");
+            audio.Engine(VehicleSound.Of(vehicle));
+            if (input.HornPressed) audio.Horn(vehicle);
         }
-        else audio.Engine(0, false);
+        else audio.Engine(EngineState.Off);
+        if (session.Runtime.Scenes.Active != null) audio.Ambience(vehicle != null ? AmbienceKind.Town : AmbienceKind.Music);
         audio.Update();
     }
 

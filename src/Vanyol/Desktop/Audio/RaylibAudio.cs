@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Platform.Audio;
 using Vanyol.Platform.Diagnostics;
@@ -5,44 +8,50 @@ using Vanyol.Platform.Diagnostics;
 namespace Vanyol.Desktop.Audio;
 
 /// <summary>
-/// Sound on raylib's audio device: the synthesised clips, a few voices per clip so one-shots overlap,
-/// looping sources kept going, and the engine hum streamed. Without a sound device every call does nothing
-/// and the run goes on silent.
+/// Sound on raylib's audio device: one mono stream that the device's own thread fills from the <see cref="Mixer"/>,
+/// so a slow frame or a scene load never leaves a gap. Without a sound device every call still reaches the mixer
+/// state but nothing is heard, and the run goes on silent.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
-    private const int VoicesPerClip = 4;
-    private const int StreamBlock = 2048;
+    private const int StreamBlock = 1024;
+    // The device thread's callback has no user pointer: it reaches the one open output through this.
+    private static RaylibAudio? open;
 
-    private readonly Dictionary<string, Voices> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioSource, Sound> playing = new();
-    private readonly EngineHum hum = new();
-    private readonly short[] block = new short[StreamBlock];
-    private AudioStream engineStream;
-    private bool engineStreamOpen;
-    // The player's volumes for one-shots and loops (effects) and the engine hum, 0..1; the master volume is raylib's own.
-    private float effectsVolume = 1f;
+    private readonly Dictionary<string, float[]> clips = new(StringComparer.Ordinal);
+    private readonly HashSet<AudioSource> looping = new();
+    private readonly Mixer mixer;
+    private readonly DevicePace pace = new(SoundSynth.SampleRate);
+    private float[] scratch = new float[StreamBlock];
+    private AudioStream stream;
+    private bool streamOpen;
 
     public RaylibAudio()
     {
+        mixer = new Mixer(Volumes);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBlock);
-        engineStream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 16, 1);
-        engineStreamOpen = Raylib.IsAudioStreamValid(engineStream);
-        if (engineStreamOpen) Raylib.PlayAudioStream(engineStream);
+        stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 16, 1);
+        streamOpen = Raylib.IsAudioStreamValid(stream);
+        if (!streamOpen) return;
+        open = this;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
 
     public bool Ready { get; }
 
-    /// <summary>The settings screen's volumes: master for everything, then the engine hum and the effects.</summary>
-    public void SetVolumes(float master, float engine, float effects)
+    public SoundVolumes Volumes { get; } = new();
+
+    /// <summary>The settings screen's volumes, 0..1 each: master over everything, then each group's own.</summary>
+    public void SetVolumes(float master, float engine, float effects, float ambience)
     {
-        if (!Ready) return;
-        Raylib.SetMasterVolume(master);
-        if (engineStreamOpen) Raylib.SetAudioStreamVolume(engineStream, engine);
-        effectsVolume = effects;
+        Volumes[SoundGroup.Master] = master;
+        Volumes[SoundGroup.Engine] = engine;
+        Volumes[SoundGroup.Effects] = effects;
+        Volumes[SoundGroup.Ambience] = ambience;
     }
 
     /// <summary>One line in the game's log when there is no sound.</summary>
@@ -51,108 +60,71 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         if (!Ready) log.Log("audio: no sound device, the game runs silent");
     }
 
-    /// <param name="source">The playing source; a button's sound action has none and plays its clip once.</param>
     public void Play(AudioSource? source, SoundClip clip, bool oneShot)
     {
-        if (!Ready) return;
-        var voices = Get(clip.name);
-        if (oneShot || source == null)
-        {
-            voices.PlayNext((source?.volume ?? 1f) * effectsVolume);
-            return;
-        }
-        if (playing.TryGetValue(source, out var old)) Raylib.StopSound(old);
-        var sound = voices.Main;
-        Raylib.SetSoundVolume(sound, source.volume * effectsVolume);
-        Raylib.PlaySound(sound);
-        playing[source] = sound;
+        bool loops = source is { loop: true } && !oneShot;
+        mixer.Play(Clip(clip.name), SoundGroup.Effects, source?.volume ?? 1f, source, oneShot, loops);
+        if (loops) looping.Add(source!);
     }
 
     public void Stop(AudioSource source)
     {
-        if (!Ready || !playing.Remove(source, out var sound)) return;
-        Raylib.StopSound(sound);
+        mixer.Stop(source);
+        looping.Remove(source);
     }
 
-    public void Engine(float revs, bool running)
-    {
-        hum.Revs = revs;
-        hum.Running = running;
-    }
+    public void Engine(EngineState state) => mixer.Engine(state);
 
-    /// <summary>A sound of the window itself (advert jingle, overlay clicks).</summary>
-    public void PlayNamed(string name)
-    {
-        if (Ready) Get(name).PlayNext(effectsVolume);
-    }
+    /// <summary>The vehicle's horn: one horn, so a press while it sounds starts it again rather than doubling it.</summary>
+    public void Horn(object vehicle) => mixer.Play(Clip("horn"), SoundGroup.Effects, 1f, vehicle, oneShot: false);
 
-    /// <summary>Once a frame: keep looping sources going, drop finished ones, feed the engine stream.</summary>
+    /// <summary>A sound of the window itself (advert jingle, overlay clicks), played over everything.</summary>
+    public void PlayNamed(string name) => mixer.Play(Clip(name), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+
+    public void Ambience(AmbienceKind kind) => mixer.Ambience(kind);
+
+    /// <summary>Once a frame: a looping source whose object was hidden, destroyed or disabled falls silent.</summary>
     public void Update()
     {
-        if (!Ready) return;
-        foreach (var (source, sound) in playing.ToArray())
-        {
-            if (Raylib.IsSoundPlaying(sound)) continue;
-            if (source.loop && !source.Object.IsDestroyed && source.Object.activeInHierarchy && source.enabled) Raylib.PlaySound(sound);
-            else playing.Remove(source);
-        }
-        if (!engineStreamOpen) return;
-        // At most two blocks a frame: a device that drains faster than real time (ALSA's null device) would
-        // otherwise keep this loop going for ever.
-        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(engineStream); i++)
-        {
-            hum.Fill(block);
-            fixed (short* data = block) Raylib.UpdateAudioStream(engineStream, data, block.Length);
-        }
+        if (looping.Count == 0) return;
+        foreach (var source in looping.ToArray())
+            if (!source.Audible || !mixer.IsPlaying(source)) Stop(source);
     }
 
-    private Voices Get(string name)
+    private float[] Clip(string name)
     {
-        if (clips.TryGetValue(name, out var v)) return v;
-        var bytes = SoundSynth.Wav(SoundSynth.Make(name));
-        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
-        var main = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        v = new Voices(main);
-        clips[name] = v;
-        return v;
+        if (!clips.TryGetValue(name, out var samples)) clips[name] = samples = SoundSynth.Make(name);
+        return samples;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<short>(buffer, (int)frames);
+        var self = open;
+        if (self == null) { output.Clear(); return; }
+        try { self.Render(output); }
+        catch { output.Clear(); } // nothing may unwind into the device's thread
+    }
+
+    private void Render(Span<short> output)
+    {
+        if (scratch.Length < output.Length) scratch = new float[output.Length];
+        var mixed = scratch.AsSpan(0, output.Length);
+        mixer.Render(mixed);
+        for (int i = 0; i < mixed.Length; i++) output[i] = (short)MathF.Round(mixed[i] * short.MaxValue);
+        pace.Consumed(output.Length);
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var v in clips.Values) v.Unload();
-        clips.Clear();
-        if (engineStreamOpen) Raylib.UnloadAudioStream(engineStream);
+        if (streamOpen)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
+        open = null;
         Raylib.CloseAudioDevice();
-    }
-
-    /// <summary>One clip's sound and its aliases, taken in turn so a one-shot does not cut the one before.</summary>
-    private sealed class Voices
-    {
-        private readonly Sound[] aliases = new Sound[VoicesPerClip];
-        private int next;
-
-        public Voices(Sound main)
-        {
-            Main = main;
-            for (int i = 0; i < aliases.Length; i++) aliases[i] = Raylib.LoadSoundAlias(main);
-        }
-
-        public Sound Main { get; }
-
-        public void PlayNext(float volume)
-        {
-            var s = aliases[next];
-            next = (next + 1) % aliases.Length;
-            Raylib.SetSoundVolume(s, volume);
-            Raylib.PlaySound(s);
-        }
-
-        public void Unload()
-        {
-            foreach (var a in aliases) Raylib.UnloadSoundAlias(a);
-            Raylib.UnloadSound(Main);
-        }
     }
 }

@@ -1,8 +1,13 @@
+using Vanyol.Platform.Audio;
+
 namespace Vanyol.Desktop.Audio;
 
 /// <summary>
-/// The game's sounds, made from sine waves, noise and envelopes at start-up, so no sound files ship with it.
-/// Mono 16-bit at 44.1 kHz. An unknown name gets a short soft blip rather than silence, so a scene's typo is heard.
+/// The game's short sounds, made from sine waves, noise and envelopes at start-up, so no sound files ship with it.
+/// Mono float samples at 44.1 kHz. Every note rises and ends through an envelope and every clip ends in silence,
+/// so nothing clicks however a clip is cut into or stacked. Each clip's peak is its place in the mix, well below
+/// full scale: the engine is the bed of a level and these sit around it. An unknown name gets a short soft blip
+/// rather than silence, so a scene's typo is heard.
 /// </summary>
 public static class SoundSynth
 {
@@ -10,62 +15,143 @@ public static class SoundSynth
 
     public static readonly string[] Names = Vanyol.Platform.Audio.SoundClip.Names;
 
-    public static short[] Make(string name) => name switch
+    /// <summary>The clip's samples, at its level in the mix.</summary>
+    public static float[] Make(string name) => name switch
     {
-        "click" => Render(0.05, (t, _) => Sine(1800, t) * Decay(t, 60)),
-        "door_open" => Render(0.45, (t, n) => (Sine(Glide(320, 170, t, 0.45), t) * 0.5 + n * 0.25 * Decay(t, 30)) * Envelope(t, 0.01, 0.45)),
-        "door_close" => Render(0.28, (t, n) => (Sine(85, t) * 0.9 + Sine(170, t) * 0.3 + n * 0.45) * Decay(t, 22)),
-        "purchase" => Render(0.6, (t, _) => Bell(1318.5, t) * (t < 0.12 ? 1 : 0) + Bell(1760, t - 0.12) * (t >= 0.12 ? 1 : 0)),
-        "horn" => Render(0.6, (t, _) => Soft(Sine(415, t) + Sine(520, t) + 0.4 * Sine(830, t)) * Envelope(t, 0.03, 0.6)),
-        "ad_jingle" => Render(0.75, (t, _) => Jingle(t)),
-        _ => Render(0.12, (t, _) => Sine(660, t) * Decay(t, 25) * 0.6),
+        "click" => Level(Click(), 0.08),
+        "door_open" => Level(DoorOpen(), 0.16),
+        "door_close" => Level(DoorClose(), 0.24),
+        "purchase" => Level(Purchase(), 0.18),
+        "horn" => Level(Horn(), 0.22),
+        "ad_jingle" => Level(Jingle(), 0.16),
+        _ => Level(Blip(), 0.08),
     };
 
-    /// <summary>A RIFF/WAVE file in memory, as raylib reads with LoadWaveFromMemory(".wav", bytes).</summary>
-    public static byte[] Wav(short[] samples)
+    private static float[] Click()
     {
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        int dataBytes = samples.Length * 2;
-        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
-        w.Write(SampleRate); w.Write(SampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes);
-        foreach (var s in samples) w.Write(s);
-        w.Flush();
-        return ms.ToArray();
+        var clip = Clip(0.06);
+        Tone(clip, 0, 0.06, _ => 1800, new[] { 1.0, 0.25 }, attack: 0.0015, decay: 70, release: 0.02);
+        return clip;
     }
 
-    private static short[] Render(double seconds, Func<double, double, double> wave)
+    /// <summary>The latch letting go, then the door sliding back on its rail.</summary>
+    private static float[] DoorOpen()
     {
-        var random = new Random(7);
-        var samples = new short[(int)(seconds * SampleRate)];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            double t = (double)i / SampleRate;
-            double v = wave(t, random.NextDouble() * 2 - 1);
-            samples[i] = (short)Math.Clamp(v * 0.7 * short.MaxValue, short.MinValue, short.MaxValue);
-        }
-        return samples;
+        var clip = Clip(0.5);
+        Noise(clip, 0, 0.12, cutoffHz: 2200, attack: 0.002, decay: 35, release: 0.04, gain: 0.6, seed: 3);
+        Tone(clip, 0.0, 0.48, t => 300 - 110 * Math.Min(1, t / 0.45), new[] { 0.6, 0.3, 0.12 }, attack: 0.004, decay: 3, release: 0.12);
+        Noise(clip, 0.0, 0.48, cutoffHz: 900, attack: 0.004, decay: 4, release: 0.12, gain: 0.18, seed: 4);
+        return clip;
     }
 
-    private static double Sine(double hz, double t) => Math.Sin(2 * Math.PI * hz * t);
-    private static double Decay(double t, double rate) => Math.Exp(-rate * t);
-    private static double Soft(double v) => Math.Tanh(v * 0.8);
-    private static double Glide(double from, double to, double t, double length) => from + (to - from) * Math.Clamp(t / length, 0, 1) * 0.5;
+    /// <summary>A heavy thud with a short rattle.</summary>
+    private static float[] DoorClose()
+    {
+        var clip = Clip(0.32);
+        Tone(clip, 0, 0.32, _ => 85, new[] { 1.0, 0.45, 0.2 }, attack: 0.002, decay: 16, release: 0.08);
+        Noise(clip, 0, 0.2, cutoffHz: 1400, attack: 0.002, decay: 28, release: 0.06, gain: 0.5, seed: 5);
+        return clip;
+    }
 
-    /// <summary>Quick rise, hold, and a short fade at the end, so nothing clicks.</summary>
-    private static double Envelope(double t, double attack, double length) =>
-        Math.Min(1, t / attack) * Math.Clamp((length - t) / 0.06, 0, 1);
+    /// <summary>A two-note shop bell: the second note strikes while the first still rings, and both ring out.</summary>
+    private static float[] Purchase()
+    {
+        var clip = Clip(0.75);
+        Bell(clip, 0, 0.45, 1318.5, attack: 0.002);
+        Bell(clip, 0.12, 0.63, 1760, attack: 0.02);
+        return clip;
+    }
 
-    private static double Bell(double hz, double t) =>
-        t < 0 ? 0 : (Sine(hz, t) + 0.5 * Sine(hz * 2.01, t) + 0.25 * Sine(hz * 3.02, t)) * Decay(t, 7) * 0.6;
+    private static float[] Horn()
+    {
+        var clip = Clip(0.6);
+        // Two horn tones a third apart, gently saturated as a horn's diaphragm is.
+        var dry = Clip(0.6);
+        Tone(dry, 0, 0.6, _ => 415, new[] { 1.0, 0.35, 0.2 }, attack: 0.03, decay: 0, release: 0.07);
+        Tone(dry, 0, 0.6, _ => 520, new[] { 0.9, 0.3, 0.15 }, attack: 0.03, decay: 0, release: 0.07);
+        for (int i = 0; i < clip.Length; i++) clip[i] = (float)Math.Tanh(dry[i] * 0.9);
+        return clip;
+    }
 
-    private static double Jingle(double t)
+    /// <summary>Four rising bell notes, each struck while the last still rings and all ringing out together.</summary>
+    private static float[] Jingle()
     {
         double[] notes = { 523.25, 659.25, 783.99, 1046.5 };
-        int i = Math.Min(notes.Length - 1, (int)(t / 0.13));
-        double local = t - i * 0.13;
-        return Bell(notes[i], local) * 1.2;
+        var clip = Clip(1.1);
+        for (int i = 0; i < notes.Length; i++)
+        {
+            double start = i * 0.13;
+            Bell(clip, start, i == notes.Length - 1 ? 1.1 - start : 0.6, notes[i], attack: 0.004);
+        }
+        return clip;
+    }
+
+    private static float[] Blip()
+    {
+        var clip = Clip(0.12);
+        Tone(clip, 0, 0.12, _ => 660, new[] { 1.0 }, attack: 0.003, decay: 25, release: 0.04);
+        return clip;
+    }
+
+    private static void Bell(float[] clip, double start, double length, double hz, double attack) =>
+        Tone(clip, start, length, _ => hz, new[] { 1.0, 0.5, 0.25 }, attack, decay: 7, release: Math.Min(0.15, length / 3),
+            partialRatios: new[] { 1.0, 2.01, 3.02 });
+
+    private static float[] Clip(double seconds) => new float[(int)(seconds * SampleRate)];
+
+    /// <summary>
+    /// Adds a tone from <paramref name="start"/> for <paramref name="length"/> seconds: partials of a pitch that may
+    /// glide (phase kept continuous), a smooth rise, an exponential decay and a smooth fall to silence at its end.
+    /// </summary>
+    private static void Tone(float[] clip, double start, double length, Func<double, double> hz, double[] partials,
+        double attack, double decay, double release, double[]? partialRatios = null)
+    {
+        int from = (int)(start * SampleRate), count = (int)(length * SampleRate);
+        double phase = 0;
+        for (int i = 0; i < count && from + i < clip.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            phase += 2 * Math.PI * hz(t) / SampleRate;
+            double v = 0;
+            for (int p = 0; p < partials.Length; p++) v += partials[p] * Math.Sin(phase * (partialRatios?[p] ?? p + 1));
+            clip[from + i] += (float)(v * Envelope(t, length, attack, decay, release));
+        }
+    }
+
+    /// <summary>Adds low-passed noise (uniform, so it has no stray spikes) under the same kind of envelope.</summary>
+    private static void Noise(float[] clip, double start, double length, double cutoffHz, double attack, double decay,
+        double release, double gain, int seed)
+    {
+        var random = new Random(seed);
+        int from = (int)(start * SampleRate), count = (int)(length * SampleRate);
+        double k = 1 - Math.Exp(-2 * Math.PI * cutoffHz / SampleRate), low1 = 0, low2 = 0;
+        for (int i = 0; i < count && from + i < clip.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            low1 += k * (random.NextDouble() * 2 - 1 - low1);
+            low2 += k * (low1 - low2);
+            clip[from + i] += (float)(gain * 2.5 * low2 * Envelope(t, length, attack, decay, release));
+        }
+    }
+
+    /// <summary>Raised-cosine rise over <paramref name="attack"/>, exponential decay, raised-cosine fall over the last <paramref name="release"/>.</summary>
+    private static double Envelope(double t, double length, double attack, double decay, double release)
+    {
+        if (t < 0 || t >= length) return 0;
+        double rise = t < attack ? 0.5 - 0.5 * Math.Cos(Math.PI * t / attack) : 1;
+        double left = length - t;
+        double fall = left < release ? 0.5 - 0.5 * Math.Cos(Math.PI * left / release) : 1;
+        return rise * fall * Math.Exp(-decay * t);
+    }
+
+    /// <summary>Scales a clip so its loudest sample is <paramref name="peak"/> of full scale.</summary>
+    private static float[] Level(float[] clip, double peak)
+    {
+        float max = 0;
+        foreach (var s in clip) max = Math.Max(max, Math.Abs(s));
+        if (max == 0) return clip;
+        float scale = (float)(peak / max);
+        for (int i = 0; i < clip.Length; i++) clip[i] *= scale;
+        return clip;
     }
 }

@@ -83,7 +83,7 @@ public sealed class ComfortsLayer : ISettingsTarget
 
     public void Apply(PlayerSettings s)
     {
-        audio.SetVolumes(s.MasterVolume, s.EngineVolume, s.EffectsVolume);
+        audio.SetVolumes(s.MasterVolume, s.EngineVolume, s.EffectsVolume, s.AmbienceVolume);
         UiLayout.PlayerScale = s.UiScale;
         if (toolRun) return;   // a screenshot or benchmark run keeps the window its command line asked for
         if (window.IsFullscreen != s.Fullscreen) window.ToggleFullscreen();

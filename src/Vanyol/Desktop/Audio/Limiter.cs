@@ -1,0 +1,59 @@
+namespace Vanyol.Desktop.Audio;
+
+/// <summary>
+/// A look-ahead peak limiter on the mixed sum, so any number of sounds stacked together stays below
+/// <see cref="Ceiling"/> and never clips. The gain needed by each coming sample is known 64 samples (1.5 ms)
+/// early; the gain follows the smallest need over that window, recovers slowly (release), and is smoothed by a
+/// moving average as long as the window, so it slides down before a peak instead of stepping: no click, no
+/// overshoot. Below the ceiling the sum passes untouched.
+/// </summary>
+public sealed class Limiter
+{
+    /// <summary>-1.5 dBFS.</summary>
+    public const float Ceiling = 0.8414f;
+    public const int LookAhead = 64;
+
+    private readonly float[] delay = new float[LookAhead];
+    private readonly float[] need = new float[LookAhead];
+    private readonly float[] held = new float[LookAhead];
+    private readonly float release;
+    private int at;
+    private float recovering = 1f;
+
+    public Limiter(int sampleRate, double releaseSeconds = 0.12)
+    {
+        release = (float)(1 - Math.Exp(-1.0 / (releaseSeconds * sampleRate)));
+        Array.Fill(need, 1f);
+        Array.Fill(held, 1f);
+    }
+
+    /// <summary>The gain applied to the sample that came out last: 1 when nothing is being held down.</summary>
+    public float Gain { get; private set; } = 1f;
+
+    /// <summary>Limits the samples in place; they come out <see cref="LookAhead"/> samples later than they went in.</summary>
+    public void Process(Span<float> samples)
+    {
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float x = samples[i];
+            float a = Math.Abs(x);
+            need[at] = a > Ceiling ? Ceiling / a : 1f;
+
+            float least = 1f;
+            for (int k = 0; k < LookAhead; k++) least = Math.Min(least, need[k]);
+            recovering = Math.Min(least, recovering + (1f - recovering) * release);
+            held[at] = recovering;
+
+            float sum = 0;
+            for (int k = 0; k < LookAhead; k++) sum += held[k];
+            // The oldest sample in the delay line goes out: every held value in the window has seen it coming.
+            int oldest = (at + 1) % LookAhead;
+            float gain = sum / LookAhead;
+            float y = delay[oldest] * gain;
+            delay[at] = x;
+            Gain = gain;
+            samples[i] = Math.Clamp(y, -Ceiling, Ceiling);
+            at = (at + 1) % LookAhead;
+        }
+    }
+}
