@@ -19,9 +19,15 @@ public static class FrameBench
     public static Result Measure(string scene, string contentDir, int measured = MeasuredFrames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "vanyol-framebench-" + Environment.ProcessId);
+        // The JIT first: a throwaway drive of the same scene for two seconds, so the measured one runs optimised code.
+        using (var jit = new SteadyDrive(scene, contentDir, dataDir))
+        {
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 2) for (int i = 0; i < 600; i++) jit.Frame();
+        }
+        // Then the drive measured, past its start (engine starting, first readings shown).
         using var drive = new SteadyDrive(scene, contentDir, dataDir);
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < WarmupFrames || warm.Elapsed.TotalSeconds < 1.5; i++) drive.Frame();
+        for (int i = 0; i < WarmupFrames; i++) drive.Frame();
         var times = new double[measured];
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < measured; i++)
@@ -34,7 +40,7 @@ public static class FrameBench
         double mean = times.Average();
         Array.Sort(times);
         string note = drive.Vehicle == null ? "no vehicle"
-            : string.Create(CultureInfo.InvariantCulture, $"van at {drive.Vehicle.speedKmh:0} km/h, engine {(drive.Vehicle.engineRunning ? "on" : "off")}, scene {drive.SceneName}");
+            : string.Create(CultureInfo.InvariantCulture, $"van at {drive.Vehicle.speedKmh:0} km/h, engine {(drive.Vehicle.engineRunning ? "on" : "off")}, game time {drive.Runtime.TimeStops.Reason(drive.Runtime.Scenes.Active)}, {drive.Runtime.Physics.ColliderCounts.still} still and {drive.Runtime.Physics.ColliderCounts.moving} moving colliders, layout built {drive.Runtime.Physics.LayoutWork.builds} times, refreshed {drive.Runtime.Physics.LayoutWork.refreshes}");
         return new Result(scene, measured, times[measured / 2], mean, times[measured * 99 / 100], (double)bytes / measured, note);
     }
 
@@ -46,10 +52,10 @@ public static class DriveProbe
     public static void Run(string scene, string content)
     {
         using var drive = new SteadyDrive(scene, content, "/tmp/perf-probe/d");
-        for (int i = 0; i < 4000; i++)
+        for (int i = 0; i < 9000; i++)
         {
             drive.Frame();
-            if (i % 200 == 0) Console.WriteLine($"{i} {drive.Vehicle?.speedKmh:0} {drive.Vehicle?.position} fuel {drive.Vehicle?.fuelLevel:0.0} {drive.Vehicle?.engineRunning}");
+            if (i % 500 == 0) Console.WriteLine($"{i} {drive.Runtime.TimeStops.Reason(drive.Runtime.Scenes.Active)} {drive.Vehicle?.speedKmh:0} {drive.Vehicle?.position} fuel {drive.Vehicle?.fuelLevel:0.0} {drive.Vehicle?.engineRunning}");
         }
     }
 }

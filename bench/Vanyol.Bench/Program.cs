@@ -22,6 +22,11 @@ if (args.Contains("--frames"))
     foreach (var scene in scenes) Console.WriteLine(FrameBench.Format(FrameBench.Measure(scene, content)));
     return;
 }
+if (args.Contains("--growth"))
+{
+    foreach (var line in ContentGrowth.Report(Vanyol.Hosting.GameSession.FindContent(null), "level6")) Console.WriteLine(line);
+    return;
+}
 if (args.Contains("--store"))
 {
     StoreLatency.Run();

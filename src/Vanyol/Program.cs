@@ -17,10 +17,27 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(GameOptions.Usage);
+            Console.Write(GameOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("vanyol " + GameVersion.Text);
             return 0;
         }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var crash = CrashLog.Install(dataDir);
+        try { return Run(options, dataDir); }
+        catch (Exception fault)
+        {
+            // Nothing else caught it: leave what is needed to find it, and stop with an error.
+            crash.Write(fault, DateTime.Now);
+            return 1;
+        }
+    }
+
+    private static int Run(GameOptions options, string dataDir)
+    {
         var content = GameSession.FindContent(options.ContentDir);
 
         if (options.Headless)

@@ -14,13 +14,21 @@ public sealed partial class PhysicsWorld
     public float ClearFraction(Vector3 from, Vector3 to, SceneObject? ignore)
     {
         float nearest = 1f;
-        foreach (var e in entries)
-        {
-            if (e.Body != null || e.Collider.isTrigger || e.Volume.Kind != ColliderShape.Box) continue;
-            if (ignore != null && IsUnder(e.Collider.Object, ignore)) continue;
-            if (EntryAlong(e.Volume, from, to) is { } t && t < nearest) nearest = t;
-        }
+        // The still boxes near the line from the grid, then the few moving ones (traffic without a body).
+        stillGrid.Query(new Vector2(MathF.Min(from.X, to.X), MathF.Min(from.Z, to.Z)), new Vector2(MathF.Max(from.X, to.X), MathF.Max(from.Z, to.Z)), sightFound);
+        foreach (int i in sightFound) nearest = Nearer(i, from, to, ignore, nearest);
+        foreach (int i in movingEntries) nearest = Nearer(i, from, to, ignore, nearest);
         return nearest;
+    }
+
+    private readonly List<int> sightFound = new();
+
+    private float Nearer(int i, Vector3 from, Vector3 to, SceneObject? ignore, float nearest)
+    {
+        var e = entries[i];
+        if (e.Body != null || e.Collider.isTrigger || e.Volume.Kind != ColliderShape.Box || !IsLive(i)) return nearest;
+        if (ignore != null && IsUnder(e.Collider.Object, ignore)) return nearest;
+        return EntryAlong(e.Volume, from, to) is { } t && t < nearest ? t : nearest;
     }
 
     private static bool IsUnder(SceneObject o, SceneObject root)

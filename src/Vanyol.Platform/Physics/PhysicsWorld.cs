@@ -26,17 +26,21 @@ public sealed partial class PhysicsWorld
     private readonly List<Mover> movers = new();
     private readonly List<Mover> spareMovers = new();
     private readonly Dictionary<RigidBody, int> moverIndex = new();
-    private readonly SpatialGrid grid = new();
-    private readonly List<int> candidates = new();
+    private readonly SpatialGrid movingGrid = new();
+    private readonly List<int> candidates = new(), stillFound = new(), movingFound = new();
     private readonly ZoneContacts zones = new();
 
+    /// <summary>A collider as this step sees it. Entries are numbered in scene order, hidden ones included.</summary>
     private struct Entry
     {
         public Collider Collider;
         public RigidBody? Body;
         public Volume Volume;
         public bool Detecting;
-        public int Mover; // index in movers, or -1
+        public bool Still;   // in the grid of still colliders; its volume was taken when the layout was built
+        public bool Active;  // its object is active in the hierarchy (refreshed when objects are shown or hidden)
+        public bool Live;    // a moving entry taking part in this step
+        public int Mover;    // index in movers, or -1
     }
 
     private sealed class Mover
@@ -49,15 +53,24 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(GameRuntime runtime) { this.runtime = runtime; }
 
-    internal void Reset(Scene scene) => zones.Clear();
+    internal void Reset(Scene scene)
+    {
+        zones.Clear();
+        ForgetLayout();
+    }
+
+    /// <summary>Colliders taken for still and for moving in the last step, for benchmarks and tests.</summary>
+    public (int still, int moving) ColliderCounts => (stillEntries.Count, movingEntries.Count);
 
     internal void Step(Scene scene, float dt)
     {
-        Gather(scene);
-        grid.Clear();
-        for (int i = 0; i < entries.Count; i++)
+        PrepareLayout(scene);
+        Gather();
+        movingGrid.Clear();
+        foreach (int i in movingEntries)
         {
             var e = entries[i];
+            if (!e.Live) continue;
             var (min, max) = (e.Volume.Min, e.Volume.Max);
             if (e.Mover >= 0)
             {
@@ -66,7 +79,7 @@ public sealed partial class PhysicsWorld
                 min = Vector2.Min(min, min + travel);
                 max = Vector2.Max(max, max + travel);
             }
-            grid.Add(i, min, max);
+            movingGrid.Add(i, min, max);
         }
         foreach (var m in movers) Move(m, dt);
         FindZoneContacts();
@@ -89,41 +102,57 @@ public sealed partial class PhysicsWorld
 
     // ---- 1. what is where ----------------------------------------------------------
 
-    private void Gather(Scene scene)
+    /// <summary>The bodies of active objects become this step's movers; the moving colliders are placed where they are now.</summary>
+    private void Gather()
     {
-        entries.Clear();
         spareMovers.AddRange(movers);
         movers.Clear();
         moverIndex.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], null);
+        foreach (var (body, active) in bodies)
+        {
+            if (!active) continue;
+            body.contactCount = 0;
+            body.lastContactNormal = Vector3.Zero;
+            if (body.IsMoving) AddMover(body);
+        }
+        foreach (int i in movingEntries)
+        {
+            var e = entries[i];
+            e.Live = e.Active && e.Collider.enabled;
+            e.Mover = -1;
+            if (e.Live)
+            {
+                e.Volume = Volume.Of(e.Collider);
+                e.Detecting = e.Body is not { detectCollisions: false };
+                if (e.Body != null && moverIndex.TryGetValue(e.Body, out int k))
+                {
+                    e.Mover = k;
+                    movers[k].Entries.Add(i);
+                }
+            }
+            entries[i] = e;
+        }
     }
 
-    private void Walk(SceneObject o, RigidBody? body)
+    /// <summary>Whether entry <paramref name="i"/> takes part in this step.</summary>
+    private bool IsLive(int i)
     {
-        if (!o.activeSelf || o.IsDestroyed) return;
-        var own = o.GetComponent<RigidBody>();
-        if (own != null)
+        var e = entries[i];
+        return e.Still ? e.Active && e.Collider.enabled : e.Live;
+    }
+
+    /// <summary>The entries whose cells meet the rectangle, still and moving, in scene order.</summary>
+    private void Query(Vector2 min, Vector2 max)
+    {
+        stillGrid.Query(min, max, stillFound);
+        movingGrid.Query(min, max, movingFound);
+        candidates.Clear();
+        int a = 0, b = 0;
+        while (a < stillFound.Count || b < movingFound.Count)
         {
-            body = own;
-            own.contactCount = 0;
-            own.lastContactNormal = Vector3.Zero;
-            if (own.IsMoving) AddMover(own);
+            if (b >= movingFound.Count || (a < stillFound.Count && stillFound[a] < movingFound[b])) candidates.Add(stillFound[a++]);
+            else candidates.Add(movingFound[b++]);
         }
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Collider col || !col.enabled) continue;
-            int mover = body != null && moverIndex.TryGetValue(body, out var k) ? k : -1;
-            if (mover >= 0) movers[mover].Entries.Add(entries.Count);
-            entries.Add(new Entry
-            {
-                Collider = col, Body = body, Volume = Volume.Of(col), Mover = mover,
-                Detecting = body is not { detectCollisions: false },
-            });
-        }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], body);
     }
 
     private void AddMover(RigidBody body)
@@ -188,9 +217,10 @@ public sealed partial class PhysicsWorld
         {
             var self = entries[i];
             if (self.Collider.isTrigger) continue;
-            grid.Query(self.Volume.Min, self.Volume.Max, candidates);
+            Query(self.Volume.Min, self.Volume.Max);
             foreach (int j in candidates)
             {
+                if (!IsLive(j)) continue;
                 var other = entries[j];
                 if (other.Collider.isTrigger || !other.Detecting || other.Body == m.Body) continue;
                 if (other.Volume.MaxY <= self.Volume.MinY + StepHeight || other.Volume.MinY >= self.Volume.MaxY) continue;
@@ -246,18 +276,21 @@ public sealed partial class PhysicsWorld
 
     private void FindZoneContacts()
     {
-        grid.Clear();
-        for (int i = 0; i < entries.Count; i++) grid.Add(i, entries[i].Volume.Min, entries[i].Volume.Max);
+        // The moving colliders have moved; the still ones stay where their grid has them.
+        movingGrid.Clear();
+        foreach (int i in movingEntries)
+            if (entries[i].Live) movingGrid.Add(i, entries[i].Volume.Min, entries[i].Volume.Max);
         zones.BeginStep();
-        for (int i = 0; i < entries.Count; i++)
+        foreach (int i in movingEntries)
         {
             var a = entries[i];
-            if (a.Body == null || !a.Detecting) continue;
-            grid.Query(a.Volume.Min, a.Volume.Max, candidates);
+            if (!a.Live || a.Body == null || !a.Detecting) continue;
+            Query(a.Volume.Min, a.Volume.Max);
             foreach (int j in candidates)
             {
+                if (j == i || !IsLive(j)) continue;
                 var b = entries[j];
-                if (j == i || !b.Detecting || !(a.Collider.isTrigger || b.Collider.isTrigger)) continue;
+                if (!b.Detecting || !(a.Collider.isTrigger || b.Collider.isTrigger)) continue;
                 if (b.Collider.Object == a.Collider.Object || b.Body == a.Body) continue;
                 if (!Volume.Overlaps(a.Volume, b.Volume)) continue;
                 // Two zones meeting are one contact, not two: each side hears of the other once.

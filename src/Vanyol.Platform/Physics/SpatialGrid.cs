@@ -8,12 +8,12 @@ namespace Vanyol.Platform.Physics;
 /// Items are numbered by the caller; a query returns each candidate once, in ascending number, so the
 /// same world is always resolved in the same order. Items larger than many cells (a ground slab, a
 /// long wall) sit in one list that every query sees. The cells grow for a very wide world so the grid
-/// never has more than about 128 x 128 of them.
+/// never has more than a set number of them a side.
 /// </summary>
 public sealed class SpatialGrid
 {
-    private const int MaxCellsPerItem = 64;
-    private const int MaxCellsPerSide = 128;
+    private readonly int maxCellsPerItem;
+    private readonly int maxCellsPerSide;
     private readonly float baseCellSize;
 
     private readonly List<(int item, Vector2 min, Vector2 max)> added = new();
@@ -28,7 +28,16 @@ public sealed class SpatialGrid
     private int[] seen = new int[64];
     private int stamp;
 
-    public SpatialGrid(float cellSize = 4f) { baseCellSize = cellSize; }
+    /// <param name="maxCellsPerItem">An item over more cells than this sits in the list every query sees.</param>
+    /// <param name="maxCellsPerSide">The cells grow for a wider world so the grid is never wider or deeper than this.
+    /// A grid refilled every step keeps both small; one built once per scene can afford many more cells, so
+    /// that a long road or a wide town does not end up in every query.</param>
+    public SpatialGrid(float cellSize = 4f, int maxCellsPerItem = 64, int maxCellsPerSide = 128)
+    {
+        baseCellSize = cellSize;
+        this.maxCellsPerItem = maxCellsPerItem;
+        this.maxCellsPerSide = maxCellsPerSide;
+    }
 
     public void Clear()
     {
@@ -74,10 +83,10 @@ public sealed class SpatialGrid
         var hi = new Vector2(float.MinValue);
         foreach (var a in added) { lo = Vector2.Min(lo, a.min); hi = Vector2.Max(hi, a.max); }
         var extent = hi - lo;
-        cellSize = MathF.Max(baseCellSize, MathF.Max(extent.X, extent.Y) / MaxCellsPerSide);
+        cellSize = MathF.Max(baseCellSize, MathF.Max(extent.X, extent.Y) / maxCellsPerSide);
         origin = lo;
-        columns = Math.Min(MaxCellsPerSide, (int)(extent.X / cellSize) + 1);
-        rows = Math.Min(MaxCellsPerSide, (int)(extent.Y / cellSize) + 1);
+        columns = Math.Min(maxCellsPerSide, (int)(extent.X / cellSize) + 1);
+        rows = Math.Min(maxCellsPerSide, (int)(extent.Y / cellSize) + 1);
         int cells = columns * rows;
         if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
         else Array.Clear(cellStart, 0, cells + 1);
@@ -87,7 +96,7 @@ public sealed class SpatialGrid
         foreach (var a in added)
         {
             var (x0, z0, x1, z1) = CellRange(a.min, a.max);
-            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem) continue;
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > maxCellsPerItem) continue;
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) { cellStart[z * columns + x + 1]++; total++; }
         }
@@ -98,7 +107,7 @@ public sealed class SpatialGrid
         foreach (var a in added)
         {
             var (x0, z0, x1, z1) = CellRange(a.min, a.max);
-            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem) { large.Add(a.item); continue; }
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > maxCellsPerItem) { large.Add(a.item); continue; }
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) slots[fill[z * columns + x]++] = a.item;
         }

@@ -70,6 +70,24 @@ public sealed class Scene
         }
     }
 
+    // ---- what the physics keeps between steps ----------------------------------------
+
+    /// <summary>Counts changes to which objects and components the scene has and where they hang.</summary>
+    internal int LayoutVersion { get; private set; }
+    /// <summary>Counts objects shown or hidden.</summary>
+    internal int ActivationVersion { get; private set; }
+    /// <summary>Objects the physics took for still that have moved since it last looked.</summary>
+    internal List<SceneObject> MovedStill { get; } = new();
+
+    internal void NoteLayoutChanged() => LayoutVersion++;
+    internal void NoteActivationChanged() => ActivationVersion++;
+
+    internal void NoteStillMoved(SceneObject o)
+    {
+        o.HoldsStillColliders = false;
+        MovedStill.Add(o);
+    }
+
     public SceneObject? Find(string id) => byId.TryGetValue(id, out var o) && !o.IsDestroyed ? o : null;
 
     public IEnumerable<SceneObject> AllObjects()
@@ -94,6 +112,7 @@ public sealed class Scene
 
     private void Register(SceneObject obj)
     {
+        LayoutVersion++;
         foreach (var o in obj.SelfAndDescendants())
         {
             o.Scene = this;
@@ -112,6 +131,7 @@ public sealed class Scene
     /// <summary>A component added to an object of this scene while it runs joins the frame; a behaviour joins the hooks.</summary>
     internal void OnComponentAdded(Component c)
     {
+        LayoutVersion++;
         if (c is not Behaviour b)
         {
             if (c is Animator or Camera && !followers.Contains(c)) followers.Add(c);

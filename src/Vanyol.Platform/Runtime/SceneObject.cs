@@ -25,9 +25,22 @@ public sealed class SceneObject
     /// <summary>True once the scene that owned this object has been unloaded, or the object was destroyed.</summary>
     public bool IsDestroyed { get; private set; }
 
-    public Vector3 LocalPosition = Vector3.Zero;
-    public Quaternion LocalRotation = Quaternion.Identity;
-    public Vector3 LocalScale = Vector3.One;
+    private Vector3 localPosition = Vector3.Zero;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = value; Moved(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Moved(); } }
+
+    /// <summary>Set by the physics on objects whose colliders it keeps in its grid of still ones, and on their
+    /// parents: moving such an object tells the scene, and the physics treats those colliders as moving from then on.</summary>
+    internal bool HoldsStillColliders;
+
+    private void Moved()
+    {
+        if (HoldsStillColliders) Scene?.NoteStillMoved(this);
+    }
 
     public bool activeSelf => selfActive;
 
@@ -47,17 +60,24 @@ public sealed class SceneObject
         if (selfActive == value) return;
         bool wasActive = activeInHierarchy;
         selfActive = value;
+        Scene?.NoteActivationChanged();
         bool isActive = activeInHierarchy;
         if (wasActive != isActive) Scene?.OnActiveChanged(this, isActive);
     }
 
-    internal void SetActiveSilently(bool value) => selfActive = value;
+    internal void SetActiveSilently(bool value)
+    {
+        selfActive = value;
+        Scene?.NoteActivationChanged();
+    }
 
     public void AddChild(SceneObject child)
     {
         child.Parent?.children.Remove(child);
+        child.Scene?.NoteLayoutChanged();
         child.Parent = this;
         children.Add(child);
+        Scene?.NoteLayoutChanged();
     }
 
     public T AddComponent<T>(T component) where T : Component
@@ -99,6 +119,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) return;
         foreach (var o in SelfAndDescendants().ToList()) o.IsDestroyed = true;
+        Scene?.NoteLayoutChanged();
         Parent?.children.Remove(this);
         Scene?.OnDestroyed(this);
     }

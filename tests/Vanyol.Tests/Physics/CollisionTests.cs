@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanyol.Platform.Physics;
 using Vanyol.Tests.Vehicles;
 
 namespace Vanyol.Tests.Physics;
@@ -126,5 +127,30 @@ public class CollisionTests
         using var t = new TestTrack(TestTrack.Van(), TestTrack.Ball("bollard", 0, 20, 0.5f), TestTrack.Box("zone", 0, 10, 4, 4, trigger: true));
         DriveInto(t, 8);
         Assert.Equal(19.5f, t.Car().Object.position.Z + 2.5f, 3);
+    }
+
+    // The physics keeps still colliders between steps; what is shown, hidden, switched off or moved later must count.
+    [Theory]
+    [InlineData("show", true)]
+    [InlineData("hide", false)]
+    [InlineData("disable", false)]
+    [InlineData("move away", false)]
+    [InlineData("move across", true)]
+    public void A_wall_changed_after_the_first_steps_is_met_as_it_is_now(string change, bool blocks)
+    {
+        using var t = new TestTrack(TestTrack.Van(), TestTrack.Box("wall", change == "move across" ? 30 : 0, 20, 12, 1));
+        var wall = t.Obj("wall");
+        if (change == "show") wall.SetActive(false);
+        t.Steps(10);
+        switch (change)
+        {
+            case "show": wall.SetActive(true); break;
+            case "hide": wall.SetActive(false); break;
+            case "disable": wall.GetComponent<Collider>()!.enabled = false; break;
+            case "move away": wall.position = new Vector3(30, 0, 20); break;
+            case "move across": wall.position = new Vector3(0, 0, 20); break;
+        }
+        float furthest = DriveInto(t, 8);
+        Assert.Equal(blocks, furthest <= 19.501f);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vanyol.Platform.Physics;
+using Vanyol.Platform.Widgets;
 using Vanyol.Tests.Runtime;
 using Xunit;
 
@@ -32,6 +34,34 @@ public class TrafficCarTests
         var facing = car.forward;
         Assert.Equal(faceX, facing.X, 0.01f);
         Assert.Equal(faceZ, facing.Z, 0.01f);
+    }
+
+    [Fact]
+    public void A_traffic_car_still_ends_the_drive_when_it_reaches_the_parked_van_after_ten_seconds()
+    {
+        // The car stands still in the physics' eyes until it has driven for a while: its colliders are taken for
+        // still at first and must count as moving once it goes, or it would pass through the van.
+        using var f = new SceneFixture(("level", """
+            { "objects": [
+              { "id": "van", "tag": "Player", "pos": [0, 0, 60], "collider": { "size": [2, 2, 4], "center": [0, 1, 0] }, "body": { },
+                "behaviours": [ { "class": "kazaadmob", "controlcanvas": "#controls", "kazacanvas": "#crash", "rb": "#van" } ] },
+              { "id": "wall", "pos": [20, 0, 0], "collider": { "size": [1, 3, 10], "center": [0, 1.5, 0] } },
+              { "id": "car", "tag": "kaza", "pos": [0, 0, 0],
+                "collider": { "size": [2.4, 1.8, 4.8], "center": [0, 0.9, 0], "trigger": true },
+                "children": [ { "id": "car/body", "collider": { "size": [1.9, 1.5, 4.3], "center": [0, 0.75, 0] } } ],
+                "behaviours": [ { "class": "TrafficCar", "speed": 5, "route": [ [0, 0, 0], [0, 0, 100] ] } ] },
+              { "id": "controls", "canvas": { "enabled": true } },
+              { "id": "crash", "canvas": { } }
+            ] }
+            """));
+        f.Load("level");
+        var crash = f.Scene.Find("crash")!.GetComponent<Canvas>()!;
+        f.Frames(60 * 10);
+        Assert.False(crash.enabled);
+        Assert.True(f.Scene.Find("car")!.position.Z > 45f, "the car has been driving towards the van");
+        f.Frames(60 * 3);
+        Assert.True(crash.enabled, "the car ran into the van: the crash dialog is up");
+        Assert.True(f.Scene.Find("van")!.GetComponent<RigidBody>()!.isKinematic);
     }
 
     [Fact]
