@@ -33,7 +33,8 @@ public class StoreKillTests
     public void A_kill_leaves_a_sound_file_holding_the_end_of_a_recent_whole_frame(int run, double killAtMs)
     {
         _ = run;
-        using var folder = new TempFolder();
+        // Kill semantics do not depend on the disk; its stalls under other programs' syncs would only add noise.
+        using var folder = new TempFolder(TempFolder.InMemory);
         var logged = new List<string>();
         var printed = SoakProcess.RunAndKill(folder.Path, killAtMs, logged);
 
