@@ -6,8 +6,7 @@ namespace Vanyol.Tests.Progress;
 
 /// <summary>
 /// The game killed with SIGKILL while it writes at frame rate, at seeded random moments: the file is sound, no
-/// damage is reported, what survives is the end of one whole frame, and a kill after the first second finds
-/// something committed (after two seconds, something from the last two). How much a kill loses is a time, and times are figures of bench/store-kill.sh (the goal:
+/// damage is reported, what survives is the end of one whole frame, and the writer kept committing until the kill. How much a kill loses is a time, and times are figures of bench/store-kill.sh (the goal:
 /// 100 ms, the commit interval plus a commit), not of a test: on a machine busy with the rest of the suite and
 /// with other programs' disk syncs, the writer's plain writes were seen to stall for over a second.
 /// VANYOL_KILL_RUNS=1000 runs a thousand moments instead of the CI's twenty.
@@ -55,10 +54,12 @@ public class StoreKillTests
         // The frame after the last one printed may have been handed over, and committed, before the kill.
         Assert.InRange(counter, 0, last + 1);
         double lostMs = counter >= last ? 0 : printed[last] - (printed.TryGetValue(counter, out var kept) ? kept : 0);
-        if (killAtMs >= 1000) Assert.True(counter > 0, $"killed at {killAtMs} ms, nothing was committed; it logged: {string.Join(" | ", logged)}");
-        // Not the goal, a sign of life: a writer that stopped committing after its first commit loses everything.
-        if (killAtMs >= 2200) Assert.True(lostMs < 2000, $"killed at {killAtMs} ms: kept frame {counter} of {last}, {lostMs:0.0} ms lost; it logged: {string.Join(" | ", logged)}");
-        output.WriteLine($"killed at {killAtMs} ms: kept frame {counter} of {last}, {lostMs:0.0} ms of writes lost");
+        // Not the goal, a sign of life that no stall of a busy machine upsets: the writer commits about 20 times a
+        // second while frames keep writing; one that stopped, or commits once a second, falls far short of 5.
+        long commits = CommitMark.Read(folder.Db + ".commits");
+        if (killAtMs >= 1000)
+            Assert.True(commits >= killAtMs / 1000 * 5, $"killed at {killAtMs} ms after {commits} commits (kept frame {counter} of {last}); it logged: {string.Join(" | ", logged)}");
+        output.WriteLine($"killed at {killAtMs} ms after {commits} commits: kept frame {counter} of {last}, {lostMs:0.0} ms of writes lost");
     }
 
     private static string IntegrityCheck(string db)
