@@ -105,6 +105,7 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine("vanyol: " + error);
             return 1;
         }
+        GameIcon.SetOnWindow();
         using var host = new WindowHost(options, window, dataDir, contentDir, settings, settingsFile, settingsProblem);
         return host.Loop();
     }
@@ -309,8 +310,21 @@ public sealed class WindowHost : IDisposable
         widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
+        if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
         if (showStats) DrawStats(w);
+    }
+
+    /// <summary>The build's version in a corner of the title card (the commit cut to seven letters), as players quote it in a report.</summary>
+    private void DrawVersion(int width, int height, float scale)
+    {
+        var version = GameVersion.Text;
+        int plus = version.IndexOf('+');
+        if (plus >= 0 && version.Length > plus + 8) version = version[..(plus + 8)];
+        var text = "sürüm " + version;
+        float size = 16 * scale;
+        var measured = fonts.Measure(text, size);
+        fonts.Draw(text, new System.Numerics.Vector2(width - measured.X - 14 * scale, height - measured.Y - 10 * scale), size, new Color(255, 255, 255, 150));
     }
 
     /// <summary>F3: frame time and what the renderer did, for players who wonder why it stutters.</summary>
