@@ -1,6 +1,12 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
+
 namespace Vanyol.Hosting;
 
-/// <summary>The command line of the game.</summary>
+/// <summary>The command line of the game: each option declared once, with its help; the usage text is generated from them.</summary>
 public sealed class GameOptions
 {
     public bool Headless;
@@ -12,6 +18,7 @@ public sealed class GameOptions
     public string? ContentDir;
     public bool Fullscreen;
     public bool Help;
+    public bool Version;
     public int? Width;
     public int? Height;
     public bool Uncapped;
@@ -22,98 +29,125 @@ public sealed class GameOptions
     /// <summary>Buttons to click, one a frame from the second frame on (to reach a screen behind buttons).</summary>
     public List<string> Press = new();
     /// <summary>Objects to put somewhere else once the first scene is built (to look at a place the player drives to).</summary>
-    public List<(string id, System.Numerics.Vector3 position, float? yawDegrees)> Moves = new();
+    public List<(string id, Vector3 position, float? yawDegrees)> Moves = new();
 
-    public const string Usage = """
-        Vanyol, a driving game.
-          dotnet run --project src/Vanyol                     play in a window
-        Options:
-          --data-dir DIR        keep progress in DIR (default $XDG_DATA_HOME/vanyol or ~/.local/share/vanyol;
-                                the VANYOL_DATA_DIR environment variable also sets it)
-          --scene NAME          start in that scene instead of the first one
-          --screenshot PATH     render --frames N frames (default 60), save a PNG to PATH and exit
-          --frames N            frames to render before the screenshot
-          --size WxH            window size (default 1280x720)
-          --fullscreen          start in fullscreen (F11 toggles)
-          --uncapped            no vsync (for measuring frame rates)
-          --msaa                smooth edges with 4x multisampling (cheap on a graphics card, slow on software OpenGL)
-          --bench               drive through a level (--scene, default level1) for 5 seconds, uncapped,
-                                and print the frame-time figures (median, p99, fps) and the start-up time
-          --press ID            click the button with that object id, one a frame from the second frame on
-                                (repeatable, in order; with --screenshot to show a screen behind buttons)
-          --move ID X,Y,Z[,YAW] put that object at that position (turned YAW degrees about the vertical) once the
-                                first scene is built (repeatable)
-          --show-advert KIND    ask for an interstitial or rewarded advert once the first scene is up
-                                (with --screenshot the advert clock runs one frame per 1/60 s, so N frames show it)
-          --headless            run with no window (with --script)
-          --script FILE         run a scenario script headless and exit 0 when every expectation held
-          --content-dir DIR     read scenes and settings from DIR instead of the copy next to the game
-        """;
+    /// <summary>One option: what it is called, what it says of itself, what a bad value is told, and what it sets.</summary>
+    private sealed record Declared(Option Option, string Need, Action<ParseResult, GameOptions> Apply);
+
+    private static readonly Declared[] Declarations = Declare().ToArray();
+    private static readonly Command Command = BuildCommand();
+
+    private static IEnumerable<Declared> Declare()
+    {
+        var data = new Option<string>("--data-dir") { HelpName = "DIR", Description = "keep progress in DIR (default $XDG_DATA_HOME/vanyol or ~/.local/share/vanyol; the VANYOL_DATA_DIR environment variable also sets it)" };
+        yield return new(data, "--data-dir needs a folder", (r, o) => o.DataDir = r.GetValue(data));
+        var scene = new Option<string>("--scene") { HelpName = "NAME", Description = "start in that scene instead of the first one" };
+        yield return new(scene, "--scene needs a name", (r, o) => o.Scene = r.GetValue(scene));
+        var screenshot = new Option<string>("--screenshot") { HelpName = "PATH", Description = "render --frames N frames, save a PNG to PATH and exit" };
+        yield return new(screenshot, "--screenshot needs a path", (r, o) => o.Screenshot = r.GetValue(screenshot));
+        var frames = new Option<int>("--frames") { HelpName = "N", Description = "frames to render before the screenshot", DefaultValueFactory = _ => 60 };
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("not positive"); });
+        yield return new(frames, "--frames needs a positive number", (r, o) => o.Frames = r.GetValue(frames));
+        var size = new Option<(int w, int h)?>("--size")
+        {
+            HelpName = "WxH", Description = "window size (default 1280x720)",
+            CustomParser = r =>
+            {
+                var parts = r.Tokens.Count == 1 ? r.Tokens[0].Value.Split('x') : [];
+                if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 240) return (w, h);
+                r.AddError("bad size");
+                return null;
+            },
+        };
+        yield return new(size, "--size needs WIDTHxHEIGHT, at least 320x240", (r, o) => { if (r.GetValue(size) is { } s) (o.Width, o.Height) = (s.w, s.h); });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
+        yield return new(fullscreen, "", (r, o) => o.Fullscreen = r.GetValue(fullscreen));
+        var uncapped = new Option<bool>("--uncapped") { Description = "no vsync (for measuring frame rates)" };
+        yield return new(uncapped, "", (r, o) => o.Uncapped = r.GetValue(uncapped));
+        var msaa = new Option<bool>("--msaa") { Description = "smooth edges with 4x multisampling (cheap on a graphics card, slow on software OpenGL)" };
+        yield return new(msaa, "", (r, o) => o.Msaa = r.GetValue(msaa));
+        var bench = new Option<bool>("--bench") { Description = "drive through a level (--scene, default level1) for 5 seconds, uncapped, and print the frame-time figures (median, p99, fps) and the start-up time" };
+        yield return new(bench, "", (r, o) => o.Bench = r.GetValue(bench));
+        var press = new Option<string[]>("--press") { HelpName = "ID", Description = "click the button with that object id, one a frame from the second frame on (repeatable, in order; with --screenshot to show a screen behind buttons)" };
+        yield return new(press, "--press needs an object id", (r, o) => o.Press.AddRange((r.GetValue(press) ?? []).Select(p => p.TrimStart('#'))));
+        var move = new Option<string[]>("--move")
+        {
+            HelpName = "ID X,Y,Z[,YAW]", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
+            Description = "put that object at that position (turned YAW degrees about the vertical) once the first scene is built (repeatable)",
+        };
+        move.Validators.Add(r =>
+        {
+            var tokens = r.Tokens.Select(t => t.Value).ToArray();
+            for (int i = 0; i + 1 < tokens.Length; i += 2) if (ParseMove(tokens[i], tokens[i + 1]) == null) r.AddError("bad position");
+        });
+        yield return new(move, "--move needs an object id and X,Y,Z or X,Y,Z,YAW", (r, o) =>
+        {
+            var tokens = r.GetValue(move) ?? [];
+            for (int i = 0; i + 1 < tokens.Length; i += 2) o.Moves.Add(ParseMove(tokens[i], tokens[i + 1])!.Value);
+        });
+        var advert = new Option<string>("--show-advert") { HelpName = "KIND", Description = "ask for an interstitial or rewarded advert once the first scene is up (with --screenshot the advert clock runs one frame per 1/60 s, so N frames show it)" };
+        advert.AcceptOnlyFromAmong("interstitial", "rewarded");
+        yield return new(advert, "--show-advert needs interstitial or rewarded", (r, o) => o.ShowAdvert = r.GetValue(advert));
+        var headless = new Option<bool>("--headless") { Description = "run with no window (with --script)" };
+        yield return new(headless, "", (r, o) => o.Headless |= r.GetValue(headless));
+        var script = new Option<string>("--script") { HelpName = "FILE", Description = "run a scenario script headless and exit 0 when every expectation held (docs/scenarios.md)" };
+        yield return new(script, "--script needs a file", (r, o) => { o.Script = r.GetValue(script); if (o.Script != null) o.Headless = true; });
+        var content = new Option<string>("--content-dir", "--content") { HelpName = "DIR", Description = "read scenes and settings from DIR instead of the copy next to the game" };
+        yield return new(content, "--content needs a folder", (r, o) => o.ContentDir = r.GetValue(content));
+    }
+
+    private static Command BuildCommand()
+    {
+        // Named here, not after the running program, so the help reads the same under dotnet run, the tests and a published build.
+        var root = new Command("vanyol", "Vanyol, a driving game. With no options it opens the game window.") { new HelpOption(), new VersionOption() };
+        foreach (var d in Declarations) root.Options.Add(d.Option);
+        return root;
+    }
+
+    private static (string, Vector3, float?)? ParseMove(string id, string at)
+    {
+        var p = at.Split(',');
+        var inv = CultureInfo.InvariantCulture;
+        float x = 0, y = 0, z = 0, yaw = 0;
+        if (p.Length is not (3 or 4) || !float.TryParse(p[0], inv, out x) || !float.TryParse(p[1], inv, out y) || !float.TryParse(p[2], inv, out z)
+            || (p.Length == 4 && !float.TryParse(p[3], inv, out yaw))) return null;
+        return (id.TrimStart('#'), new Vector3(x, y, z), p.Length == 4 ? yaw : null);
+    }
+
+    /// <summary>What --help prints, generated from the declarations.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var text = new StringWriter();
+            Command.Parse("--help").Invoke(new InvocationConfiguration { Output = text });
+            return text.ToString().TrimEnd() + "\n";
+        }
+    }
+
+    /// <summary>The names of every option the program accepts.</summary>
+    public static IEnumerable<string> Names => Declarations.SelectMany(d => d.Option.Aliases.Prepend(d.Option.Name));
 
     /// <summary>Parses the arguments; returns null and an error message on a bad command line.</summary>
     public static GameOptions? Parse(string[] args, out string? error)
     {
-        var o = new GameOptions();
         error = null;
-        for (int i = 0; i < args.Length; i++)
+        var result = Command.Parse(args);
+        if (result.Errors.Count > 0)
         {
-            string a = args[i];
-            string? Next()
-            {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
-            }
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--uncapped": o.Uncapped = true; break;
-                case "--msaa": o.Msaa = true; break;
-                case "--bench": o.Bench = true; break;
-                case "--help" or "-h": o.Help = true; break;
-                case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file"; return null; } break;
-                case "--data-dir": o.DataDir = Next(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
-                case "--scene": o.Scene = Next(); if (o.Scene == null) { error = "--scene needs a name"; return null; } break;
-                case "--press":
-                    if (Next() is not { } press) { error = "--press needs an object id"; return null; }
-                    o.Press.Add(press.TrimStart('#'));
-                    break;
-                case "--move":
-                {
-                    var id = Next();
-                    var at = Next()?.Split(',');
-                    float x = 0, y = 0, z = 0, yaw = 0;
-                    var inv = System.Globalization.CultureInfo.InvariantCulture;
-                    if (id == null || at is not { Length: 3 or 4 } || !float.TryParse(at[0], inv, out x) || !float.TryParse(at[1], inv, out y)
-                        || !float.TryParse(at[2], inv, out z) || (at.Length == 4 && !float.TryParse(at[3], inv, out yaw)))
-                    {
-                        error = "--move needs an object id and X,Y,Z or X,Y,Z,YAW";
-                        return null;
-                    }
-                    o.Moves.Add((id.TrimStart('#'), new System.Numerics.Vector3(x, y, z), at.Length == 4 ? yaw : null));
-                    break;
-                }
-                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a path"; return null; } break;
-                case "--content" or "--content-dir": o.ContentDir = Next(); if (o.ContentDir == null) { error = "--content needs a folder"; return null; } break;
-                case "--show-advert":
-                    o.ShowAdvert = Next();
-                    if (o.ShowAdvert is not ("interstitial" or "rewarded")) { error = "--show-advert needs interstitial or rewarded"; return null; }
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Next(), out o.Frames) || o.Frames < 1) { error = "--frames needs a positive number"; return null; }
-                    break;
-                case "--size":
-                {
-                    var parts = (Next() ?? "").Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240)
-                    { error = "--size needs WIDTHxHEIGHT, at least 320x240"; return null; }
-                    o.Width = w; o.Height = h;
-                    break;
-                }
-                default: error = $"unknown option \"{a}\""; return null;
-            }
+            error = Explain(result.Errors[0]);
+            return null;
         }
-        if (o.Script != null) o.Headless = true;
+        var o = new GameOptions { Help = args.Any(a => a is "--help" or "-h" or "-?"), Version = args.Contains("--version") };
+        foreach (var d in Declarations) d.Apply(result, o);
         return o;
+    }
+
+    private static string Explain(ParseError e)
+    {
+        if (e.SymbolResult is OptionResult option && Declarations.FirstOrDefault(d => d.Option == option.Option) is { Need.Length: > 0 } d) return d.Need;
+        // An unknown word: the parser's own message names it in quotes.
+        var word = e.Message.Split('\'') is { Length: >= 3 } quoted ? quoted[1] : e.Message;
+        return $"unknown option \"{word}\"";
     }
 }

@@ -33,4 +33,15 @@ public class GameOptionsTests
         Assert.Null(GameOptions.Parse(args.Split(' '), out var error));
         Assert.Equal(expected, error);
     }
+
+    [Fact]
+    public void The_readme_lists_exactly_the_options_the_program_accepts()
+    {
+        // The README carries --help's own text, so the two cannot drift apart.
+        var readme = File.ReadAllText(Path.Combine(Repo.Content, "..", "README.md"));
+        int start = readme.IndexOf("```text\n", StringComparison.Ordinal) + "```text\n".Length;
+        var listed = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        Assert.Equal(GameOptions.Usage, listed);
+        Assert.All(GameOptions.Names, name => Assert.Contains(name, listed));
+    }
 }
