@@ -12,6 +12,12 @@ if (args.Contains("--steering"))
     return;
 }
 // dotnet run -c Release --project bench/Vanyol.Bench -- --store-frame   progress store: cost on the frame thread beside a Dictionary
+// dotnet run -c Release --project bench/Vanyol.Bench -- --mixer   sound: what mixing a second costs the device's thread
+if (args.Contains("--mixer"))
+{
+    MixerBench.Run();
+    return;
+}
 if (args.Contains("--store-frame"))
 {
     StoreFrameCost.Run();
