@@ -31,7 +31,14 @@ public sealed class HudGauges : Behaviour
         int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.fuelCapacity * 10f), 0f, MaxRemembered - 1);
         for (int t = 0; t <= tenths; t++) fuelTexts[t] = FuelText(t / 10f, text).ToString();
         for (int kmh = 0; kmh < PrefilledKmh; kmh++) speedTexts[kmh] = SpeedText(kmh / 3.6f, text).ToString();
+        // Every gear at every shown rev step up to the limiter, so the revs climbing through a drive make no garbage.
+        int top = targetVehicle.gearRatios.Length;
+        for (int gear = -1; gear <= top; gear++)
+            for (int rpm = 0; rpm <= targetVehicle.maxRpm + RpmStep && engineTexts.Count < MaxRemembered; rpm += RpmStep)
+                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearName(gear), rpm);
     }
+
+    private static int EngineKey(int gear, int rpm) => (gear + 1) * 100000 + rpm;
 
     public override void onFrame()
     {
@@ -53,7 +60,7 @@ public sealed class HudGauges : Behaviour
             return;
         }
         int rpm = (int)MathF.Round(Math.Clamp(targetVehicle.rpm, 0f, 99999f) / RpmStep) * RpmStep;
-        int key = (targetVehicle.gear + 1) * 100000 + rpm;
+        int key = EngineKey(targetVehicle.gear, rpm);
         if (!engineTexts.TryGetValue(key, out var shown))
         {
             shown = EngineText(targetVehicle.gearName, rpm);
