@@ -23,10 +23,15 @@ public sealed class WidgetRenderer(Fonts fonts)
         return TextEditing.CaretAt(box.text, x - rect.x - TextBoxPadding, s => fonts.Measure(s, size).X);
     }
 
-    public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now)
+    public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now) =>
+        Draw(entries, 0, entries.Count, input, scale, now);
+
+    /// <summary>Draws the entries from index <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Draw(IReadOnlyList<WidgetEntry> entries, int from, int to, WidgetInput input, float scale, double now)
     {
-        foreach (var e in entries)
+        for (int i = from; i < to; i++)
         {
+            var e = entries[i];
             var r = Pixels(e.Rect, scale);
             foreach (var c in e.Object.Components)
             {
@@ -36,6 +41,8 @@ public sealed class WidgetRenderer(Fonts fonts)
                     case Button button: DrawButton(button, r, scale, input.IsHovered(e.Object), input.IsPressed(e.Object)); break;
                     case Slider slider: DrawSlider(slider, r, scale, input.IsHovered(e.Object)); break;
                     case TextInput box: DrawTextInput(box, r, scale, now); break;
+                    case MapView map when map.enabled: MapDrawing.DrawMap(map, r, scale, now); break;
+                    case Pointer pointer when pointer.enabled: MapDrawing.DrawPointer(pointer, r, scale); break;
                 }
             }
             // Labels last, over the panel or button they sit on.

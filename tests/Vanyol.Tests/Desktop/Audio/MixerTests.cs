@@ -82,6 +82,28 @@ public class MixerTests
         Assert.All(all[(lastStart + delay + bell.Length)..], s => Assert.Equal(0f, s));
     }
 
+    [Theory]
+    [InlineData(800f, 0f)]
+    [InlineData(2400f, 0.6f)]
+    public void Three_purchases_over_the_engine_in_the_town_fade_without_a_click(float rpm, float load)
+    {
+        var (mixer, _) = NewMixer();
+        mixer.Engine(Idle with { Rpm = rpm, Load = load });
+        mixer.Ambience(AmbienceKind.Town);
+        Render(mixer, 3);
+        var bell = SoundSynth.Make("purchase");
+        var pump = new object();
+        var capture = new List<float>();
+        foreach (double gap in new[] { 0.1, 0.25, 2.0 })
+        {
+            mixer.Play(bell, SoundGroup.Effects, 1f, pump, oneShot: false);
+            capture.AddRange(Render(mixer, gap));
+        }
+        // From 5 ms into the first bell (its strike) to two seconds after the last.
+        int strike = Limiter.LookAhead - 1 + (int)(0.005 * Rate);
+        Assert.Null(FirstClick(capture.ToArray().AsSpan(strike), skipSeconds: 0.005));
+    }
+
     [Fact]
     public void One_shots_play_over_what_their_source_plays_and_neither_stops_the_other()
     {
@@ -153,6 +175,29 @@ public class MixerTests
         var all = capture.ToArray();
         Assert.Null(FirstClick(all.AsSpan(0, (int)(0.3 * Rate))));
         Assert.True(PeakDb(all.AsSpan((int)(0.31 * Rate))) < -90, "the muted group is still heard");
+    }
+
+    [Fact]
+    public void Under_an_advert_the_engine_and_the_ambience_step_back_and_its_jingle_does_not()
+    {
+        var (mixer, _) = NewMixer();
+        mixer.Engine(Idle with { Rpm = 2000 });
+        mixer.Ambience(AmbienceKind.Town);
+        var before = Render(mixer, 3);
+        mixer.Duck(true);
+        var gliding = Render(mixer, 0.5);
+        var ducked = Render(mixer, 1);
+        Assert.InRange(RmsDb(before.AsSpan(before.Length - Rate)) - RmsDb(ducked), 10, 14);
+        Assert.Null(FirstClick(before[(2 * Rate)..].Concat(gliding).Concat(ducked).ToArray()));
+
+        var (alone, _) = NewMixer();
+        alone.Play(SoundSynth.Make("ad_jingle"), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+        var jingle = Render(alone, 1.2);
+        mixer.Engine(EngineState.Off);
+        mixer.Ambience(AmbienceKind.None);
+        Render(mixer, 3);
+        mixer.Play(SoundSynth.Make("ad_jingle"), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+        Assert.Equal(jingle, Render(mixer, 1.2));
     }
 
     [Fact]
