@@ -69,7 +69,7 @@ public sealed class WindowHost : IDisposable
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
         screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
         if (settingsProblem != null) session.Log.Error(settingsProblem);
-        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, ToolRun(options));
+        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, ToolRun(options));
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
 
@@ -248,6 +248,8 @@ public sealed class WindowHost : IDisposable
         // A panel open at the start of the frame keeps every input, the key that closes it included.
         bool panel = comforts.Open;
         comforts.Update(pressed, pointer, referenceWidth, window.Height / scale);
+        comforts.WatchForPause(pressed, vehicle, blocked: panel || overlay.Showing || widgetInput.Focused != null);
+        panel |= comforts.Open;
 
         overlay.Update(pointer, referenceWidth);
         bool advert = overlay.Showing || panel;
@@ -275,7 +277,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private void FeedVehicleSound(InputState input)
     {
-        if (vehicle != null && vehicle.IsLive)
+        if (vehicle != null && vehicle.IsLive && !comforts.Paused)
         {
             audio.Engine(VehicleSound.Of(vehicle));
             if (input.HornPressed) audio.Horn(vehicle);

@@ -28,7 +28,9 @@ public class WindowSmokeTests
 
     private static GameProcess.Result Screenshot(TempDir dir, params string[] more)
     {
-        var args = new List<string> { "--data-dir", dir.File("data"), "--screenshot", dir.File("shot.png"), "--frames", "5" };
+        var args = new List<string> { "--data-dir", dir.File("data"), "--screenshot", dir.File("shot.png") };
+        // An option is given once: a test that wants more frames says so instead of the five.
+        if (!more.Contains("--frames")) args.AddRange(new[] { "--frames", "5" });
         args.AddRange(more);
         var result = GameProcess.Run(args, underXvfb: true);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");

@@ -3,15 +3,19 @@ using Vanyol.Desktop.Audio;
 using Vanyol.Desktop.Comforts.Panels;
 using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Ui;
+using System.Globalization;
 using Vanyol.Platform.Diagnostics;
+using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Vehicles;
 using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Desktop.Comforts;
 
 /// <summary>
-/// The panels the window puts over the game (the settings screen), and the player's settings behind them:
-/// loaded before the window opens, applied to the window, the sound and the layout, saved at every change.
-/// While a panel is open it has the keys, the gamepad and the mouse; nothing reaches the game below.
+/// The panels the window puts over the game (the pause panel of a level, the settings screen), and the player's
+/// settings behind them: loaded before the window opens, applied to the window, the sound and the layout, saved at
+/// every change. While a panel is open it has the keys, the gamepad and the mouse; nothing reaches the game below.
+/// A pause holds the runtime's game time (physics, fuel, routines) until the player resumes or leaves the level.
 /// </summary>
 public sealed class ComfortsLayer : ISettingsTarget
 {
@@ -23,12 +27,20 @@ public sealed class ComfortsLayer : ISettingsTarget
     private readonly Toast toast;
     private readonly bool toolRun;
     private readonly PanelInputReader reader = new();
+    private readonly GameRuntime runtime;
     private SettingsScreen? settingsScreen;
+    private MenuPanel? pausePanel;
+    private VehicleController? pausedVehicle;
+    private bool wasFocused = true;
+    // The scene a pause holds game time in; leaving it for another scene ends the hold once that scene is up.
+    private Scene? heldScene;
     private (int w, int h) appliedSize;
     private bool saveFailureSaid;
 
-    public ComfortsLayer(PlayerSettings settings, SettingsFile file, IDebugLog log, Fonts fonts, GameWindow window, RaylibAudio audio, Toast toast, bool toolRun)
+    public ComfortsLayer(PlayerSettings settings, SettingsFile file, IDebugLog log, Fonts fonts, GameWindow window, RaylibAudio audio, Toast toast,
+        GameRuntime runtime, bool toolRun)
     {
+        this.runtime = runtime;
         Settings = settings;
         this.file = file;
         this.log = log;
@@ -46,7 +58,64 @@ public sealed class ComfortsLayer : ISettingsTarget
     public KeyBindings Bindings { get; }
 
     /// <summary>Whether a panel is up (and takes every input).</summary>
-    public bool Open => settingsScreen != null;
+    public bool Open => settingsScreen != null || pausePanel != null;
+
+    public bool Paused => pausePanel != null;
+
+    /// <summary>Pauses the level the driven vehicle is in: game time stands still until resumed.</summary>
+    public void Pause(VehicleController vehicle, string why)
+    {
+        if (pausePanel != null) return;
+        pausedVehicle = vehicle;
+        runtime.TimeStops.Hold(this);
+        heldScene = runtime.Scenes.Active;
+        pausePanel = PausePanel.Make(Resume, OpenSettings, () => Leave(runtime.Scenes.Active?.Name), () => Leave("menu"));
+        log.Log($"game paused ({why}): {Where(vehicle)}");
+    }
+
+    private void Resume()
+    {
+        if (pausePanel == null) return;
+        pausePanel = null;
+        settingsScreen = null;
+        runtime.TimeStops.Release(this);
+        heldScene = null;
+        if (pausedVehicle is { IsLive: true } v) log.Log("game resumed: " + Where(v));
+        pausedVehicle = null;
+    }
+
+    /// <summary>Restart or the menu: game time stays held until the next scene is up, so the level never moves on its way out.</summary>
+    private void Leave(string? scene)
+    {
+        if (scene == null) return;
+        pausePanel = null;
+        settingsScreen = null;
+        pausedVehicle = null;
+        runtime.Scenes.LoadScene(scene);
+    }
+
+    /// <summary>Where the van stands and what its tank holds, to the bit: a pause must change neither.</summary>
+    private static string Where(VehicleController v) => string.Create(CultureInfo.InvariantCulture,
+        $"#{v.Object.Id} at {v.Object.position.X:R},{v.Object.position.Y:R},{v.Object.position.Z:R} fuel {v.fuelLevel:R}");
+
+    /// <summary>The pause key, the gamepad's start button and losing the window's focus pause a level; the scene
+    /// changing under a pause (a crash dialog's button) ends it.</summary>
+    public void WatchForPause(IReadOnlyList<KeyboardKey> pressed, VehicleController? vehicle, bool blocked)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool focusLost = wasFocused && !focused;
+        wasFocused = focused;
+        if (heldScene != null && pausePanel == null && !ReferenceEquals(runtime.Scenes.Active, heldScene))
+        {
+            runtime.TimeStops.Release(this);
+            heldScene = null;
+        }
+        if (pausePanel != null && (vehicle == null || !ReferenceEquals(vehicle, pausedVehicle))) Resume();
+        if (pausePanel != null || settingsScreen != null || vehicle == null || blocked || toolRun) return;
+        if (Bindings.Pressed(GameAction.Pause, pressed)) Pause(vehicle, "key");
+        else if (Bindings.Pad(GameAction.Pause) is { } b && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, b)) Pause(vehicle, "gamepad");
+        else if (focusLost) Pause(vehicle, "window lost focus");
+    }
 
     public void OpenSettings()
     {
@@ -56,13 +125,22 @@ public sealed class ComfortsLayer : ISettingsTarget
     /// <summary>One frame of the open panel's input. Call before the game reads any input.</summary>
     public void Update(IReadOnlyList<KeyboardKey> pressed, PointerInput pointer, float referenceWidth, float referenceHeight)
     {
-        if (settingsScreen == null) return;
+        if (!Open) return;
         var input = reader.Read(Bindings, pressed, pointer);
-        if (settingsScreen.Update(input, pressed, PanelInputReader.PressedPadButton(), referenceWidth, referenceHeight)) settingsScreen = null;
+        if (settingsScreen != null)
+        {
+            // Back from the settings screen goes to the pause panel under it, if there is one.
+            if (settingsScreen.Update(input, pressed, PanelInputReader.PressedPadButton(), referenceWidth, referenceHeight)) settingsScreen = null;
+            return;
+        }
+        bool pauseAgain = Bindings.Pressed(GameAction.Pause, pressed)
+            || (Bindings.Pad(GameAction.Pause) is { } b && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, b));
+        if (pausePanel!.Update(input, referenceWidth, referenceHeight) || pauseAgain) Resume();
     }
 
     public void Draw(float scale)
     {
+        if (pausePanel != null) PanelDrawer.Draw(pausePanel, fonts, scale);
         if (settingsScreen != null) PanelDrawer.Draw(settingsScreen.Panel, fonts, scale, settingsScreen.ListeningMessage);
     }
 

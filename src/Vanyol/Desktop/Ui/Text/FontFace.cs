@@ -110,22 +110,40 @@ public sealed class FontFace : IDisposable
         for (int copies = codepoints.Length < 16 ? (16 + codepoints.Length - 1) / codepoints.Length : 1; copies <= 64; copies *= 2)
         {
             var asked = Enumerable.Repeat(codepoints, copies).SelectMany(c => c).ToArray();
-            var font = Raylib.LoadFontEx(path, BakeSize, asked, asked.Length);
+            var font = Bake(asked);
             if (!Raylib.IsFontValid(font)) return;
             if (!codepoints.All(c => Placed(font, c)))
             {
                 Raylib.UnloadFont(font);
                 continue;
             }
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             if (built) Raylib.UnloadFont(atlas);
             atlas = font;
             built = true;
             return;
         }
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, but with the smaller sizes of the atlas made on the CPU before it is uploaded:
+    /// the GPU's own mipmap generation costs a software OpenGL driver over 100 ms the first time it is used.
+    /// </summary>
+    private unsafe Font Bake(int[] codepoints)
+    {
+        var data = File.ReadAllBytes(path);
+        const int padding = 4;
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BakeSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, padding, 0);
+        Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>Whether the glyph got a place in the atlas: an empty glyph (a space) an empty one, any other a real one.</summary>

@@ -1,0 +1,47 @@
+using System.Text.RegularExpressions;
+using Vanyol.Tests.Desktop;
+
+namespace Vanyol.Tests.Comforts;
+
+/// <summary>P in a level under Xvfb: the van and its tank stand still for five seconds, and the drive goes on after.</summary>
+public class PauseWindowTests
+{
+    // Full throttle, P while still moving, five seconds paused, P to resume, a second's more driving, P, then Escape
+    // (one step back: it resumes, it does not leave the level), and a desktop's shutdown.
+    private const string Player = """
+        set -e
+        dotnet "$GAME" --scene level1 --data-dir "$DATA" &
+        game=$!
+        until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
+        sleep 1
+        k() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.12; }
+        xdotool keydown Up; sleep 1.5; k p; xdotool keyup Up
+        sleep 5
+        k p
+        xdotool keydown Up; sleep 1; k p; xdotool keyup Up
+        sleep 0.5
+        k Escape
+        sleep 0.5
+        kill -TERM $game
+        wait $game
+        """;
+
+    [XvfbToolFact("xdotool")]
+    public void P_stops_the_van_and_its_tank_and_resuming_drives_on()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("player.sh"), Player);
+        var result = GameProcess.RunScript(dir.File("player.sh"), new Dictionary<string, string> { ["GAME"] = GameProcess.GameDll, ["DATA"] = dir.File("data") });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+
+        var log = File.ReadAllLines(dir.File("data/vanyol.log"));
+        var events = log.Select(l => Regex.Match(l, @"^game (paused \(key\)|resumed): (.*)$")).Where(m => m.Success)
+            .Select(m => (what: m.Groups[1].Value, where: m.Groups[2].Value)).ToList();
+        // The last "resumed" is Escape's: on the pause panel it is one step back, to the level.
+        Assert.Equal(new[] { "paused (key)", "resumed", "paused (key)", "resumed" }, events.Select(e => e.what));
+        // To the bit: five seconds of pause moved nothing and burnt nothing.
+        Assert.Equal(events[0].where, events[1].where);
+        Assert.Equal(events[2].where, events[3].where);
+        Assert.NotEqual(events[1].where, events[2].where);
+    }
+}
