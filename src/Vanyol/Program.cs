@@ -26,6 +26,18 @@ public static class Program
             return 0;
         }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var crash = CrashLog.Install(dataDir);
+        try { return Run(options, dataDir); }
+        catch (Exception fault)
+        {
+            // Nothing else caught it: leave what is needed to find it, and stop with an error.
+            crash.Write(fault, DateTime.Now);
+            return 1;
+        }
+    }
+
+    private static int Run(GameOptions options, string dataDir)
+    {
         var content = GameSession.FindContent(options.ContentDir);
 
         if (options.Headless)

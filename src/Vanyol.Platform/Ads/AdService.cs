@@ -104,7 +104,9 @@ public sealed class AdService
             var callback = dueCallback;
             var reward = dueReward;
             dueCallback = null;
-            callback(reward);
+            // The callback is game code: a fault in it is logged with its stack and the adverts go on.
+            try { callback(reward); }
+            catch (Exception e) { log.Error($"advert reward for {Describe(callback)} failed: {FaultText.Of(e)}"); }
         }
 
         foreach (AdKind kind in Kinds)
@@ -176,6 +178,10 @@ public sealed class AdService
         for (int i = 0; i < slots.Length; i++) slots[i].Waiting = false;
         if (ReferenceEquals(live, this)) live = null;
     }
+
+    private static string Describe(RewardCallback callback) => callback.Target is Runtime.Behaviour b
+        ? $"{b.GetType().Name} on #{b.Object.Id}"
+        : $"{callback.Method.DeclaringType?.Name}.{callback.Method.Name}";
 
     private void Request(AdKind kind, RewardCallback? callback)
     {

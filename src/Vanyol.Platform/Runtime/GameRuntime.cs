@@ -97,26 +97,47 @@ public sealed class GameRuntime
         Time.time += dt;
         Time.frameCount++;
 
-        if (scene != null)
+        // The frame's boundary: a fault that gets past the hooks' own guard is logged with its stack and the
+        // game goes on with the next stage and the next frame.
+        try { if (scene != null) RunScene(scene, dt); }
+        catch (Exception e) { FrameFault("the frame", e); }
+        try { Ads?.Update(); }
+        catch (Exception e) { FrameFault("the adverts", e); }
+        try
         {
-            RunPendingStarts(scene);
-            RunPhysics(scene, dt);
-            Time.deltaTime = dt;
-            foreach (var b in scene.BehaviourSnapshot())
-                if (b.started && b.Has(Hooks.Frame) && b.IsLive) Invoke(b, static x => x.onFrame());
-            scene.Routines.Resume();
-            Gui.BeginPass();
-            foreach (var b in scene.BehaviourSnapshot())
-                if (b.started && b.Has(Hooks.Gui) && b.IsLive) Invoke(b, static x => x.onGui());
-            Gui.EndPass();
-            FollowUp(scene, dt);
+            if (Scenes.HasPendingLoad) SceneChanging?.Invoke();
+            Scenes.ApplyPending();
         }
-        Ads?.Update();
-        if (Scenes.HasPendingLoad) SceneChanging?.Invoke();
-        Scenes.ApplyPending();
+        catch (Exception e) { FrameFault("the scene change", e); }
         Input.EndFrame();
         Store.EndFrame();
         Time.lastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void RunScene(Scene scene, float dt)
+    {
+        RunPendingStarts(scene);
+        RunPhysics(scene, dt);
+        Time.deltaTime = dt;
+        foreach (var b in scene.BehaviourSnapshot())
+            if (b.started && b.Has(Hooks.Frame) && b.IsLive) Invoke(b, static x => x.onFrame());
+        scene.Routines.Resume();
+        Gui.BeginPass();
+        foreach (var b in scene.BehaviourSnapshot())
+            if (b.started && b.Has(Hooks.Gui) && b.IsLive) Invoke(b, static x => x.onGui());
+        Gui.EndPass();
+        FollowUp(scene, dt);
+    }
+
+    private string? lastFrameFault;
+
+    /// <summary>Logs a fault caught at the frame's boundary; the same fault frame after frame is logged once.</summary>
+    private void FrameFault(string where, Exception e)
+    {
+        var text = $"{where} failed: {FaultText.Of(e)}";
+        if (text == lastFrameFault) return;
+        lastFrameFault = text;
+        Log.Error(text);
     }
 
     /// <summary>Loads a scene at once, outside a frame (the host's first scene, the runner's load step).</summary>

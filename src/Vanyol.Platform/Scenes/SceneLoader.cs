@@ -56,7 +56,7 @@ internal sealed partial class SceneLoader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "id", "tag", "active", "pos", "rot", "scale", "shape", "collider", "body", "camera", "ui", "canvas", "image",
-        "label", "button", "slider", "textInput", "worldText", "audio", "animator", "behaviours", "children", "template", "with", "comment",
+        "label", "button", "slider", "textInput", "worldText", "map", "pointer", "audio", "animator", "behaviours", "children", "template", "with", "comment",
     };
 
     private readonly SceneFileSource source;
@@ -380,6 +380,12 @@ internal sealed partial class SceneLoader
             placeholder = r.Text("placeholder", ""),
             maxLength = r.Whole("maxLength", 24),
         }));
+        Component(plan, obj, "map", (r, o, scope) => o.AddComponent(new MapView
+        {
+            background = r.Color("background", new MapView().background),
+            roadColor = r.Color("roads", new MapView().roadColor),
+        }));
+        Component(plan, obj, "pointer", (r, o, scope) => o.AddComponent(new Pointer { color = r.Color("color", new Pointer().color) }));
         Component(plan, obj, "worldText", (r, o, scope) => o.AddComponent(new WorldText
         {
             text = r.Text("text", ""),

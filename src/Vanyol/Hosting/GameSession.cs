@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
         DataDir = dataDir;
         ContentDir = contentDir;
         Log = new DebugLog();
+        if (CrashLog.Current is { } crash) Log.AddSink(crash.Remember);
         if (logToStderr) Log.AddSink(l => Console.Error.WriteLine(l.IsError ? "error: " + l.Text : l.Text));
         try
         {

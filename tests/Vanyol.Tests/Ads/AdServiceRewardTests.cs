@@ -27,6 +27,27 @@ public sealed class AdServiceRewardTests : AdServiceFixture
         Assert.Equal(1, probe.Calls);
     }
 
+    [Fact]
+    public void A_reward_callback_that_fails_is_logged_with_its_stack_and_the_adverts_go_on()
+    {
+        Network.FillOn();
+        AdService.showRewarded(_ => throw new InvalidOperationException("the refill broke"));
+        Service.Finish();
+        Service.Update();                               // must not throw out of the frame
+
+        var error = Assert.Single(Log.Lines, l => l.IsError);
+        Assert.Contains("failed: InvalidOperationException: the refill broke\\n", error.Text);
+        Assert.Contains(nameof(A_reward_callback_that_fails_is_logged_with_its_stack_and_the_adverts_go_on), error.Text);
+        Assert.DoesNotContain('\n', error.Text);
+
+        var probe = new RewardProbe();
+        RunUntil(5);
+        AdService.showRewarded(probe.Receive);
+        Service.Finish();
+        Service.Update();
+        Assert.Equal(1, probe.Calls);
+    }
+
     [Theory]
     [InlineData(false)]   // both requests wait for a load
     [InlineData(true)]    // the first request's video is already on screen when the second comes

@@ -96,15 +96,19 @@ public class SmallUiTests
     }
 
     [Fact]
-    public void A_close_object_without_a_button_keeps_the_panel_it_was_given()
+    public void A_close_object_without_a_button_keeps_the_panel_it_was_given_and_says_so_once()
     {
         using var f = new SceneFixture(("s", AnimButtons));
         f.Load("s");
         f.Frames(1);
         var anim = f.Find<play_anim_on_ui_button>(1);
         anim.Press();
+        f.Frames(5);
         Assert.True(f.Scene.Find("plain")!.GetComponent<Image>()!.enabled);
-        Assert.Empty(f.Lines);
+        // The missing button is said once, at start, not skipped in silence.
+        var line = Assert.Single(f.Lines);
+        Assert.True(line.IsError);
+        Assert.Contains("\"close\" is on #plain, which has no button", line.Text);
     }
 
     [Fact]

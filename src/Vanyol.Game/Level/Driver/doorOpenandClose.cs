@@ -22,9 +22,10 @@ public class doorOpenandClose : Behaviour
 
     public override void onStart()
     {
-        close = ButtonOf(close);
-        open = ButtonOf(open);
+        close = ButtonOf(close, "close");
+        open = ButtonOf(open, "open");
         animator = Object.GetComponent<Animator>();
+        if (animator == null) Log.Error($"doorOpenandClose on #{Object.Id}: no animator on this object, so the door does not swing");
         doorOpen = false;
         doorCloseSound.SetActive(false);
         doorOpenSound.SetActive(false);
@@ -57,5 +58,10 @@ public class doorOpenandClose : Behaviour
     /// The button on the panel's object, so a scene may point at the button's image or canvas; a panel whose
     /// object has no button is kept as it is rather than lost.
     /// </summary>
-    private static Panel ButtonOf(Panel panel) => panel.Object.GetComponent<Button>() ?? panel;
+    private Panel ButtonOf(Panel panel, string field)
+    {
+        if (panel.Object.GetComponent<Button>() is { } button) return button;
+        Log.Error($"doorOpenandClose on #{Object.Id}: \"{field}\" is on #{panel.Object.Id}, which has no button; the {panel.GetType().Name} it names is used");
+        return panel;
+    }
 }

@@ -36,6 +36,8 @@ public sealed class WidgetRenderer(Fonts fonts)
                     case Button button: DrawButton(button, r, scale, input.IsHovered(e.Object), input.IsPressed(e.Object)); break;
                     case Slider slider: DrawSlider(slider, r, scale, input.IsHovered(e.Object)); break;
                     case TextInput box: DrawTextInput(box, r, scale, now); break;
+                    case MapView map when map.enabled: MapDrawing.DrawMap(map, r, scale, now); break;
+                    case Pointer pointer when pointer.enabled: MapDrawing.DrawPointer(pointer, r, scale); break;
                 }
             }
             // Labels last, over the panel or button they sit on.

@@ -38,7 +38,7 @@ public static class WidgetTree
     private static bool HasWidget(SceneObject o)
     {
         foreach (var c in o.Components)
-            if (c is Image or Button or Label or Slider or TextInput) return true;
+            if (c is Image or Button or Label or Slider or TextInput or MapView or Pointer) return true;
         return false;
     }
 

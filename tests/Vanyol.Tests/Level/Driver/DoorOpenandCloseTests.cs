@@ -91,4 +91,24 @@ public class DoorOpenandCloseTests
         door.closse();
         Assert.Equal(new[] { "door_close", "door_open", "door_close" }, audio.Played);
     }
+
+    [Fact]
+    public void Without_an_animator_the_buttons_still_work_and_the_missing_animator_is_said_once()
+    {
+        using var f = new SceneFixture(("s", """
+            { "objects": [
+              { "id": "controls", "canvas": { "enabled": true },
+                "behaviours": [ { "class": "doorOpenandClose", "close": "#openDoor", "open": "#closeDoor", "doorOpenSound": "#s1", "doorCloseSound": "#s2" } ],
+                "children": [ { "id": "openDoor", "button": { "caption": "Aç" } }, { "id": "closeDoor", "button": { "caption": "Kapat", "enabled": false } },
+                              { "id": "s1" }, { "id": "s2" } ] } ] }
+            """));
+        f.Load("s");
+        f.Frames(1);
+        f.Find<doorOpenandClose>().Press();
+        f.Frames(5);
+        Assert.True(ButtonOf(f, "closeDoor").enabled);
+        var line = Assert.Single(f.Lines);
+        Assert.Equal("doorOpenandClose on #controls: no animator on this object, so the door does not swing", line.Text);
+    }
 }
+

@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace Vanyol.Game.Level.Route;
+
+/// <summary>
+/// Where to go next: a marker floating over the stop the job wants, an arrow on the HUD turned toward it (as the
+/// driver faces) with the distance, a minimap of the town's roads with the van, the stops and the gas stations, and a
+/// low-fuel warning that comes while the nearest station is still in reach. Texts are made once at start and then
+/// only picked, so a frame allocates nothing.
+/// </summary>
+public sealed class RouteHud : Behaviour
+{
+    /// <summary>A rough speed through town (m/s), to turn a distance into the fuel it burns at the engine's peak rpm.</summary>
+    public const float TownSpeed = 8f;
+    /// <summary>Streets are longer than the straight line.</summary>
+    public const float StreetFactor = 1.4f;
+    public const float SpareLitres = 4f;
+    /// <summary>Distance texts come in steps of this many metres.</summary>
+    private const int Step = 5;
+    private const int MaxMetres = 2000;
+    private const string StopHint = "Cebe yanaş, dur ve kapıyı aç";
+    private const string LowFuel = "Mazot azalıyor! En yakın istasyon:";
+
+    public PassengerRoute route = null!;
+    public VehicleController van = null!;
+    public Label job = null!;
+    public Label hint = null!;
+    public Label distance = null!;
+    public Pointer arrow = null!;
+    public MapView map = null!;
+    /// <summary>A world object moved over the stop the job wants.</summary>
+    public SceneObject marker = null!;
+    public Image fuelPanel = null!;
+    public Label fuelText = null!;
+    public Label fuelDistance = null!;
+    /// <summary>Root objects whose id starts with this are drawn on the minimap as roads.</summary>
+    public string roadPrefix = "road";
+
+    private SceneObject vanBody = null!;
+    private readonly List<SceneObject> stations = new();
+    private string[] metres = Array.Empty<string>();
+    private string[] waitingAt = Array.Empty<string>();
+    private string[] ridingTo = Array.Empty<string>();
+    private int firstTargetMark;
+
+    public override void onStart()
+    {
+        vanBody = van.Object.GetComponentInParent<RigidBody>()?.Object ?? van.Object;
+        metres = Enumerable.Range(0, MaxMetres / Step + 1).Select(i => (i * Step).ToString(CultureInfo.InvariantCulture) + " m").ToArray();
+        waitingAt = route.route.Select(s => "Yolcu bekliyor: " + s.Name).ToArray();
+        ridingTo = route.route.Select(s => "Yolcuyu bırak: " + s.Name).ToArray();
+        foreach (var o in Object.Scene!.AllObjects())
+            if (o.tag == "GasStation") stations.Add(o);
+        FillMap();
+    }
+
+    private void FillMap()
+    {
+        map.roads.Clear();
+        map.marks.Clear();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var root in Object.Scene!.Roots)
+        {
+            if (!root.Id.StartsWith(roadPrefix, StringComparison.Ordinal) || root.GetComponent<Shape>() is not { } shape) continue;
+            var forward = root.forward;
+            float yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+            var centre = Ground(root.position);
+            map.roads.Add(new MapRoad { center = centre, size = new Vector2(shape.size.X, shape.size.Z), yawDegrees = yaw });
+            float reach = 0.5f * MathF.Max(shape.size.X, shape.size.Z);
+            min = Vector2.Min(min, centre - new Vector2(reach));
+            max = Vector2.Max(max, centre + new Vector2(reach));
+        }
+        if (map.roads.Count == 0) { min = new Vector2(-150); max = new Vector2(150); }
+        map.worldMin = min - new Vector2(10);
+        map.worldMax = max + new Vector2(10);
+        foreach (var stop in route.route) map.marks.Add(new MapMark { position = Ground(stop.Position), kind = MapMarkKind.Stop });
+        foreach (var s in stations) map.marks.Add(new MapMark { position = Ground(s.position), kind = MapMarkKind.Station });
+        firstTargetMark = map.marks.Count;
+        map.marks.Add(new MapMark { kind = MapMarkKind.Target });
+        map.marks.Add(new MapMark { kind = MapMarkKind.Van });
+    }
+
+    public override void onFrame()
+    {
+        var here = vanBody.position;
+        var facing = Ground(vanBody.forward);
+        map.marks[firstTargetMark + 1] = new MapMark { position = Ground(here), facing = facing, kind = MapMarkKind.Van };
+
+        var target = route.target;
+        if (target == null)
+        {
+            job.text = route.finished ? "Vardiya bitti" : "";
+            hint.text = "";
+            distance.text = "";
+            arrow.enabled = false;
+            marker.position = new Vector3(0, -100, 0);
+            map.marks[firstTargetMark] = new MapMark { position = new Vector2(float.MaxValue), kind = MapMarkKind.Target };
+        }
+        else
+        {
+            var to = Ground(target.Position) - Ground(here);
+            float d = to.Length();
+            int index = target.Number - 1;
+            job.text = route.riding ? ridingTo[index] : waitingAt[index];
+            hint.text = d < 30f ? StopHint : "";
+            distance.text = Metres(d);
+            arrow.enabled = true;
+            // Clockwise from straight ahead: to the driver's right (+X when facing +Z) is positive.
+            float cross = facing.Y * to.X - facing.X * to.Y;
+            float dot = facing.X * to.X + facing.Y * to.Y;
+            arrow.angleDegrees = MathF.Atan2(cross, dot) * 180f / MathF.PI;
+            marker.position = target.Position + new Vector3(0, 6.5f + 0.35f * MathF.Sin((float)Time.time * 2.5f), 0);
+            marker.Rotate(new Vector3(0, 90f * Time.deltaTime, 0));
+            map.marks[firstTargetMark] = new MapMark { position = Ground(target.Position), kind = MapMarkKind.Target };
+        }
+        ShowFuel(here);
+    }
+
+    private void ShowFuel(Vector3 here)
+    {
+        float nearest = float.MaxValue;
+        foreach (var s in stations) nearest = MathF.Min(nearest, (Ground(s.position) - Ground(here)).Length());
+        bool low = van.consumeFuel && stations.Count > 0 && van.fuelLevel < LitresToReach(nearest);
+        fuelPanel.enabled = low;
+        fuelText.text = low ? LowFuel : "";
+        fuelDistance.text = low ? Metres(nearest) : "";
+    }
+
+    /// <summary>The fuel a drive of that straight-line distance may burn, with the engine at its peak, plus a spare.</summary>
+    public float LitresToReach(float straightMetres) =>
+        straightMetres * StreetFactor / TownSpeed * (van.peakRpm / 10000f) * van.consumptionRate * 1.5f + SpareLitres;
+
+    private string Metres(float d) => metres[Math.Clamp((int)MathF.Round(d / Step), 0, metres.Length - 1)];
+
+    private static Vector2 Ground(Vector3 v) => new(v.X, v.Z);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using Vanyol.Desktop.Rendering;
+using Vanyol.Platform.Widgets;
+
+namespace Vanyol.Desktop.Ui;
+
+/// <summary>
+/// Draws the map and arrow widgets in screen pixels. The map shows the ground from above with +Z up and +X to the
+/// right, as the town lies before a van facing +Z; it draws straight from the widget's lists and allocates nothing.
+/// </summary>
+public static class MapDrawing
+{
+    private static readonly Color StopColor = new(80, 170, 255, 255);
+    private static readonly Color TargetColor = new(255, 213, 74, 255);
+    private static readonly Color StationColor = new(230, 70, 60, 255);
+    private static readonly Color VanColor = new(255, 255, 255, 255);
+    private static readonly Color Outline = new(15, 18, 22, 255);
+
+    public static void DrawMap(MapView map, Rectangle r, float scale, double now)
+    {
+        WidgetRenderer.RoundedRect(r, 12 * scale, map.background.ToRaylib());
+        var span = map.worldMax - map.worldMin;
+        if (span.X <= 0 || span.Y <= 0) return;
+        float pad = 8 * scale;
+        float k = MathF.Min((r.Width - 2 * pad) / span.X, (r.Height - 2 * pad) / span.Y);
+        var mid = (map.worldMin + map.worldMax) / 2;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        var roadColor = map.roadColor.ToRaylib();
+        foreach (var road in map.roads)
+        {
+            var at = ToScreen(road.center, mid, centre, k);
+            float w = MathF.Max(road.size.X * k, 2f), l = road.size.Y * k;
+            // A road turned by yaw about the vertical turns clockwise by yaw on this map.
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, l), new Vector2(w / 2, l / 2), road.yawDegrees, roadColor);
+        }
+        float pulse = 1f + 0.25f * MathF.Sin((float)(now * 5.0));
+        foreach (var mark in map.marks)
+        {
+            var at = ToScreen(mark.position, mid, centre, k);
+            switch (mark.kind)
+            {
+                case MapMarkKind.Stop:
+                    Raylib.DrawCircleV(at, 4.5f * scale, Outline);
+                    Raylib.DrawCircleV(at, 3.2f * scale, StopColor);
+                    break;
+                case MapMarkKind.Target:
+                    Raylib.DrawCircleV(at, 8f * scale * pulse, TargetColor with { A = 90 });
+                    Raylib.DrawCircleV(at, 5.5f * scale, Outline);
+                    Raylib.DrawCircleV(at, 4.2f * scale, TargetColor);
+                    break;
+                case MapMarkKind.Station:
+                    Raylib.DrawRectangleV(at - new Vector2(5, 5) * scale, new Vector2(10, 10) * scale, Outline);
+                    Raylib.DrawRectangleV(at - new Vector2(3.8f, 3.8f) * scale, new Vector2(7.6f, 7.6f) * scale, StationColor);
+                    break;
+                case MapMarkKind.Van:
+                    // Ground direction (x, z) on this map: screen x = x, screen y = -z.
+                    float angle = MathF.Atan2(mark.facing.X, mark.facing.Y) * 180f / MathF.PI;
+                    DrawArrow(at, 9f * scale, angle, VanColor, Outline, scale);
+                    break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    public static void DrawPointer(Pointer pointer, Rectangle r, float scale)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float size = MathF.Min(r.Width, r.Height) * 0.45f;
+        DrawArrow(centre, size, pointer.angleDegrees, pointer.color.ToRaylib(), Outline, scale);
+    }
+
+    /// <summary>An arrow head around a centre, pointing up turned clockwise by the angle, with a dark edge.</summary>
+    private static void DrawArrow(Vector2 centre, float size, float angleDegrees, Color fill, Color edge, float scale)
+    {
+        float a = angleDegrees * MathF.PI / 180f;
+        float sin = MathF.Sin(a), cos = MathF.Cos(a);
+        Vector2 P(float x, float y) => centre + new Vector2(x * cos - y * sin, x * sin + y * cos) * size;
+        var tip = P(0, -1f);
+        var left = P(-0.75f, 0.8f);
+        var notch = P(0, 0.35f);
+        var right = P(0.75f, 0.8f);
+        float grow = 1f + 2.2f * scale / MathF.Max(size, 1f);
+        Vector2 G(Vector2 p) => centre + (p - centre) * grow;
+        // raylib fills triangles given counter-clockwise on screen.
+        Raylib.DrawTriangle(G(tip), G(left), G(notch), edge);
+        Raylib.DrawTriangle(G(tip), G(notch), G(right), edge);
+        Raylib.DrawTriangle(tip, left, notch, fill);
+        Raylib.DrawTriangle(tip, notch, right, fill);
+    }
+
+    private static Vector2 ToScreen(Vector2 ground, Vector2 mid, Vector2 centre, float k) =>
+        new(centre.X + (ground.X - mid.X) * k, centre.Y - (ground.Y - mid.Y) * k);
+}
