@@ -21,7 +21,7 @@ public sealed partial class ScenarioRunner
         // is still the five seconds a player would sit in front of it.
         new("seconds", 1, 1, "seconds S", "run frames of 1/60 s for S seconds (counted in frames, so it also passes while game time stands still)",
             l => NumberArgument(l, l.Words[1], 0, MaxSeconds), (r, l) => { for (int i = 0, n = (int)Math.Round(Float(l.Words[1]) / FrameSeconds); i < n; i++) r.RunFrame(); }),
-        new("press", 1, 1, "press OBJ", "click the button on that object, as the mouse would, between frames (fails if it cannot be clicked now)",
+        new("press", 1, 1, "press OBJ", "click the button on that object, as the mouse would, between frames (fails if it cannot be clicked now); a scene it asks for comes after the next `frames 1`",
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Tap()) throw new StepException($"{l.Words[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)"); }),
         new("hold", 1, 1, "hold OBJ", "put the pointer down on a button and keep it there (on-screen pedals)",
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Press()) throw new StepException($"{l.Words[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)"); }),
@@ -29,7 +29,7 @@ public sealed partial class ScenarioRunner
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Release()) throw new StepException($"{l.Words[1]} is not held"); }),
         // Acting steps run between frames, as a click or a contact does in the game: a scene change they ask for
         // happens at the end of the next frame, so a script can still see the frame before it.
-        new("call", 1, 2, "call Class.operation [ARG]", "invoke that public operation between frames, with one argument converted to its type where it takes one (`call Menu.LevelAc level2`); a static operation needs no behaviour in the scene",
+        new("call", 1, 2, "call Class.operation [ARG]", "invoke that public operation between frames, with one argument converted to its type where it takes one (`call Menu.LevelAc level2`); a static operation needs no behaviour in the scene; like `press`, it acts between frames",
             null, (r, l) => r.Call(l.Words[1], l.Words.Count > 2 ? l.Words[2] : null)),
         new("type", 2, 2, "type OBJ TEXT", "replace the text of that text input with TEXT",
             null, (r, l) => r.Q.Component<TextInput>(l.Words[1]).text = l.Words[2]),

@@ -21,9 +21,9 @@ public sealed class EngineVoice
     private readonly int rate;
     private readonly double[] weights = new double[Orders + 1];
     private readonly double[] sinWeights = new double[Orders + 1], cosWeights = new double[Orders + 1];
-    // Each order's phase, spread on a square law: the pulses of an exhaust smeared as a pipe smears them, which
-    // keeps the peaks of the sum near its average loudness (headroom) without turning it into noise.
-    private static readonly double[] Spread = Enumerable.Range(0, Orders + 1).Select(k => Math.PI * k * k / 48.0).ToArray();
+    // Each order's phase, fixed at random: the pulses of an exhaust smeared as a pipe smears them, which keeps the
+    // peaks of the sum near its average loudness (headroom) without a sweep or a buzz of its own.
+    private static readonly double[] Spread = RandomPhases(Orders + 1, seed: 29);
     private readonly Random random = new(17);
     private double rpm, load, level, phase, jitter, jitterTarget;
     private double noiseLow1, noiseLow2, intakeLow1, intakeLow2, intakeFloor, puffLow1, puffLow2, clatterLow1, clatterLow2, clatterFloor;
@@ -138,6 +138,12 @@ public sealed class EngineVoice
         double clatter = (clatterLow2 - clatterFloor) * (0.5 + 0.5 * knock * knock) * clatterGain;
 
         return body + intake + puff + clatter;
+    }
+
+    private static double[] RandomPhases(int count, int seed)
+    {
+        var random = new Random(seed);
+        return Enumerable.Range(0, count).Select(_ => 2 * Math.PI * random.NextDouble()).ToArray();
     }
 
     private static double Bump(double f, double centre, double width)

@@ -18,7 +18,7 @@ public sealed class TownAmbience : SoundBed
     public TownAmbience(int sampleRate) : base(sampleRate)
     {
         rumblePole = Pole(250);
-        washTop = Pole(2000);
+        washTop = Pole(900);
         washBottom = Pole(400);
         nextCar = Seconds(3);
         nextBirds = Seconds(1.5);
@@ -36,10 +36,10 @@ public sealed class TownAmbience : SoundBed
         rumbleLow2 += rumblePole * (rumbleLow1 - rumbleLow2);
         double v = 0.045 * swell * rumbleLow2;
 
-        // The city's wash: noise between about 400 Hz and 2 kHz, very faint.
+        // The city's wash: noise between about 400 and 900 Hz, very faint and smooth, so the engine over it stays clean.
         washLow += washTop * (white - washLow);
         washHigh += washBottom * (washLow - washHigh);
-        v += 0.006 * (washLow - washHigh);
+        v += 0.005 * (washLow - washHigh);
 
         v += PassingCar(white);
         v += Birds();

@@ -8,10 +8,11 @@ public class EngineSoundTests
 {
     private static EngineState Drive(float rpm, float load) => new(rpm, 800, 4500, load, true);
 
-    private static float[] EngineAt(EngineState state, double seconds = 1.5)
+    private static float[] EngineAt(EngineState state, double seconds = 1.5, bool town = false)
     {
         var mixer = new Mixer(new SoundVolumes());
         mixer.Engine(state);
+        if (town) mixer.Ambience(AmbienceKind.Town);
         Render(mixer, 0.8); // settled
         return Render(mixer, seconds);
     }
@@ -36,8 +37,8 @@ public class EngineSoundTests
     [InlineData(800, 1)]
     [InlineData(2500, 0.5)]
     [InlineData(4500, 1)]
-    public void A_steady_engine_never_clicks(float rpm, float load)
+    public void A_steady_engine_in_the_town_never_clicks(float rpm, float load)
     {
-        Assert.Null(FirstClick(EngineAt(Drive(rpm, load), seconds: 6)));
+        Assert.Null(FirstClick(EngineAt(Drive(rpm, load), seconds: 20, town: true)));
     }
 }

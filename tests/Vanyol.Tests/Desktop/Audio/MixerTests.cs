@@ -82,6 +82,28 @@ public class MixerTests
         Assert.All(all[(lastStart + delay + bell.Length)..], s => Assert.Equal(0f, s));
     }
 
+    [Theory]
+    [InlineData(800f, 0f)]
+    [InlineData(2400f, 0.6f)]
+    public void Three_purchases_over_the_engine_in_the_town_fade_without_a_click(float rpm, float load)
+    {
+        var (mixer, _) = NewMixer();
+        mixer.Engine(Idle with { Rpm = rpm, Load = load });
+        mixer.Ambience(AmbienceKind.Town);
+        Render(mixer, 3);
+        var bell = SoundSynth.Make("purchase");
+        var pump = new object();
+        var capture = new List<float>();
+        foreach (double gap in new[] { 0.1, 0.25, 2.0 })
+        {
+            mixer.Play(bell, SoundGroup.Effects, 1f, pump, oneShot: false);
+            capture.AddRange(Render(mixer, gap));
+        }
+        // From 5 ms into the first bell (its strike) to two seconds after the last.
+        int strike = Limiter.LookAhead - 1 + (int)(0.005 * Rate);
+        Assert.Null(FirstClick(capture.ToArray().AsSpan(strike), skipSeconds: 0.005));
+    }
+
     [Fact]
     public void One_shots_play_over_what_their_source_plays_and_neither_stops_the_other()
     {
