@@ -108,7 +108,13 @@ public sealed class RecordingAppServices(IDebugLog log) : IAppServices
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
     /// <summary>The device's number format; the machine's culture unless a test gives another.</summary>
     public IFormatProvider NumberFormat { get; set; } = System.Globalization.CultureInfo.CurrentCulture;
-    public void Quit() => QuitRequested = true;
+
+    /// <summary>Noted in the log, so a script can see that the game would have quit.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        log.Log("quit");
+    }
 
     public void OpenUrl(string url)
     {

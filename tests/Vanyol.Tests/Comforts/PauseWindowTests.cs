@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
+using Vanyol.Platform.Progress;
+using Vanyol.Tests.Progress;
 using Vanyol.Tests.Desktop;
 
 namespace Vanyol.Tests.Comforts;
@@ -7,7 +10,7 @@ namespace Vanyol.Tests.Comforts;
 public class PauseWindowTests
 {
     // Full throttle, P while still moving, five seconds paused, P to resume, a second's more driving, P, then Escape
-    // (one step back: it resumes, it does not leave the level), and a desktop's shutdown.
+    // (one step back: it resumes, it does not leave the level), P once more and a desktop's shutdown while paused.
     private const string Player = """
         set -e
         dotnet "$GAME" --scene level1 --data-dir "$DATA" &
@@ -22,6 +25,8 @@ public class PauseWindowTests
         sleep 0.5
         k Escape
         sleep 0.5
+        k p
+        sleep 0.3
         kill -TERM $game
         wait $game
         """;
@@ -38,10 +43,15 @@ public class PauseWindowTests
         var events = log.Select(l => Regex.Match(l, @"^game (paused \(key\)|resumed): (.*)$")).Where(m => m.Success)
             .Select(m => (what: m.Groups[1].Value, where: m.Groups[2].Value)).ToList();
         // The last "resumed" is Escape's: on the pause panel it is one step back, to the level.
-        Assert.Equal(new[] { "paused (key)", "resumed", "paused (key)", "resumed" }, events.Select(e => e.what));
+        Assert.Equal(new[] { "paused (key)", "resumed", "paused (key)", "resumed", "paused (key)" }, events.Select(e => e.what));
         // To the bit: five seconds of pause moved nothing and burnt nothing.
         Assert.Equal(events[0].where, events[1].where);
         Assert.Equal(events[2].where, events[3].where);
         Assert.NotEqual(events[1].where, events[2].where);
+
+        // SIGTERM ends the run like closing the window: the store holds the tank as it stood.
+        using var store = ProgressStore.Open(dir.File("data"), new RecordingLog());
+        var fuel = store.GetFloat("mazot").ToString("R", CultureInfo.InvariantCulture);
+        Assert.EndsWith(" fuel " + fuel, events[4].where);
     }
 }
