@@ -5,7 +5,19 @@ using Vanyol.Bench;
 // dotnet run -c Release --project bench/Vanyol.Bench              BenchmarkDotNet (a minute or two)
 // dotnet run -c Release --project bench/Vanyol.Bench -- --quick   a plain stopwatch run: median and p99
 // dotnet run -c Release --project bench/Vanyol.Bench -- --store   progress store: write-to-disk delay while frames write
+// dotnet run -c Release --project bench/Vanyol.Bench -- --steering how far a tap of a steering key turns each van
+if (args.Contains("--steering"))
+{
+    SteeringBench.Run();
+    return;
+}
 // dotnet run -c Release --project bench/Vanyol.Bench -- --store-frame   progress store: cost on the frame thread beside a Dictionary
+// dotnet run -c Release --project bench/Vanyol.Bench -- --mixer   sound: what mixing a second costs the device's thread
+if (args.Contains("--mixer"))
+{
+    MixerBench.Run();
+    return;
+}
 if (args.Contains("--store-frame"))
 {
     StoreFrameCost.Run();

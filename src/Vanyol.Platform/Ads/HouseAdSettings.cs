@@ -28,9 +28,9 @@ public sealed record HouseAdSettings(
         Reward: new Reward("coins", 250),
         Adverts: new[]
         {
-            new HouseAdvert("Garajda yeni jantlar!", "New rims in the garage"),
-            new HouseAdvert("Boya atölyesi açık", "Paint your van any colour you like"),
-            new HouseAdvert("Yeni egzozlar geldi", "Louder exhausts for every van"),
+            new HouseAdvert("Garajda yeni jantlar!", "Garajda her minibüse yeni jant var"),
+            new HouseAdvert("Boya atölyesi açık", "Minibüsünü istediğin renge boya"),
+            new HouseAdvert("Yeni egzozlar geldi", "Her araca daha gür egzozlar"),
         });
 
     /// <summary>Reads settings from JSON text (comments and trailing commas allowed).</summary>

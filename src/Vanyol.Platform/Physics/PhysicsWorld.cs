@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
             if (!DeepestContact(m, out var push, out int otherEntry)) return;
             var other = entries[otherEntry].Mover is var k and >= 0 && movers[k].Solid ? movers[k] : null;
             var n = Vector2.Normalize(push);
+            var at = entries[otherEntry].Volume.Closest(Flat(m.Body.Object.position));
             if (other == null)
             {
                 Shift(m, Lift(push));
@@ -201,9 +202,9 @@ public sealed partial class PhysicsWorld
                 Shift(m, Lift(push * share));
                 Shift(other, Lift(-push * (1 - share)));
                 Exchange(m, other, n);
-                Touch(other.Body, -n);
+                Touch(other.Body, -n, at);
             }
-            Touch(m.Body, n);
+            Touch(m.Body, n, at);
         }
     }
 
@@ -263,10 +264,11 @@ public sealed partial class PhysicsWorld
         b.Body.velocity -= Lift(n * (j * b.InverseMass));
     }
 
-    private static void Touch(RigidBody body, Vector2 n)
+    private static void Touch(RigidBody body, Vector2 n, Vector2 at)
     {
         body.contactCount++;
         body.lastContactNormal = Lift(n);
+        body.lastContactPoint = Lift(at);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -25,4 +25,7 @@ public sealed class RigidBody : Component
 
     /// <summary>The direction the last contact pushed this body (on the ground plane), or zero.</summary>
     public Vector3 lastContactNormal { get; internal set; }
+
+    /// <summary>Where the last contact was: the point of the obstacle nearest to this body's centre (on the ground plane).</summary>
+    public Vector3 lastContactPoint { get; internal set; }
 }

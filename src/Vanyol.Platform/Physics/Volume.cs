@@ -50,6 +50,15 @@ public struct Volume
 
     public readonly Vector2 Flat => new(Center.X, Center.Z);
 
+    /// <summary>The point of this volume's ground-plane outline nearest to p (p itself when inside).</summary>
+    public readonly Vector2 Closest(Vector2 p)
+    {
+        var d = p - Flat;
+        if (Kind == ColliderShape.Sphere) return d.Length() <= Radius ? p : Flat + Vector2.Normalize(d) * Radius;
+        float lx = Math.Clamp(Vector2.Dot(d, AxisX), -HalfX, HalfX), lz = Math.Clamp(Vector2.Dot(d, AxisZ), -HalfZ, HalfZ);
+        return Flat + AxisX * lx + AxisZ * lz;
+    }
+
     /// <summary>Moves the volume along the ground plane.</summary>
     public void Translate(Vector2 d)
     {

@@ -28,7 +28,7 @@ internal sealed class Drivetrain
         float inGearDirection = Gear > 0 ? throttle : Gear < 0 ? -throttle : 0;
         bool opposing = (throttle < 0 && speed > ReverseEngageSpeed) || (throttle > 0 && speed < -ReverseEngageSpeed);
         if (opposing) decel += MathF.Abs(throttle) * car.brakeDeceleration;
-        else if (inGearDirection > 0) accel = MathF.Sign(Gear) * inGearDirection * car.driveAcceleration * RatioShare(car) * Torque(car, wheelRpm);
+        else if (inGearDirection > 0) accel = MathF.Sign(Gear) * inGearDirection * car.driveAcceleration * RatioShare(car) * Torque(car, wheelRpm) * ReverseLimit(car, speed);
         else if (engineOn && Gear != 0) decel += car.engineBraking;
         decel += Math.Clamp(brake, 0, 1) * car.brakeDeceleration;
 
@@ -39,6 +39,10 @@ internal sealed class Drivetrain
         UpdateRpm(car, engineOn, throttle, WheelRpm(car, speed), dt);
         return speed;
     }
+
+    /// <summary>Reverse pulls fully up to a metre a second below its top speed, and not at all beyond it.</summary>
+    private float ReverseLimit(VehicleController car, float speed) =>
+        Gear >= 0 ? 1f : Math.Clamp(car.maxReverseSpeed + speed, 0f, 1f);
 
     private void ChooseGear(VehicleController car, bool engineOn, float throttle, float speed)
     {

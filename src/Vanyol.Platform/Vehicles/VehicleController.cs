@@ -41,20 +41,32 @@ public class VehicleController : Behaviour
     public float finalDrive = 4.9f;
     public float wheelRadius = 0.34f;
 
-    // ---- handling (scene-set), accelerations in m/s² ----
+    // ---- handling (scene-set), accelerations in m/s², speeds in m/s; each vehicle's template tunes them to its size ----
     public float driveAcceleration = 4f;
     public float brakeDeceleration = 9f;
     public float engineBraking = 0.4f;
     public float rollingResistance = 0.3f;
     public float airDrag = 0.0005f;
+    /// <summary>Reverse gear pulls no harder once the van backs this fast (about 16 km/h).</summary>
+    public float maxReverseSpeed = 4.5f;
     public float wheelBase = 3.4f;
     public float maxSteerAngle = 35f;
-    /// <summary>Speed (m/s) at which the steering lock has fallen to half.</summary>
-    public float steerFadeSpeed = 10f;
+    /// <summary>Speed at which the steering lock has fallen to half: the faster, the less the wheels turn.</summary>
+    public float steerFadeSpeed = 7f;
     public float maxYawRate = 1.2f;
-    public float steerSpeed = 3f;
+    /// <summary>How fast the wheel turns towards a held key (full lock per second), and back to centre once let go.</summary>
+    public float steerSpeed = 1.6f;
+    public float steerReturnSpeed = 3.5f;
+    /// <summary>How fast the pedals follow the keys (whole travel per second): pressing is gradual, letting go quicker.</summary>
+    public float throttleRise = 2.5f;
+    public float throttleFall = 5f;
+    public float brakeRise = 4f;
+    /// <summary>The sideways acceleration the tyres can hold: a turn that asks for more slides a little wide.</summary>
+    public float gripAcceleration = 7f;
     /// <summary>How fast (rad/s) the nose turns after a slide along a wall.</summary>
     public float slideAlignRate = 3f;
+    /// <summary>How fast (rad/s) the nose is knocked away from a post or tree clipped with a corner of the leading face.</summary>
+    public float glanceTurnRate = 2.5f;
 
     // ---- on-screen controls and helpers: held values added to the driver's keys ----
     [NotInScene] public float buttonThrottle;
@@ -68,7 +80,10 @@ public class VehicleController : Behaviour
 
     private readonly Drivetrain drivetrain = new();
     private RigidBody body = null!;
-    private float steer;
+    private float steer, throttle, brake;
+    /// <summary>The forward speed the van set out with in the last step, before its contacts.</summary>
+    private float lastSpeed;
+    private float halfWidth = 1f;
     private long physicsSteps;
 
     public float rpm => drivetrain.Rpm;
@@ -88,6 +103,8 @@ public class VehicleController : Behaviour
     {
         body = Object.GetComponentInParent<RigidBody>() ?? Object.AddComponent(new RigidBody());
         VehicleTuning.KeepSane(this);
+        if (body.Object.GetComponent<Collider>() is { isTrigger: false } box)
+            halfWidth = Math.Max(0.1f, (box.shape == ColliderShape.Sphere ? box.radius : box.size.X / 2) * MathF.Abs(body.Object.LocalScale.X));
     }
 
     public override void onStart()
@@ -106,20 +123,25 @@ public class VehicleController : Behaviour
     internal override void onPhysicsStep(float step)
     {
         physicsSteps++;
-        ReadControls();
+        ReadControls(step);
         bool engineOn = engineRunning && fuelInput > 0f;
-        if (!body.isKinematic) FollowSlide(step);
-        float next = drivetrain.Step(this, engineOn, throttleInput, brakeInput, speed, step);
+        if (!body.isKinematic) { Glance(step); FollowSlide(step); }
+        float next = drivetrain.Step(this, engineOn, throttle, brake, speed, step);
+        lastSpeed = next;
         // A frozen (kinematic) van stays where it is; its engine still runs and burns fuel.
         if (!body.isKinematic)
         {
             Steer(next, step);
-            body.velocity = Lift(Heading * next);
+            body.velocity = Lift(Heading * next + Grip(step));
         }
         if (consumeFuel) BurnFuel(step);
     }
 
-    private void ReadControls()
+    /// <summary>
+    /// The keys (or buttons, or a script) as the van feels them: the pedals and the wheel move towards the keys at
+    /// a limited rate, so a tap is a nudge and a held key a firm push.
+    /// </summary>
+    private void ReadControls(float step)
     {
         float t = buttonThrottle, s = buttonSteer, b = buttonBrake;
         if (IsDriven) { t += Input.Throttle; s += Input.Steer; b += Input.Brake; }
@@ -127,18 +149,41 @@ public class VehicleController : Behaviour
         steerInput = Math.Clamp(s, -1f, 1f);
         brakeInput = Math.Clamp(b, 0f, 1f);
         if (fuelInput <= 0f) throttleInput = 0f;
+        // Pressing a pedal further is gradual; easing off, or going from gas to brake, is quick.
+        bool easing = MathF.Abs(throttleInput) < MathF.Abs(throttle) || MathF.Sign(throttleInput) != MathF.Sign(throttle);
+        throttle = Toward(throttle, throttleInput, (easing ? throttleFall : throttleRise) * step);
+        brake = Toward(brake, brakeInput, (brakeInput < brake ? throttleFall : brakeRise) * step);
+        // The wheel turns towards a held key and springs back to centre faster when it is let go.
+        bool returning = MathF.Abs(steerInput) < MathF.Abs(steer) || MathF.Sign(steerInput) != MathF.Sign(steer);
+        steer = Toward(steer, steerInput, (returning ? steerReturnSpeed : steerSpeed) * step);
     }
 
-    /// <summary>Steering follows the wheel at a limited rate; the faster the van goes, the less the wheels turn.</summary>
+    private static float Toward(float from, float to, float most) =>
+        MathF.Abs(to - from) <= most ? to : from + MathF.Sign(to - from) * most;
+
+    /// <summary>The faster the van goes, the less the wheels turn; the yaw follows the wheels' angle and the wheel base.</summary>
     private void Steer(float speed, float step)
     {
-        float change = steerSpeed * step;
-        steer = MathF.Abs(steerInput - steer) <= change ? steerInput : steer + MathF.Sign(steerInput - steer) * change;
         float fade = speed / steerFadeSpeed;
         float angle = steer * maxSteerAngle * (MathF.PI / 180f) / (1f + fade * fade);
         float yawRate = Math.Clamp(speed / wheelBase * MathF.Tan(angle), -maxYawRate, maxYawRate);
         if (yawRate == 0f) return;
         Turn(yawRate * step);
+    }
+
+    /// <summary>
+    /// What is left of the van's sideways motion after the tyres' grip: the heading turns at once, the motion
+    /// follows it only as fast as the grip allows, so a sharp turn at speed drifts wide and a slide off a wall
+    /// fades out instead of stopping dead.
+    /// </summary>
+    private Vector2 Grip(float step)
+    {
+        var v = Flat(body.velocity);
+        var f = Heading;
+        var sideways = v - f * Vector2.Dot(v, f);
+        float len = sideways.Length();
+        float held = gripAcceleration * step;
+        return len <= held ? Vector2.Zero : sideways * ((len - held) / len);
     }
 
     /// <summary>
@@ -155,6 +200,27 @@ public class VehicleController : Behaviour
         float angle = MathF.Atan2(f.Y * v.X - f.X * v.Y, Vector2.Dot(f, v));
         float turn = Math.Clamp(angle, -slideAlignRate * step, slideAlignRate * step);
         Turn(turn);
+    }
+
+    /// <summary>
+    /// A tree, post or car corner caught by a corner of the leading face does not stop the van dead: the blow knocks
+    /// the nose away from it and the van scrapes past, losing some of its speed. The nearer the middle of the face
+    /// the obstacle is, the more it is a head-on hit, which stops the van as a wall does.
+    /// </summary>
+    private void Glance(float step)
+    {
+        if (body.contactCount == 0 || MathF.Abs(lastSpeed) < 1f) return;
+        var f = Heading;
+        float leading = MathF.Sign(lastSpeed);
+        if (Vector2.Dot(Flat(body.lastContactNormal), f) * leading > -0.7f) return; // not a blow on the leading face
+        var right = new Vector2(f.Y, -f.X);
+        float lateral = Vector2.Dot(Flat(body.lastContactPoint) - Flat(body.Object.position), right);
+        float offCentre = Math.Clamp((MathF.Abs(lateral) / halfWidth - 0.35f) / 0.65f, 0f, 1f);
+        if (offCentre <= 0f) return;
+        float away = -MathF.Sign(lateral);
+        Turn(away * leading * offCentre * glanceTurnRate * step);
+        float kept = lastSpeed * (0.5f + 0.4f * offCentre);
+        body.velocity = Lift(Heading * kept + right * (away * MathF.Abs(kept) * 0.3f * offCentre));
     }
 
     private void BurnFuel(float step)

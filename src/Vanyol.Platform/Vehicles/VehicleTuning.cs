@@ -16,6 +16,11 @@ internal static class VehicleTuning
         Positive(ref car.wheelRadius, Stock.wheelRadius);
         Positive(ref car.wheelBase, Stock.wheelBase);
         Positive(ref car.steerFadeSpeed, Stock.steerFadeSpeed);
+        Positive(ref car.steerSpeed, Stock.steerSpeed);
+        Positive(ref car.steerReturnSpeed, Stock.steerReturnSpeed);
+        Positive(ref car.throttleRise, Stock.throttleRise);
+        Positive(ref car.throttleFall, Stock.throttleFall);
+        Positive(ref car.brakeRise, Stock.brakeRise);
         Positive(ref car.idleRpm, Stock.idleRpm);
         if (!(car.maxRpm > car.idleRpm) || float.IsInfinity(car.maxRpm)) car.maxRpm = Math.Max(Stock.maxRpm, car.idleRpm + 1000f);
         car.peakRpm = Math.Clamp(car.peakRpm, car.idleRpm, car.maxRpm - 1f);

@@ -36,6 +36,7 @@ public sealed class WindowHost : IDisposable
     private readonly WorldTextDrawer worldText;
     private readonly WidgetRenderer widgets;
     private readonly WidgetInput widgetInput = new();
+    private readonly PointerSource pointerSource;
     private readonly AdOverlay overlay;
     private readonly Toast toast;
     private readonly ScreenshotKey screenshotKey;
@@ -65,7 +66,11 @@ public sealed class WindowHost : IDisposable
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
+        pointerSource = new PointerSource(session.Log.Log);
+        // What the player pressed, for whoever reads the log after a fault (and for the window tests).
+        widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
+        overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
         screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
         if (settingsProblem != null) session.Log.Error(settingsProblem);
@@ -231,7 +236,7 @@ public sealed class WindowHost : IDisposable
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
-        var pointer = DesktopInput.Pointer(scale);
+        var pointers = pointerSource.Read(scale);
         var scene = runtime.Scenes.Active;
         if (!ReferenceEquals(scene, lastScene))
         {
@@ -247,18 +252,33 @@ public sealed class WindowHost : IDisposable
         }
         // A panel open at the start of the frame keeps every input, the key that closes it included.
         bool panel = comforts.Open;
-        comforts.Update(pressed, pointer, referenceWidth, window.Height / scale);
+        comforts.Update(pressed, PointerSource.Merged(pointers), referenceWidth, window.Height / scale);
         comforts.WatchForPause(pressed, vehicle, blocked: panel || overlay.Showing || widgetInput.Focused != null);
         panel |= comforts.Open;
 
-        overlay.Update(pointer, referenceWidth);
-        bool advert = overlay.Showing || panel;
-        bool overGui = runtime.Gui.Commands.Any(c => c.Rect.Contains(pointer.Position));
-        var entries = scene != null && ReferenceEquals(scene, drawnScene) ? drawnEntries : new List<WidgetEntry>();
-        widgetInput.Update(entries, pointer, blocked: advert || overGui);
-        if (widgetInput.Focused is { } box && !advert) DesktopInput.Type(box, pressed);
-        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advert, comforts.Bindings, comforts.Settings.ToggleThrottle);
-        Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (overGui && !advert)
+        // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
+        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height);
+        runtime.Input.GuiClick = null;
+        // Each press and release in turn, so a click within one frame is a whole click.
+        foreach (var p in pointers)
+        {
+            // A click that closes the advert ends there: it never reaches what the advert covered.
+            bool advert = overlay.Showing || panel;
+            overlay.Update(p, referenceWidth);
+            advert |= overlay.Showing;
+            bool overGui = GuiTakes(p.Position, entries);
+            widgetInput.Update(entries, p, blocked: advert || overGui);
+            if (p.Released && !advert && overGui)
+            {
+                runtime.Input.GuiClick = p.Position;
+                session.Log.Log("click: \"" + runtime.Gui.Commands.Last(c => c.Rect.Contains(p.Position)).Caption + "\"");
+            }
+        }
+        var pointer = pointers[^1];
+        bool advertNow = overlay.Showing || panel;
+        if (widgetInput.Focused is { } box && !advertNow) DesktopInput.Type(box, pressed);
+        DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advertNow, comforts.Bindings, comforts.Settings.ToggleThrottle);
+        Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (GuiTakes(pointer.Position, entries) && !advertNow)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
         if (bench != null)
@@ -270,6 +290,13 @@ public sealed class WindowHost : IDisposable
         }
         FeedVehicleSound(runtime.Input);
     }
+
+    /// <summary>
+    /// Whether the immediate-mode GUI takes the pointer here: one of its controls is under it and no dialog covers it.
+    /// The GUI belongs to the screen's base layer, so canvases ordered above it cover it as they are drawn over it.
+    /// </summary>
+    private bool GuiTakes(System.Numerics.Vector2 at, IReadOnlyList<WidgetEntry> entries) =>
+        session.Runtime.Gui.Commands.Any(c => c.Rect.Contains(at)) && WidgetTree.HitTest(entries, at, aboveLayer: WidgetTree.GuiLayer) == null;
 
     /// <summary>
     /// The driven vehicle's revs, throttle and engine state go to the engine sound, H to its horn; no vehicle, no
@@ -306,8 +333,11 @@ public sealed class WindowHost : IDisposable
         var entries = WidgetTree.Layout(scene, w, h);
         drawnEntries = entries;
         drawnScene = scene;
-        widgets.Draw(entries, widgetInput, scale, clock.Elapsed.TotalSeconds);
+        // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
+        int split = WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer);
+        widgets.Draw(entries, 0, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
+        widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         comforts.Draw(scale);
         if (showStats) DrawStats(w);
@@ -331,6 +361,7 @@ public sealed class WindowHost : IDisposable
         comforts.RememberWindowSize();
         session.Dispose();
         renderer.Dispose();
+        pointerSource.Dispose();
         fonts.Dispose();
         audio.Dispose();
         window.Dispose();

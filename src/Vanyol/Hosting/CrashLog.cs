@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Vanyol.Platform.Diagnostics;
 
@@ -75,14 +74,10 @@ public sealed class CrashLog
     private string Text(Exception fault, DateTime now)
     {
         var text = new StringBuilder();
-        text.Append("Vanyol ").Append(Version).Append(" stopped on a fault at ")
+        text.Append("Vanyol ").Append(GameVersion.Text).Append(" stopped on a fault at ")
             .Append(now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)).Append("\n\n");
         text.Append(FaultText.Plain(fault)).Append("\n\nLast lines of the log:\n");
         foreach (var line in lastLines) text.Append(line).Append('\n');
         return text.ToString();
     }
-
-    private static string Version =>
-        typeof(CrashLog).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CrashLog).Assembly.GetName().Version?.ToString() ?? "?";
 }

@@ -69,7 +69,7 @@ public sealed class HouseAdSettingsTests : IDisposable
               "interstitial": { "loadSeconds": 0.25, "fillRate": 0 },  /* never fills */
               "seed": 99,
               "reward": { "type": "para", "amount": 100 },
-              "adverts": [ { "title": "Garajda yeni jantlar!", "body": "New rims in the garage" }, ],
+              "adverts": [ { "title": "Garajda yeni jantlar!", "body": "Garajda her minibüse yeni jant var" }, ],
             }
             """);
         var s = HouseAdNetwork.FromSettingsFile(path, log).Settings;
@@ -79,7 +79,7 @@ public sealed class HouseAdSettingsTests : IDisposable
         Assert.Equal(HouseAdSettings.Defaults.Rewarded, s.Rewarded);
         Assert.Equal(99, s.Seed);
         Assert.Equal(new Reward("para", 100), s.Reward);
-        Assert.Equal(new[] { new HouseAdvert("Garajda yeni jantlar!", "New rims in the garage") }, s.Adverts);
+        Assert.Equal(new[] { new HouseAdvert("Garajda yeni jantlar!", "Garajda her minibüse yeni jant var") }, s.Adverts);
     }
 
     [Fact]

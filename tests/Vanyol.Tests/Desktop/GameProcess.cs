@@ -42,24 +42,25 @@ public static class GameProcess
     }
 
     /// <summary>Runs a shell script under xvfb-run with these environment variables; the script starts the game itself.</summary>
-    public static Result RunScript(string script, IDictionary<string, string> environment)
+    public static Result RunScript(string script, IDictionary<string, string> environment, TimeSpan? timeout = null)
     {
         var psi = new ProcessStartInfo(XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 " + ScreenSize + "x24", "sh", script }) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = TestConfigHome;
         foreach (var (k, v) in environment) psi.Environment[k] = v;
-        return Wait(psi);
+        return Wait(psi, timeout);
     }
 
-    private static Result Wait(ProcessStartInfo psi)
+    private static Result Wait(ProcessStartInfo psi, TimeSpan? timeout = null)
     {
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        var limit = timeout ?? TimeSpan.FromMinutes(3);
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit within three minutes");
+            throw new TimeoutException($"the game did not exit within {limit.TotalMinutes:0} minutes");
         }
         return new Result(p.ExitCode, output.Result, errors.Result);
     }

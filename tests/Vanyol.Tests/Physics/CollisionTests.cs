@@ -55,7 +55,8 @@ public class CollisionTests
         var f = car.Object.forward;
         Assert.Equal(-30f, MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, 0);
         Assert.True(car.Object.position.X < -5f, $"slid to {car.Object.position}");
-        Assert.InRange(car.speed, 3f, free.Car().speed - 3f);
+        // Sliding along at 30 degrees keeps most of the speed but not all of it.
+        Assert.InRange(car.speed, 3f, free.Car().speed - 1f);
     }
 
     [Theory]

@@ -51,10 +51,19 @@ public static class GarageScene
         objects.Add(Tyres());
         objects.AddRange(Vehicles.Select((v, i) => (JsonNode)Room("paint_" + v.Prefix, PaintRooms.Template, [120 + 60 * i, 0, -200], PaintRooms.Parameters(v.Prefix))));
         objects.Add(Room("supra_rims", "garage/supra_rims", [120, 0, -300]));
+        objects.Add(BackKeyObject());
         return O(
             ("comment", "The garage, written by the content generator (tools/Vanyol.ContentGen)."),
             ("look", O(("sky", "#2a2f37"), ("ground", "#5d6168"))),
             ("objects", A(objects)));
+    }
+
+    /// <summary>Escape clicks the back button of the screen on top: rooms, then panels, then the hall's way to the menu.</summary>
+    private static JsonObject BackKeyObject()
+    {
+        var backs = Vehicles.Select(v => $"#paint_{v.Prefix}_back").Append("#supra_rims_back")
+            .Concat(Vehicles.Select(v => $"#{v.Prefix}_back")).Append("#tyres_back").Append("#menu_button");
+        return O(("id", "back_key"), ("behaviours", A(O(("class", nameof(BackKey)), (nameof(BackKey.buttons), Strings(backs))))));
     }
 
     private static JsonObject FittedMark(string id) =>

@@ -33,7 +33,12 @@ public static class LevelVehicles
                 ("behaviours", A(
                     O(("class", nameof(VehicleController)), (nameof(VehicleController.fuelCapacity), 70), (nameof(VehicleController.consumptionRate), 0.4),
                       (nameof(VehicleController.consumeFuel), true), (nameof(VehicleController.wheelRadius), Math.Round(m.R, 3)),
-                      (nameof(VehicleController.wheelBase), Math.Round(m.Zf - m.Zr, 3))),
+                      (nameof(VehicleController.wheelBase), Math.Round(m.Zf - m.Zr, 3)),
+                      (nameof(VehicleController.driveAcceleration), Handling.DriveAcceleration(m)),
+                      (nameof(VehicleController.brakeDeceleration), Handling.BrakeDeceleration(m)),
+                      (nameof(VehicleController.gripAcceleration), Handling.GripAcceleration(m)),
+                      (nameof(VehicleController.steerSpeed), Handling.SteerSpeed(m)),
+                      (nameof(VehicleController.steerReturnSpeed), Handling.SteerReturnSpeed(m))),
                     fit,
                     tyres,
                     O(("class", nameof(StoredPaint)), (nameof(StoredPaint.prefix), prefix), (nameof(StoredPaint.paintJobMaterial), m.Paint)),

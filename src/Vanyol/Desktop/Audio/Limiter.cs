@@ -17,7 +17,7 @@ public sealed class Limiter
     private readonly float[] need = new float[LookAhead];
     private readonly float[] held = new float[LookAhead];
     private readonly float release;
-    private int at;
+    private int at, needing, holding;
     private float recovering = 1f;
 
     public Limiter(int sampleRate, double releaseSeconds = 0.12)
@@ -30,6 +30,14 @@ public sealed class Limiter
     /// <summary>The gain applied to the sample that came out last: 1 when nothing is being held down.</summary>
     public float Gain { get; private set; } = 1f;
 
+    /// <summary>Writes the ring's value at the current place, counting how many in the ring are below 1.</summary>
+    private void Put(float[] ring, float value, ref int below)
+    {
+        if (ring[at] < 1f) below--;
+        if (value < 1f) below++;
+        ring[at] = value;
+    }
+
     /// <summary>Limits the samples in place; they come out <see cref="LookAhead"/> samples later than they went in.</summary>
     public void Process(Span<float> samples)
     {
@@ -37,15 +45,21 @@ public sealed class Limiter
         {
             float x = samples[i];
             float a = Math.Abs(x);
-            need[at] = a > Ceiling ? Ceiling / a : 1f;
+            Put(need, a > Ceiling ? Ceiling / a : 1f, ref needing);
 
-            float least = 1f;
-            for (int k = 0; k < LookAhead; k++) least = Math.Min(least, need[k]);
+            float least = 1f, sum = LookAhead;
+            // Most of the time nothing in the window needs holding down: the gain is 1 and the loops can be skipped.
+            if (needing > 0)
+                for (int k = 0; k < LookAhead; k++) least = Math.Min(least, need[k]);
             recovering = Math.Min(least, recovering + (1f - recovering) * release);
-            held[at] = recovering;
+            if (recovering > 0.99999f) recovering = 1f;
+            Put(held, recovering, ref holding);
+            if (holding > 0)
+            {
+                sum = 0;
+                for (int k = 0; k < LookAhead; k++) sum += held[k];
+            }
 
-            float sum = 0;
-            for (int k = 0; k < LookAhead; k++) sum += held[k];
             // The oldest sample in the delay line goes out: every held value in the window has seen it coming.
             int oldest = (at + 1) % LookAhead;
             float gain = sum / LookAhead;

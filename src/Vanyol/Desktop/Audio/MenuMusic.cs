@@ -70,7 +70,8 @@ public sealed class MenuMusic : SoundBed
         private readonly long releaseStart = start + (long)((attack + hold) * rate);
         private readonly long end = start + (long)((attack + hold + release) * rate);
         private readonly double step = 2 * Math.PI * hz / rate, twinStep = 2 * Math.PI * (hz + 0.6) / rate;
-        private double phase, twin;
+        private readonly double fading = Math.Exp(-decay / rate);
+        private double phase, twin, decayed = 1;
 
         public bool Sound(long now, int rate, out double sample)
         {
@@ -78,7 +79,8 @@ public sealed class MenuMusic : SoundBed
             if (now >= end) return false;
             double envelope = now < attackEnd ? Smooth((double)(now - start) / (attackEnd - start))
                 : now >= releaseStart ? Smooth((double)(end - now) / (end - releaseStart)) : 1;
-            if (decay > 0) envelope *= Math.Exp(-decay * (now - start) / rate);
+            envelope *= decayed;
+            decayed *= fading;
             phase += step;
             twin += twinStep;
             if (phase > 2 * Math.PI) phase -= 2 * Math.PI;

@@ -18,13 +18,6 @@ public static class DesktopInput
     private const int Pad = 0;
     private const float StickDeadZone = 0.15f;
 
-    public static PointerInput Pointer(float scale)
-    {
-        var p = Raylib.GetMousePosition() / scale;
-        return new PointerInput(p, Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-    }
-
     /// <summary>
     /// This frame's key presses from raylib's queue, read once a frame: a tap shorter than a frame (which
     /// IsKeyPressed misses) is not lost, and two quick presses count twice.
@@ -44,7 +37,6 @@ public static class DesktopInput
         KeyBindings keys, bool toggleThrottle)
     {
         input.GuiMouse = pointer.Position;
-        input.GuiClick = pointer.Released && !advertShowing ? pointer.Position : null;
         // While typing, Escape only puts the text box away (as the back key closes a phone's keyboard first).
         input.BackPressed |= !advertShowing && !typing && (keys.Pressed(GameAction.Back, pressed) || PadPressed(keys.Pad(GameAction.Back)));
 
@@ -53,16 +45,16 @@ public static class DesktopInput
             input.Throttle = input.Steer = input.Brake = 0;
             return;
         }
-        float reverseHeld = Held(keys, GameAction.Reverse);
-        float brake = Held(keys, GameAction.Brake);
+        float reverseHeld = Held(keys, GameAction.Reverse, pressed);
+        float brake = Held(keys, GameAction.Brake, pressed);
         if (toggleThrottle)
         {
             if (keys.Pressed(GameAction.Throttle, pressed)) throttleLatched = !throttleLatched;
             if (reverseHeld > 0 || brake > 0) throttleLatched = false;
         }
         else throttleLatched = false;
-        float throttle = (toggleThrottle ? (throttleLatched ? 1f : 0f) : Held(keys, GameAction.Throttle)) - reverseHeld;
-        float steer = Held(keys, GameAction.SteerRight) - Held(keys, GameAction.SteerLeft);
+        float throttle = (toggleThrottle ? (throttleLatched ? 1f : 0f) : Held(keys, GameAction.Throttle, pressed)) - reverseHeld;
+        float steer = Held(keys, GameAction.SteerRight, pressed) - Held(keys, GameAction.SteerLeft, pressed);
         bool engine = keys.Pressed(GameAction.Engine, pressed);
         bool horn = keys.Pressed(GameAction.Horn, pressed);
 
@@ -146,9 +138,10 @@ public static class DesktopInput
         return Math.Clamp(restsAtMinusOne ? (raw + 1f) / 2f : raw, 0f, 1f);
     }
 
-    private static float Held(KeyBindings keys, GameAction action)
+    /// <summary>A driving key held now, or tapped within this frame (down and up again between two frames): a tap counts for one frame.</summary>
+    private static float Held(KeyBindings keys, GameAction action, IReadOnlyList<KeyboardKey> pressed)
     {
-        foreach (var k in keys.Keys(action)) if (Raylib.IsKeyDown(k)) return 1f;
+        foreach (var k in keys.Keys(action)) if (Raylib.IsKeyDown(k) || pressed.Contains(k)) return 1f;
         return 0f;
     }
 

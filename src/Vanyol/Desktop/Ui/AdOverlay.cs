@@ -15,11 +15,18 @@ public sealed class AdOverlay(Fonts fonts, AdService ads, Func<double> realSecon
 
     public bool Showing => ads.Showing != null;
 
+    /// <summary>An advert came on screen.</summary>
+    public event Action<ShowingAd>? Shown;
+
     /// <summary>Handles the pointer for the advert; call before the widgets get it.</summary>
     public void Update(PointerInput pointer, float referenceWidth)
     {
         var ad = ads.Showing;
-        if (ad != null && !ReferenceEquals(ad, lastSeen)) playSound("ad_jingle");
+        if (ad != null && !ReferenceEquals(ad, lastSeen))
+        {
+            playSound("ad_jingle");
+            Shown?.Invoke(ad);
+        }
         lastSeen = ad;
         if (ad == null || !pointer.Released) return;
         var view = AdOverlayView.Of(ad, realSeconds());

@@ -15,6 +15,9 @@ public sealed class WidgetInput
 
     public SceneObject? Hovered { get; private set; }
 
+    /// <summary>A button was clicked (pressed and released over it) and ran its operations.</summary>
+    public event Action<SceneObject>? Clicked;
+
     /// <summary>Where a click at reference x puts the caret in a box laid out at a rectangle; without it, at the end.</summary>
     public Func<TextInput, GuiRect, float, int>? CaretPlacer { get; set; }
     public TextInput? Focused { get; private set; }
@@ -60,7 +63,7 @@ public sealed class WidgetInput
         {
             var button = pressedOn?.GetComponent<Button>();
             button?.Release();
-            if (button != null && ReferenceEquals(pressedOn, Hovered)) button.Click();
+            if (button != null && ReferenceEquals(pressedOn, Hovered) && button.Click()) Clicked?.Invoke(pressedOn!);
             pressedOn = null;
             dragging = null;
         }

@@ -23,10 +23,15 @@ public sealed class WidgetRenderer(Fonts fonts)
         return TextEditing.CaretAt(box.text, x - rect.x - TextBoxPadding, s => fonts.Measure(s, size).X);
     }
 
-    public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now)
+    public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now) =>
+        Draw(entries, 0, entries.Count, input, scale, now);
+
+    /// <summary>Draws the entries from index <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Draw(IReadOnlyList<WidgetEntry> entries, int from, int to, WidgetInput input, float scale, double now)
     {
-        foreach (var e in entries)
+        for (int i = from; i < to; i++)
         {
+            var e = entries[i];
             var r = Pixels(e.Rect, scale);
             foreach (var c in e.Object.Components)
             {

@@ -5,7 +5,8 @@ using Vanyol.Platform.Widgets;
 namespace Vanyol.Desktop.Ui;
 
 /// <summary>A widget object on screen this frame with its rectangle in reference units.</summary>
-public readonly record struct WidgetEntry(SceneObject Object, GuiRect Rect);
+/// <param name="Layer">The order of the canvas at the root of its tree (0 without one).</param>
+public readonly record struct WidgetEntry(SceneObject Object, GuiRect Rect, int Layer = 0);
 
 /// <summary>
 /// Lays out the scene's widgets in drawing order: canvases by their order (scene order among equals), then each
@@ -21,18 +22,28 @@ public static class WidgetTree
         var roots = scene.Roots
             .Select((root, index) => (root, index, order: root.GetComponent<Canvas>()?.order ?? 0))
             .OrderBy(r => r.order).ThenBy(r => r.index);
-        foreach (var (root, _, _) in roots) Walk(root, screen, entries);
+        foreach (var (root, _, order) in roots) Walk(root, screen, order, entries);
         return entries;
     }
 
-    private static void Walk(SceneObject o, GuiRect parentRect, List<WidgetEntry> entries)
+    /// <summary>The layer the immediate-mode GUI pass belongs to: canvases ordered above it are drawn over it.</summary>
+    public const int GuiLayer = 0;
+
+    /// <summary>The index of the first entry on a layer above the given one (entries come in layer order).</summary>
+    public static int FirstAbove(IReadOnlyList<WidgetEntry> entries, int layer)
+    {
+        for (int i = 0; i < entries.Count; i++) if (entries[i].Layer > layer) return i;
+        return entries.Count;
+    }
+
+    private static void Walk(SceneObject o, GuiRect parentRect, int layer, List<WidgetEntry> entries)
     {
         if (!o.activeSelf || o.IsDestroyed) return;
         var canvas = o.GetComponent<Canvas>();
         if (canvas != null && !canvas.enabled) return;
         var rect = UiLayout.Place(parentRect, o.GetComponent<UiRect>());
-        if (HasWidget(o)) entries.Add(new WidgetEntry(o, rect));
-        foreach (var child in o.Children) Walk(child, rect, entries);
+        if (HasWidget(o)) entries.Add(new WidgetEntry(o, rect, layer));
+        foreach (var child in o.Children) Walk(child, rect, layer, entries);
     }
 
     private static bool HasWidget(SceneObject o)
@@ -46,11 +57,13 @@ public static class WidgetTree
     /// The topmost widget under a point that takes the pointer: a button, slider or text box, or an enabled image,
     /// which blocks what lies under it (a dialog's panel shields the buttons behind it). Null when nothing is there.
     /// </summary>
-    public static WidgetEntry? HitTest(IReadOnlyList<WidgetEntry> entries, Vector2 point)
+    /// <param name="aboveLayer">Only widgets on layers above this one count (what covers that layer).</param>
+    public static WidgetEntry? HitTest(IReadOnlyList<WidgetEntry> entries, Vector2 point, int aboveLayer = int.MinValue)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
+            if (e.Layer <= aboveLayer) break;
             if (!e.Rect.Contains(point) || e.Object.IsDestroyed) continue;
             foreach (var c in e.Object.Components)
                 if (c is Button or Slider or TextInput || (c is Image image && image.enabled)) return e;
