@@ -43,6 +43,8 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
         if (query == "gametime") return new SceneName(runtime.TimeStops.Reason(runtime.Scenes.Active));
         if (query.StartsWith('#') && query.EndsWith(".text", StringComparison.Ordinal))
             return Component<Label>(query[..^".text".Length]);
+        if (query.StartsWith('#') && query.EndsWith(".caption", StringComparison.Ordinal))
+            return new SceneName(ScriptReader.Quote(Component<Button>(query[..^".caption".Length]).caption));
         if (query.StartsWith('#')) return ObjectById(query);
         var m = Address().Match(query);
         if (!m.Success) throw new StepException($"cannot read \"{query}\"");

@@ -8,28 +8,41 @@ namespace Vanyol.Tests.Level.Driver;
 public class DriverTemplateTests
 {
     [Fact]
-    public void The_driver_by_the_van_brings_up_the_start_button_which_starts_the_engine_as_he_gets_in()
+    public void The_driver_walks_to_the_van_and_then_the_one_engine_control_is_offered()
     {
         using var f = LevelStage.With("""{ "id": "driver", "template": "level/driver", "pos": [-1.8, 0, 0.5] }""");
         f.Store.SetFloat("mazot", 30f);
         f.Load("stage");
         f.Frames(2);
+        // Nobody in the seat zone at the start: the rule that offers the control has something to wait for.
+        Assert.False(f.Scene.Find("driver/start_control")!.activeSelf);
+        f.Frames(60 * 6);
         Assert.True(f.Scene.Find("driver/start_control")!.activeSelf);
+        Assert.False(f.Scene.Find("driver/figure")!.activeSelf);
         var van = f.Scene.Find("van")!.GetComponent<VehicleController>()!;
+        var button = f.Scene.Find("driver/start_button")!.GetComponent<Button>()!;
         van.StopEngine();
         f.Frames(1);
-        Assert.True(f.Scene.Find("driver/start_button")!.GetComponent<Button>()!.Click());
+        Assert.Equal("MOTORU ÇALIŞTIR", button.caption);
+        Assert.True(button.Click());
         f.Frames(2);
         Assert.True(van.engineRunning);
-        // He gets in, and the button goes with him.
-        Assert.False(f.Scene.Find("driver/adam")!.activeSelf);
-        Assert.False(f.Scene.Find("driver/start_control")!.activeSelf);
+        Assert.Equal(1f, van.fuelInput);
+        Assert.Equal("MOTORU DURDUR", button.caption);
+        // He is in: the control stays for the whole drive, and it stops the engine too.
+        Assert.True(f.Scene.Find("driver/start_control")!.activeSelf);
+        Assert.True(button.Click());
+        f.Frames(1);
+        Assert.False(van.engineRunning);
+        Assert.Equal(0f, van.fuelInput);
     }
 
     [Fact]
-    public void The_start_button_goes_when_the_driver_walks_away()
+    public void The_engine_control_goes_when_the_driver_walks_away()
     {
         using var f = LevelStage.Loaded("""{ "id": "driver", "template": "level/driver", "pos": [-1.8, 0, 0.5] }""");
+        f.Frames(60 * 6);
+        Assert.True(f.Scene.Find("driver/start_control")!.activeSelf);
         f.Scene.Find("driver/adam")!.position = new Vector3(-30, 0, 0);
         f.Frames(3);
         Assert.False(f.Scene.Find("driver/start_control")!.activeSelf);

@@ -64,7 +64,7 @@ public class LevelScreenLayoutTests
         crash.GetComponent<Canvas>()!.enabled = true;
 
         var entries = WidgetTree.Layout(scene, 1280, 720);
-        foreach (var id in Always.Append("kit/gas").Append("kit/engine"))
+        foreach (var id in Always.Append("kit/gas").Append("driver/start_button"))
         {
             var r = UiLayout.RectOf(scene.Find(id)!, 1280, 720);
             var hit = WidgetTree.HitTest(entries, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
