@@ -4,9 +4,8 @@ namespace Vanyol.Platform.Audio;
 public sealed class SilentAudio : IAudioOutput
 {
     public List<string> Played { get; } = new();
-    public EngineState LastEngine { get; private set; } = EngineState.Off;
     public SoundVolumes Volumes { get; } = new();
     public void Play(AudioSource? source, SoundClip clip, bool oneShot) => Played.Add((oneShot ? "once " : "") + clip.name);
     public void Stop(AudioSource source) { }
-    public void Engine(EngineState state) => LastEngine = state;
+    public void Engine(EngineState state) { }
 }

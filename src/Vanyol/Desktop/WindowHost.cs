@@ -311,6 +311,7 @@ public sealed class WindowHost : IDisposable
         }
         else audio.Engine(EngineState.Off);
         if (session.Runtime.Scenes.Active != null) audio.Ambience(vehicle != null ? AmbienceKind.Town : AmbienceKind.Music);
+        audio.Duck(overlay.Showing);
         audio.Update();
     }
 

@@ -27,6 +27,10 @@ public sealed class Mixer
     private readonly float[] gains = new float[Enum.GetValues<SoundGroup>().Length];
     private AmbienceKind ambience;
     private long rendered;
+    private float duck = 1f, duckTarget = 1f;
+    /// <summary>How far the engine and the ambience go down under an advert: -12 dB.</summary>
+    public const float DuckedGain = 0.25f;
+    private const float DuckPerChunk = 0.02f;
 
     public Mixer(SoundVolumes volumes, int sampleRate = SoundSynth.SampleRate)
     {
@@ -99,6 +103,12 @@ public sealed class Mixer
         }
     }
 
+    /// <summary>While an advert is on screen the engine and the ambience step back (gliding), so its jingle and voice are heard.</summary>
+    public void Duck(bool ducked)
+    {
+        lock (gate) duckTarget = ducked ? DuckedGain : 1f;
+    }
+
     /// <summary>Fills <paramref name="output"/> with the next samples of the mix, never beyond the limiter's ceiling.</summary>
     public void Render(Span<float> output)
     {
@@ -133,11 +143,13 @@ public sealed class Mixer
             if (beds[i].Bed.Silent) beds.RemoveAt(i);
         }
 
+        float duckFrom = duck;
+        duck = duck < duckTarget ? Math.Min(duckTarget, duck + DuckPerChunk) : Math.Max(duckTarget, duck - DuckPerChunk);
         var sum = mix.AsSpan(0, n);
         sum.Clear();
-        AddGroup(sum, engineOut, SoundGroup.Engine);
-        AddGroup(sum, effects, SoundGroup.Effects);
-        AddGroup(sum, ambient, SoundGroup.Ambience);
+        AddGroup(sum, engineOut, SoundGroup.Engine, duckFrom, duck);
+        AddGroup(sum, effects, SoundGroup.Effects, 1f, 1f);
+        AddGroup(sum, ambient, SoundGroup.Ambience, duckFrom, duck);
         Ramp(sum, SoundGroup.Master);
         limiter.Process(sum);
         sum.CopyTo(output);
@@ -145,10 +157,10 @@ public sealed class Mixer
     }
 
     /// <summary>Adds a group's bus at its volume, gliding from the last chunk's gain to this one's so a slider never clicks.</summary>
-    private void AddGroup(Span<float> sum, Span<float> bus, SoundGroup group)
+    private void AddGroup(Span<float> sum, Span<float> bus, SoundGroup group, float duckFrom, float duckTo)
     {
-        float from = gains[(int)group], to = volumes.Gain(group);
-        gains[(int)group] = to;
+        float from = gains[(int)group] * duckFrom, to = volumes.Gain(group) * duckTo;
+        gains[(int)group] = volumes.Gain(group);
         for (int i = 0; i < bus.Length; i++) sum[i] += bus[i] * (from + (to - from) * (i + 1) / bus.Length);
     }
 

@@ -62,6 +62,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Play(AudioSource? source, SoundClip clip, bool oneShot)
     {
+        if (!streamOpen) return; // nothing renders the mix, so nothing may pile up in it
         bool loops = source is { loop: true } && !oneShot;
         mixer.Play(Clip(clip.name), SoundGroup.Effects, source?.volume ?? 1f, source, oneShot, loops);
         if (loops) looping.Add(source!);
@@ -76,12 +77,21 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     public void Engine(EngineState state) => mixer.Engine(state);
 
     /// <summary>The vehicle's horn: one horn, so a press while it sounds starts it again rather than doubling it.</summary>
-    public void Horn(object vehicle) => mixer.Play(Clip("horn"), SoundGroup.Effects, 1f, vehicle, oneShot: false);
+    public void Horn(object vehicle)
+    {
+        if (streamOpen) mixer.Play(Clip("horn"), SoundGroup.Effects, 1f, vehicle, oneShot: false);
+    }
 
     /// <summary>A sound of the window itself (advert jingle, overlay clicks), played over everything.</summary>
-    public void PlayNamed(string name) => mixer.Play(Clip(name), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+    public void PlayNamed(string name)
+    {
+        if (streamOpen) mixer.Play(Clip(name), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+    }
 
     public void Ambience(AmbienceKind kind) => mixer.Ambience(kind);
+
+    /// <summary>An advert is on screen: the engine and the ambience step back under it.</summary>
+    public void Duck(bool advertShowing) => mixer.Duck(advertShowing);
 
     /// <summary>Once a frame: a looping source whose object was hidden, destroyed or disabled falls silent.</summary>
     public void Update()

@@ -178,6 +178,29 @@ public class MixerTests
     }
 
     [Fact]
+    public void Under_an_advert_the_engine_and_the_ambience_step_back_and_its_jingle_does_not()
+    {
+        var (mixer, _) = NewMixer();
+        mixer.Engine(Idle with { Rpm = 2000 });
+        mixer.Ambience(AmbienceKind.Town);
+        var before = Render(mixer, 3);
+        mixer.Duck(true);
+        var gliding = Render(mixer, 0.5);
+        var ducked = Render(mixer, 1);
+        Assert.InRange(RmsDb(before.AsSpan(before.Length - Rate)) - RmsDb(ducked), 10, 14);
+        Assert.Null(FirstClick(before[(2 * Rate)..].Concat(gliding).Concat(ducked).ToArray()));
+
+        var (alone, _) = NewMixer();
+        alone.Play(SoundSynth.Make("ad_jingle"), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+        var jingle = Render(alone, 1.2);
+        mixer.Engine(EngineState.Off);
+        mixer.Ambience(AmbienceKind.None);
+        Render(mixer, 3);
+        mixer.Play(SoundSynth.Make("ad_jingle"), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+        Assert.Equal(jingle, Render(mixer, 1.2));
+    }
+
+    [Fact]
     public void Volumes_are_clamped_and_ignore_what_is_not_a_number()
     {
         var volumes = new SoundVolumes();

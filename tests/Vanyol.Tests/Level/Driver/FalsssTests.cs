@@ -70,4 +70,33 @@ public class FalsssTests
         Assert.Equal("kinematic=False collisions=True", Body());
         Assert.True(Push() > 0.5f, "the loose flagman is pushed aside");
     }
+
+    [Fact]
+    public void Once_his_round_has_freed_him_the_van_pushes_the_flagman_aside()
+    {
+        using var f = new SceneFixture(("s", """
+            { "objects": [
+              { "id": "works", "template": "level/road_works" },
+              { "id": "van", "tag": "Player", "pos": [3.7, 0, -1], "rot": [0, 180, 0],
+                "collider": { "shape": "box", "size": [2, 2, 5], "center": [0, 1, 0] },
+                "body": { "kinematic": false, "collisions": true },
+                "behaviours": [ { "class": "VehicleController", "engineRunning": true } ] }
+            ] }
+            """));
+        f.CopyTemplates("level/road_works");
+        f.Store.SetFloat("mazot", 50);
+        f.Load("s");
+        f.Frames(1);
+        var flagman = f.Scene.Find("works/flagman")!;
+        Probe.Touch(f.Runtime, f.Scene.Find("works/zone")!, Probe.Bare("Player"));
+        f.Frames((int)(8.2f * 60));                        // frozen, then freed by the next round
+        Assert.Equal("kinematic=False collisions=True",
+            $"kinematic={flagman.GetComponent<RigidBody>()!.isKinematic} collisions={flagman.GetComponent<RigidBody>()!.detectCollisions}");
+
+        var before = flagman.position;
+        f.Runtime.Input.Throttle = 1;
+        f.Frames(150);
+        Assert.True(System.Numerics.Vector3.Distance(before, flagman.position) > 0.5f, $"the flagman stayed at {flagman.position}, van at {f.Scene.Find("van")!.position} running {f.Find<Vanyol.Platform.Vehicles.VehicleController>().engineRunning} speed {f.Find<Vanyol.Platform.Vehicles.VehicleController>().speed}");
+    }
 }
+
