@@ -363,19 +363,22 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        Raylib.ClearBackground(scene.Look.Sky.ToRaylib());
-        if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
-        else
-        {
-            renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
-        }
         var entries = WidgetTree.Layout(scene, w, h, touchControls.Shown);
         drawnEntries = entries;
         drawnScene = scene;
+        // A full-screen opaque panel hides everything drawn before it: the world or the background is not drawn then.
+        int cover = WidgetTree.LastCover(entries, w / scale, h / scale);
+        Raylib.ClearBackground(Sky.ClearColor(scene.Look));
+        if (cover < 0)
+        {
+            if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
+            else renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+        }
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
-        int split = WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer);
-        widgets.Draw(entries, 0, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
-        widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
+        int from = Math.Max(0, cover);
+        int split = Math.Max(from, WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer));
+        widgets.Draw(entries, from, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
+        if (cover < split) widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);
         PadDrawer.DrawFocus(pad, entries, scale, clock.Elapsed.TotalSeconds);
         if (pad.Keyboard != null) PadDrawer.DrawKeyboard(pad.Keyboard, fonts, scale);
