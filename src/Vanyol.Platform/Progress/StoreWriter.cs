@@ -193,6 +193,8 @@ internal sealed class StoreWriter
     /// Changes not on disk. A failed commit also asks for a full rewrite, but that alone loses nothing; after an
     /// unreadable start only what changed since is missing from the file.
     /// </summary>
+    private bool HasUnsaved => eraseDirty || (unread ? changedSinceStart.Count > 0 : HasWork);
+
     private int UnsavedCount => eraseDirty ? mirror.Count : unread ? changedSinceStart.Count : fullFromStart ? mirror.Count : dirty.Count;
 
     private void Run()
@@ -212,7 +214,8 @@ internal sealed class StoreWriter
                 if (HasWork && (forced || now >= (failing ? nextRetryAt : lastCommitAt + Ticks(timings.CommitInterval))))
                 {
                     TryCommit();
-                    if (stopping && HasWork)
+                    // Unread since an unreadable start and nothing changed since: the file keeps what it has.
+                    if (stopping && HasWork && HasUnsaved)
                     {
                         // A lock may be let go any moment: keep trying for a short while before giving up.
                         if (Stopwatch.GetTimestamp() < Interlocked.Read(ref stopGiveUpAt))
@@ -220,7 +223,7 @@ internal sealed class StoreWriter
                             signal.WaitOne(100);
                             continue;
                         }
-                        log.Error($"progress store: quitting with unsaved changes ({UnsavedCount} entries not written to {paths.Database}: {lastProblem}; tried for {QuitCommitWait.TotalSeconds:0.0} s)");
+                        log.Error($"progress store: quitting with unsaved changes ({(eraseDirty ? "an erase and " : "")}{UnsavedCount} entries not written to {paths.Database}: {lastProblem}; tried for {QuitCommitWait.TotalSeconds:0.0} s)");
                     }
                     now = Stopwatch.GetTimestamp();
                 }
