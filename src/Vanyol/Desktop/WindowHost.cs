@@ -263,7 +263,7 @@ public sealed class WindowHost : IDisposable
         panel |= comforts.Open;
 
         // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
-        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height, touchControls.Shown);
+        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height, PedalsShown);
         runtime.Input.GuiClick = null;
         // Each press and release in turn, so a click within one frame is a whole click.
         foreach (var p in pointers)
@@ -298,6 +298,9 @@ public sealed class WindowHost : IDisposable
         }
         FeedVehicleSound(runtime.Input);
     }
+
+    /// <summary>The level's on-screen pedals: while the pointer drives, or always when the player chose so.</summary>
+    private bool PedalsShown => touchControls.Shown || comforts.Settings.AlwaysShowPedals;
 
     /// <summary>
     /// Whether the immediate-mode GUI takes the pointer here: one of its controls is under it and no dialog covers it.
@@ -339,7 +342,7 @@ public sealed class WindowHost : IDisposable
         {
             renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
         }
-        var entries = WidgetTree.Layout(scene, w, h, touchControls.Shown);
+        var entries = WidgetTree.Layout(scene, w, h, PedalsShown);
         drawnEntries = entries;
         drawnScene = scene;
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
