@@ -44,6 +44,7 @@ public sealed class WindowHost : IDisposable
     private readonly Toast toast;
     private readonly ScreenshotKey screenshotKey;
     private readonly ComfortsLayer comforts;
+    private readonly LoadingBar loadingBar;
     private readonly PadFrame padFrame = new();
     private readonly PadNav padNav = new();
     private readonly PadController pad = new();
@@ -86,6 +87,8 @@ public sealed class WindowHost : IDisposable
             () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, ToolRun(options));
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
+        loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
+        session.Runtime.LoadProgress += ShowLoadProgress;
     }
 
     /// <summary>A screenshot or benchmark run: the window is what its command line says, whatever the player's settings.</summary>
@@ -96,6 +99,17 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         Draw();
+        Raylib.EndDrawing();
+        loadingBar.Shown();
+    }
+
+    /// <summary>From within a scene load: the same frame again with how far the load has come.</summary>
+    private void ShowLoadProgress(float fraction, string phase)
+    {
+        if (!loadingBar.Due(phase)) return;
+        Raylib.BeginDrawing();
+        Draw();
+        loadingBar.Draw(fraction, phase, window.Width, window.Height, UiLayout.Scale(window.Height));
         Raylib.EndDrawing();
     }
 
