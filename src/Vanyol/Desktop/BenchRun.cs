@@ -31,7 +31,7 @@ public sealed class BenchRun
 
     public void Print(TextWriter o, string scene, int width, int height, SceneRenderer renderer, string driven)
     {
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {width}x{height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} in view, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one, {driven}"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {width}x{height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} in view, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one, {renderer.DrawnTriangles} triangles drawn, {driven}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {startupMilliseconds:0} ms from process start to the first frame shown"));
         o.WriteLine(total.Summary("frame"));
         o.WriteLine(runtime.Summary("runtime (hooks, physics)"));
