@@ -18,6 +18,7 @@ public class SoakTests
         set int savedFirstRun 1
         set float mazot 40
         set int mypara 500
+        ads fill off
         load level{level}
         drive 1 0 0
         wait 12
@@ -34,6 +35,7 @@ public class SoakTests
         enter kazaadmob tag:kaza
         frames 30
         ads close
+        ads fill off
         press #kit/retry
         frames 30
         drive 1 0.3 0
