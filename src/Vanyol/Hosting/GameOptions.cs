@@ -36,8 +36,15 @@ public sealed class GameOptions
     /// <summary>One option: what it is called, what it says of itself, what a bad value is told, and what it sets.</summary>
     private sealed record Declared(Option Option, string Need, Action<ParseResult, GameOptions> Apply);
 
-    private static readonly Declared[] Declarations = Declare().ToArray();
-    private static readonly Command Command = BuildCommand();
+    // Built on first use: a player's plain start (no options at all) needs no parser, and building it costs start-up time.
+    private static Declared[] Declarations => Cli.Declarations;
+    private static Command Command => Cli.Command;
+
+    private static class Cli
+    {
+        public static readonly Declared[] Declarations = Declare().ToArray();
+        public static readonly Command Command = BuildCommand();
+    }
 
     private static IEnumerable<Declared> Declare()
     {
@@ -136,6 +143,7 @@ public sealed class GameOptions
     public static GameOptions? Parse(string[] args, out string? error)
     {
         error = null;
+        if (args.Length == 0) return new GameOptions();
         var result = Command.Parse(args);
         if (result.Errors.Count > 0)
         {
