@@ -116,15 +116,29 @@ public sealed class Camera : Component
                 var back = target.forward;
                 back.Y = 0;
                 back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
-                var wanted = t - back * distance + new Vector3(0, height, 0);
-                bool blocked = KeepInSight(t + new Vector3(0, 1.0f, 0), ref wanted);
+                var (length, tall) = TargetSize();
+                // Distance and height are set for a 5 m van; a longer or taller one is framed from further back and higher,
+                // so a minibus is seen whole and not as a wall filling the screen.
+                float far = distance + MathF.Max(0f, length - 5f) * 1.4f, up = height + MathF.Max(0f, tall - 2.2f) * 1.3f;
+                var aim = t + new Vector3(0, MathF.Max(1f, tall * 0.45f), 0);
+                var wanted = t - back * far + new Vector3(0, up, 0);
+                bool blocked = KeepInSight(aim, ref wanted);
+                // Pulled in so close that the view would be the van's own back (or inside it, backed into a corner): look
+                // down over its roof from above instead, clear of the wall behind.
+                var flat = wanted - t;
+                flat.Y = 0;
+                if (blocked && flat.Length() < length / 2 + 1f)
+                {
+                    wanted = t - back * (length * 0.2f) + new Vector3(0, tall + length * 1.2f, 0);
+                    KeepInSight(aim, ref wanted);
+                }
                 float k = 1f - MathF.Exp(-6f * dt);
                 // The first frame puts the camera behind its target at once, wherever the scene file had it,
                 // so a level opens on the van instead of flying in from the editor's spot; a wall in the way
                 // moves it at once too, rather than letting it drift through the wall.
                 Object.position = Vector3.Lerp(Object.position, wanted, !placed || blocked || dt <= 0 ? 1 : k);
                 placed = true;
-                LookAt(t + new Vector3(0, 1.0f, 0));
+                LookAt(aim);
                 break;
             }
             case CameraMode.Turntable:
@@ -136,6 +150,17 @@ public sealed class Camera : Component
                 break;
             }
         }
+    }
+
+    /// <summary>The target's length and height from its solid box (a 5 m by 2.2 m van when it has none).</summary>
+    private (float Length, float Height) TargetSize()
+    {
+        if (target!.GetComponent<Physics.Collider>() is { isTrigger: false, shape: Physics.ColliderShape.Box } box)
+        {
+            var scale = target.LocalScale;
+            return (MathF.Abs(box.size.Z * scale.Z), MathF.Abs(box.size.Y * scale.Y));
+        }
+        return (5f, 2.2f);
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public sealed class WindowHost : IDisposable
     private readonly WidgetRenderer widgets;
     private readonly WidgetInput widgetInput = new();
     private readonly PointerSource pointerSource;
+    private readonly TouchControlsSwitch touchControls = new();
     private readonly AdOverlay overlay;
     private readonly Toast toast;
     private readonly ScreenshotKey screenshotKey;
@@ -214,7 +215,7 @@ public sealed class WindowHost : IDisposable
         panel |= comforts.Open;
 
         // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
-        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height);
+        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height, touchControls.Shown);
         runtime.Input.GuiClick = null;
         // Each press and release in turn, so a click within one frame is a whole click.
         foreach (var p in pointers)
@@ -224,6 +225,7 @@ public sealed class WindowHost : IDisposable
             overlay.Update(p, referenceWidth);
             advert |= overlay.Showing;
             bool overGui = GuiTakes(p.Position, entries);
+            if (!advert) touchControls.Pointer(p, onWidget: overGui || WidgetTree.HitTest(entries, p.Position) != null, driving: vehicle != null);
             widgetInput.Update(entries, p, blocked: advert || overGui);
             if (p.Released && !advert && overGui)
             {
@@ -235,6 +237,7 @@ public sealed class WindowHost : IDisposable
         bool advertNow = overlay.Showing || panel;
         if (widgetInput.Focused is { } box && !advertNow) DesktopInput.Type(box, pressed);
         DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advertNow, comforts.Bindings, comforts.Settings.ToggleThrottle);
+        touchControls.Driven(runtime.Input);
         Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (GuiTakes(pointer.Position, entries) && !advertNow)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
@@ -281,7 +284,7 @@ public sealed class WindowHost : IDisposable
         {
             renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
         }
-        var entries = WidgetTree.Layout(scene, w, h);
+        var entries = WidgetTree.Layout(scene, w, h, touchControls.Shown);
         drawnEntries = entries;
         drawnScene = scene;
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.

@@ -2,12 +2,19 @@ using System.Globalization;
 
 namespace Vanyol.Game.Level.Fuel;
 
-/// <summary>The driver's gauges on the HUD: litres in the tank and road speed, refreshed every frame.</summary>
+/// <summary>The driver's gauges on the HUD: litres in the tank, road speed, and the engine (off, or gear and revs), refreshed every frame.</summary>
 public sealed class HudGauges : Behaviour
 {
     public VehicleController targetVehicle = null!;
     public Label fuelLabel = null!;
     public Label speedLabel = null!;
+    /// <summary>"Kapalı" while the engine is off; the gear and the revs (to 50) while it runs.</summary>
+    public Label engineLabel = null!;
+
+    public const string EngineOffText = "Kapalı";
+    private const int RpmStep = 50;
+    private static readonly Color4 RunningColor = new(0.55f, 0.9f, 0.6f, 1f), OffColor = new(1f, 0.55f, 0.45f, 1f);
+    private readonly Dictionary<int, string> engineTexts = new();
 
     private const int MaxRemembered = 4096;
     private const int PrefilledKmh = 200;
@@ -24,7 +31,14 @@ public sealed class HudGauges : Behaviour
         int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.fuelCapacity * 10f), 0f, MaxRemembered - 1);
         for (int t = 0; t <= tenths; t++) fuelTexts[t] = FuelText(t / 10f, text).ToString();
         for (int kmh = 0; kmh < PrefilledKmh; kmh++) speedTexts[kmh] = SpeedText(kmh / 3.6f, text).ToString();
+        // Every gear at every shown rev step up to the limiter, so the revs climbing through a drive make no garbage.
+        int top = targetVehicle.gearRatios.Length;
+        for (int gear = -1; gear <= top; gear++)
+            for (int rpm = 0; rpm <= targetVehicle.maxRpm + RpmStep && engineTexts.Count < MaxRemembered; rpm += RpmStep)
+                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearName(gear), rpm);
     }
+
+    private static int EngineKey(int gear, int rpm) => (gear + 1) * 100000 + rpm;
 
     public override void onFrame()
     {
@@ -33,7 +47,30 @@ public sealed class HudGauges : Behaviour
         float litres = targetVehicle.fuelLevel, speed = targetVehicle.speed;
         Show(fuelLabel, FuelText(litres, text), fuelTexts, Key(litres * 10f));
         Show(speedLabel, SpeedText(speed, text), speedTexts, Key(speed * 3.6f));
+        ShowEngine();
     }
+
+    private void ShowEngine()
+    {
+        bool running = targetVehicle.engineRunning;
+        engineLabel.color = running ? RunningColor : OffColor;
+        if (!running)
+        {
+            engineLabel.text = EngineOffText;
+            return;
+        }
+        int rpm = (int)MathF.Round(Math.Clamp(targetVehicle.rpm, 0f, 99999f) / RpmStep) * RpmStep;
+        int key = EngineKey(targetVehicle.gear, rpm);
+        if (!engineTexts.TryGetValue(key, out var shown))
+        {
+            shown = EngineText(targetVehicle.gearName, rpm);
+            if (engineTexts.Count < MaxRemembered) engineTexts[key] = shown;
+        }
+        engineLabel.text = shown;
+    }
+
+    /// <summary>The running engine's reading: gear, then revs a minute ("dev/dk").</summary>
+    public static string EngineText(string gear, int rpm) => string.Create(CultureInfo.InvariantCulture, $"{gear} · {rpm} d/d");
 
     /// <summary>One decimal, so the last litres can be seen draining.</summary>
     public static string FuelText(float litres) => FuelText(litres, stackalloc char[32]).ToString();

@@ -8,7 +8,7 @@ namespace Vanyol.Desktop.Audio;
 /// them, shaped by an exhaust resonance and a brightness that grows with revs and throttle, and kept mostly above
 /// the lowest bass so small speakers carry it. Over it: intake hiss that rises with throttle and revs, exhaust
 /// puffs on each firing and a little diesel clatter. Revs, throttle and loudness glide; off, it winds down to
-/// silence; started, it catches from cranking speed.
+/// silence; started, the starter cranks it for half a second, then it catches and flares above idle.
 /// </summary>
 public sealed class EngineVoice
 {
@@ -30,8 +30,15 @@ public sealed class EngineVoice
     private double levelStep, rpmNorm, intakeGain, intakeTune, puffGain, clatterGain;
     private int untilWeights, untilJitter;
     private bool wasRunning;
+    private const double CrankSeconds = 0.5, FlareSeconds = 0.3;
+    private double cranking, flare, starter, starterTarget, starterPhase;
+    private readonly double starterStep;
 
-    public EngineVoice(int sampleRate) => rate = sampleRate;
+    public EngineVoice(int sampleRate)
+    {
+        rate = sampleRate;
+        starterStep = Follow(1.0 / sampleRate, 0.02);
+    }
 
     public EngineState Target { get; set; } = EngineState.Off;
 
@@ -40,14 +47,14 @@ public sealed class EngineVoice
 
     public void MixInto(Span<float> into)
     {
-        if (!Target.Running && level == 0 && !wasRunning) { rpm = 0; return; }
+        if (!Target.Running && level == 0 && !wasRunning && starter == 0) { rpm = 0; return; }
         for (int i = 0; i < into.Length; i++)
         {
             if (--untilWeights <= 0) { Glide(); untilWeights = WeightsEvery; }
             // Loudness glides sample by sample: a step in it would be a step in the waveform.
             // Stopping, it aims a little below silence so it gets there in about a second and then is exactly silent.
-            level = Math.Max(0, level + ((Target.Running ? 1 : -0.02) - level) * levelStep);
-            into[i] += (float)(Sample() * level * Level);
+            level = Math.Max(0, level + ((Target.Running ? (cranking > 0 ? 0.5 : 1) : -0.02) - level) * levelStep);
+            into[i] += (float)((Sample() * level + Starter()) * Level);
         }
     }
 
@@ -56,14 +63,26 @@ public sealed class EngineVoice
     {
         var t = Target;
         double idle = Math.Max(300, t.IdleRpm);
-        if (t.Running && !wasRunning && level < 0.05) rpm = idle * 0.35; // catching from the starter's speed
+        if (t.Running && !wasRunning && level < 0.05)
+        {
+            // Started from cold: the starter turns it over for a moment, then it catches and flares above idle.
+            rpm = idle * 0.3;
+            cranking = CrankSeconds;
+            flare = 0;
+        }
         wasRunning = t.Running;
-        double rpmTarget = t.Running ? Math.Max(t.Rpm, idle * 0.95) : 0;
-        double loadTarget = t.Running ? Math.Clamp(Math.Abs(t.Load), 0, 1) : 0;
         double dt = (double)WeightsEvery / rate;
+        if (!t.Running) cranking = 0;
+        if (cranking > 0 && (cranking -= dt) <= 0) flare = FlareSeconds;
+        if (flare > 0) flare -= dt;
+        double rpmTarget = !t.Running ? 0
+            : cranking > 0 ? idle * 0.3
+            : Math.Max(t.Rpm, idle * (flare > 0 ? 1.35 : 0.95));
+        double loadTarget = t.Running && cranking <= 0 ? Math.Clamp(Math.Abs(t.Load), 0, 1) : 0;
         rpm += (rpmTarget - rpm) * Follow(dt, t.Running ? 0.07 : 0.45);
         load += (loadTarget - load) * Follow(dt, 0.08);
         levelStep = Follow(1.0 / rate, t.Running ? 0.08 : 0.25);
+        starterTarget = cranking > 0.04 ? 1 : 0;
 
         rpmNorm = Math.Clamp((rpm - idle) / Math.Max(1, t.MaxRpm - idle), 0, 1);
         double cycleHz = rpm / 120;
@@ -94,6 +113,21 @@ public sealed class EngineVoice
         intakeGain = 0.004 + 0.05 * load * (0.3 + 0.7 * rpmNorm);
         puffGain = 0.01 + 0.06 * load;
         clatterGain = 0.008;
+    }
+
+    /// <summary>
+    /// The starter motor's whirr while it cranks: a tone above 200 Hz (so the waveform has no slow swing) that labours
+    /// a little on each compression, swelling in and out smoothly.
+    /// </summary>
+    private double Starter()
+    {
+        starter += (starterTarget - starter) * starterStep;
+        if (starter < 1e-4 && starterTarget == 0) { starter = 0; return 0; }
+        double labour = 0.5 + 0.5 * Math.Cos(4 * phase);
+        starterPhase += 2 * Math.PI * (300 - 40 * labour) / rate;
+        if (starterPhase > 2 * Math.PI) starterPhase -= 2 * Math.PI;
+        double whirr = Math.Sin(starterPhase) + 0.35 * Math.Sin(2 * starterPhase) + 0.15 * Math.Sin(3 * starterPhase);
+        return 0.035 * starter * (0.7 + 0.3 * labour) * whirr;
     }
 
     private double Sample()

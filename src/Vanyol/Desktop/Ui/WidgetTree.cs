@@ -15,14 +15,15 @@ public readonly record struct WidgetEntry(SceneObject Object, GuiRect Rect, int 
 /// </summary>
 public static class WidgetTree
 {
-    public static List<WidgetEntry> Layout(Scene scene, float screenWidth, float screenHeight)
+    /// <param name="touchControls">Whether groups marked <see cref="TouchControls"/> are laid out (the player drives by pointer).</param>
+    public static List<WidgetEntry> Layout(Scene scene, float screenWidth, float screenHeight, bool touchControls = true)
     {
         var entries = new List<WidgetEntry>();
         var screen = UiLayout.Screen(screenWidth, screenHeight);
         var roots = scene.Roots
             .Select((root, index) => (root, index, order: root.GetComponent<Canvas>()?.order ?? 0))
             .OrderBy(r => r.order).ThenBy(r => r.index);
-        foreach (var (root, _, order) in roots) Walk(root, screen, order, entries);
+        foreach (var (root, _, order) in roots) Walk(root, screen, order, touchControls, entries);
         return entries;
     }
 
@@ -36,14 +37,15 @@ public static class WidgetTree
         return entries.Count;
     }
 
-    private static void Walk(SceneObject o, GuiRect parentRect, int layer, List<WidgetEntry> entries)
+    private static void Walk(SceneObject o, GuiRect parentRect, int layer, bool touchControls, List<WidgetEntry> entries)
     {
         if (!o.activeSelf || o.IsDestroyed) return;
+        if (!touchControls && o.GetComponent<TouchControls>() != null) return;
         var canvas = o.GetComponent<Canvas>();
         if (canvas != null && !canvas.enabled) return;
         var rect = UiLayout.Place(parentRect, o.GetComponent<UiRect>());
         if (HasWidget(o)) entries.Add(new WidgetEntry(o, rect, layer));
-        foreach (var child in o.Children) Walk(child, rect, layer, entries);
+        foreach (var child in o.Children) Walk(child, rect, layer, touchControls, entries);
     }
 
     private static bool HasWidget(SceneObject o)

@@ -32,6 +32,20 @@ public class EngineSoundTests
         Assert.Null(FirstClick(all.AsSpan(Onset(all))));
     }
 
+    [Fact]
+    public void Started_the_starter_whirrs_for_a_moment_before_the_engine_catches()
+    {
+        var mixer = new Mixer(new SoundVolumes());
+        mixer.Engine(Drive(800, 0));
+        var cranking = Render(mixer, 0.45);
+        Render(mixer, 0.8);
+        var idling = Render(mixer, 1);
+        // The whirr sits around 260-300 Hz and is gone once the engine runs on its own.
+        double whirr(float[] s) => BandDb(s, 250, 320) - BandDb(s, 20, 20000);
+        Assert.True(whirr(cranking.AsSpan(Rate / 10).ToArray()) > whirr(idling) + 6, "no starter before the engine caught");
+        Assert.InRange(RmsDb(idling) - RmsDb(cranking), 0, 12);
+    }
+
     [Theory]
     [InlineData(800, 0)]
     [InlineData(800, 1)]
