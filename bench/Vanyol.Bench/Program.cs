@@ -34,6 +34,20 @@ if (args.Contains("--frames"))
     foreach (var scene in scenes) Console.WriteLine(FrameBench.Format(FrameBench.Measure(scene, content)));
     return;
 }
+if (args.Contains("--window"))
+{
+    // --window minimal | clear | mesh TRIANGLES   (under a display: xvfb-run)
+    var rest = args.SkipWhile(a => a != "--window").Skip(1).ToArray();
+    Environment.ExitCode = WindowBaselines.Run(rest.ElementAtOrDefault(0) ?? "clear", int.TryParse(rest.ElementAtOrDefault(1), out var t) ? t : 34068);
+    return;
+}
+if (args.Contains("--load-loop")) { for (int i = 0; i < 12; i++) LoadBench.One(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
+if (args.Contains("--load-one")) { LoadBench.One(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
+if (args.Contains("--load"))
+{
+    foreach (var line in LoadBench.Report(["garage", "level6", "level1", "menu"])) Console.WriteLine(line);
+    return;
+}
 if (args.Contains("--growth"))
 {
     foreach (var line in ContentGrowth.Report(Vanyol.Hosting.GameSession.FindContent(null), "level6")) Console.WriteLine(line);

@@ -25,6 +25,12 @@ public static class Program
             Console.WriteLine("vanyol " + GameVersion.Text);
             return 0;
         }
+        if (options.WriteIcon != null)
+        {
+            if (Desktop.Comforts.GameIcon.Write(options.WriteIcon)) return 0;
+            Console.Error.WriteLine($"vanyol: could not write {options.WriteIcon}");
+            return 1;
+        }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         var crash = CrashLog.Install(dataDir);
         try { return Run(options, dataDir); }

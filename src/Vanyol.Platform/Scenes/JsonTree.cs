@@ -28,7 +28,10 @@ public sealed class JNode
     {
         get
         {
-            foreach (var p in Properties) if (p.Key == key) return p.Value;
+            // Looked up thousands of times per load: by index, so no enumerator is made for each look-up.
+            var properties = Properties;
+            for (int i = 0; i < properties.Count; i++)
+                if (properties[i].Key == key) return properties[i].Value;
             return null;
         }
     }
@@ -68,16 +71,16 @@ public sealed class JNode
     /// so one broken value need not cost the rest of a settings file.</param>
     public static JNode Parse(byte[] utf8, bool keepBadTexts = false)
     {
-        var lineStarts = LineStarts(utf8);
+        var state = new ParseState(LineStarts(utf8), keepBadTexts);
         // An editor's byte-order mark is not part of the text.
         var bytes = utf8.AsSpan();
-        int skipped = bytes.StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-        var reader = new Utf8JsonReader(bytes[skipped..], new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        state.Skipped = bytes.StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        var reader = new Utf8JsonReader(bytes[state.Skipped..], new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
             if (!reader.Read()) throw new JsonTreeException(1, "the file is empty");
-            var root = ReadValue(ref reader, lineStarts, skipped, keepBadTexts);
-            if (reader.Read()) throw new JsonTreeException(LineOf(lineStarts, skipped + reader.TokenStartIndex), "unexpected text after the end");
+            var root = ReadValue(ref reader, state, 0);
+            if (reader.Read()) throw new JsonTreeException(state.LineAt(reader.TokenStartIndex), "unexpected text after the end");
             return root;
         }
         catch (JsonException e)
@@ -91,34 +94,86 @@ public sealed class JNode
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static JNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts, int skipped, bool keepBadTexts)
+    /// <summary>
+    /// What one parse keeps at hand. A scene file of a few hundred kilobytes has tens of thousands of values:
+    /// lines are found by walking forward (tokens come in order), lists are gathered in scratch lists reused per
+    /// depth and kept as arrays of the exact size, and short texts seen before (keys, colours) are shared.
+    /// </summary>
+    private sealed class ParseState(long[] lineStarts, bool keepBadTexts)
     {
-        int line = LineOf(lineStarts, skipped + reader.TokenStartIndex);
+        public readonly bool KeepBadTexts = keepBadTexts;
+        public int Skipped;
+        private int line;
+        private readonly List<List<JNode>> items = new();
+        private readonly List<List<KeyValuePair<string, JNode>>> properties = new();
+        private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+        private Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
+        private bool lookupMade;
+
+        /// <summary>The 1-based line of a byte offset of the reader; offsets only grow during one parse.</summary>
+        public int LineAt(long readerOffset)
+        {
+            long offset = readerOffset + Skipped;
+            while (line + 1 < lineStarts.Length && lineStarts[line + 1] <= offset) line++;
+            while (line > 0 && lineStarts[line] > offset) line--;
+            return line + 1;
+        }
+
+        public List<JNode> Items(int depth)
+        {
+            while (items.Count <= depth) items.Add(new List<JNode>());
+            var list = items[depth];
+            list.Clear();
+            return list;
+        }
+
+        public List<KeyValuePair<string, JNode>> Properties(int depth)
+        {
+            while (properties.Count <= depth) properties.Add(new List<KeyValuePair<string, JNode>>());
+            var list = properties[depth];
+            list.Clear();
+            return list;
+        }
+
+        public string Shared(ReadOnlySpan<char> text)
+        {
+            if (!lookupMade) { lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>(); lookupMade = true; }
+            if (lookup.TryGetValue(text, out var known)) return known;
+            var made = text.ToString();
+            texts[made] = made;
+            return made;
+        }
+    }
+
+    private static JNode ReadValue(ref Utf8JsonReader reader, ParseState state, int depth)
+    {
+        int line = state.LineAt(reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
             {
-                var props = new List<KeyValuePair<string, JNode>>();
+                var props = state.Properties(depth);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    int keyLine = LineOf(lineStarts, skipped + reader.TokenStartIndex);
-                    string key = ReadText(ref reader, keyLine);
-                    if (props.Any(p => p.Key == key)) throw new JsonTreeException(keyLine, $"\"{key}\" is given twice");
+                    int keyLine = state.LineAt(reader.TokenStartIndex);
+                    string key = ReadText(ref reader, keyLine, state);
+                    for (int i = 0; i < props.Count; i++)
+                        if (props[i].Key == key) throw new JsonTreeException(keyLine, $"\"{key}\" is given twice");
                     reader.Read();
-                    props.Add(new(key, ReadValue(ref reader, lineStarts, skipped, keepBadTexts)));
+                    props.Add(new(key, ReadValue(ref reader, state, depth + 1)));
                 }
-                return new JNode { Kind = JKind.Object, Line = line, Properties = props };
+                return new JNode { Kind = JKind.Object, Line = line, Properties = props.Count == 0 ? [] : props.ToArray() };
             }
             case JsonTokenType.StartArray:
             {
-                var items = new List<JNode>();
+                var items = state.Items(depth);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, lineStarts, skipped, keepBadTexts));
-                return new JNode { Kind = JKind.Array, Line = line, Items = items };
+                    items.Add(ReadValue(ref reader, state, depth + 1));
+                return new JNode { Kind = JKind.Array, Line = line, Items = items.Count == 0 ? [] : items.ToArray() };
             }
             case JsonTokenType.String:
-                try { return new JNode { Kind = JKind.String, Line = line, Text = ReadText(ref reader, line) }; }
-                catch (JsonTreeException) when (keepBadTexts) { return new JNode { Kind = JKind.String, Line = line, IsBadText = true }; }
+                try { return new JNode { Kind = JKind.String, Line = line, Text = ReadText(ref reader, line, state) }; }
+                catch (JsonTreeException) when (state.KeepBadTexts) { return new JNode { Kind = JKind.String, Line = line, IsBadText = true }; }
             case JsonTokenType.Number:
                 // 1e400 would read as infinity; no value of a game file is meant to be that.
                 if (!reader.TryGetDouble(out var number) || !double.IsFinite(number))
@@ -131,26 +186,34 @@ public sealed class JNode
     }
 
     /// <summary>A string token as text; bytes that are not UTF-8, or an escaped half of a surrogate pair, are a problem of that line.</summary>
-    private static string ReadText(ref Utf8JsonReader reader, int line)
+    private static string ReadText(ref Utf8JsonReader reader, int line, ParseState state)
     {
-        try { return reader.GetString()!; }
+        try
+        {
+            // Short texts (keys, colours, kinds) repeat thousands of times in a scene: decoded on the stack and shared.
+            if (!reader.HasValueSequence && reader.ValueSpan.Length <= 64)
+            {
+                Span<char> text = stackalloc char[64];
+                return state.Shared(text[..reader.CopyString(text)]);
+            }
+            return reader.GetString()!;
+        }
         catch (InvalidOperationException)
         {
             throw new JsonTreeException(line, "a text holds bytes that are not UTF-8, or half of a surrogate pair");
         }
     }
 
-    private static List<long> LineStarts(byte[] utf8)
+    private static long[] LineStarts(byte[] utf8)
     {
         var starts = new List<long> { 0 };
-        for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') starts.Add(i + 1);
-        return starts;
-    }
-
-    private static int LineOf(List<long> starts, long offset)
-    {
-        int i = starts.BinarySearch(offset);
-        return (i >= 0 ? i : ~i - 1) + 1;
+        for (int i = utf8.AsSpan().IndexOf((byte)'\n'); i >= 0; )
+        {
+            starts.Add(i + 1);
+            int next = utf8.AsSpan(i + 1).IndexOf((byte)'\n');
+            i = next < 0 ? -1 : i + 1 + next;
+        }
+        return starts.ToArray();
     }
 
     public static JNode FromString(string json) => Parse(Encoding.UTF8.GetBytes(json));

@@ -48,6 +48,21 @@ public sealed class SceneFileSource : ISceneSource
         return loader.Problems;
     }
 
+    // Files as last parsed, by path: the garage and the levels place the same vehicle and town templates on every
+    // load. A file is read each time and its bytes compared, so an edited file is parsed anew; a file that does
+    // not parse is never kept, so its problem is reported at every load.
+    private readonly Dictionary<string, (byte[] bytes, JNode tree)> parsed = new(StringComparer.Ordinal);
+
+    /// <summary>The file's tree, parsed again only when its bytes changed. Throws as <see cref="JNode.Parse"/> and file reads do.</summary>
+    internal JNode Parse(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (parsed.TryGetValue(path, out var known) && known.bytes.AsSpan().SequenceEqual(bytes)) return known.tree;
+        var tree = JNode.Parse(bytes);
+        parsed[path] = (bytes, tree);
+        return tree;
+    }
+
     internal string ScenePath(string name) => Path.Combine(scenesFolder, name + ".json");
     internal string TemplatePath(string name) => Path.Combine(scenesFolder, "templates", name + ".json");
 

@@ -123,7 +123,7 @@ internal sealed partial class SceneLoader
             Problem(display, 0, null, null, null, "file not found");
             return null;
         }
-        try { return JNode.Parse(File.ReadAllBytes(path)); }
+        try { return source.Parse(path); }
         catch (JsonTreeException e)
         {
             Problem(display, e.Line, null, null, null, "not valid JSON: " + e.Message);

@@ -56,21 +56,28 @@ internal static class SceneValues
     }
 
     /// <summary>The names a scene file writes for a choice: the member names in lower case ("box", "chase", "left").</summary>
-    public static string[] ChoiceNames<T>() where T : struct, Enum => Enum.GetNames<T>().Select(n => n.ToLowerInvariant()).ToArray();
+    public static string[] ChoiceNames<T>() where T : struct, Enum => Choices<T>.Names.ToArray();
 
     /// <summary>Exactly one of the names: no other letter case, no spaces, no numbers standing for members.</summary>
     public static bool TryChoice<T>(JNode node, out T value) where T : struct, Enum
     {
         value = default;
         if (node.Kind != JKind.String) return false;
-        var names = Enum.GetNames<T>();
-        foreach (var name in names)
-            if (string.Equals(name.ToLowerInvariant(), node.Text, StringComparison.Ordinal))
+        var names = Choices<T>.Names;
+        for (int i = 0; i < names.Length; i++)
+            if (string.Equals(names[i], node.Text, StringComparison.Ordinal))
             {
-                value = Enum.Parse<T>(name);
+                value = Choices<T>.Values[i];
                 return true;
             }
         return false;
+    }
+
+    /// <summary>An enum's scene-file names and members, worked out once: a town reads thousands of "kind" choices.</summary>
+    private static class Choices<T> where T : struct, Enum
+    {
+        public static readonly string[] Names = Enum.GetNames<T>().Select(n => n.ToLowerInvariant()).ToArray();
+        public static readonly T[] Values = Enum.GetNames<T>().Select(Enum.Parse<T>).ToArray();
     }
 
     /// <summary>A behaviour field of an enum type takes the member's name exactly as the code spells it.</summary>

@@ -10,6 +10,7 @@ using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
 using Vanyol.Hosting;
+using Vanyol.Hosting.Profiles;
 using Vanyol.Platform.Ads;
 using Vanyol.Platform.Audio;
 using Vanyol.Platform.Runtime;
@@ -77,9 +78,12 @@ public sealed class WindowHost : IDisposable
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
-        screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, PicturesFolder.AskXdgUserDir));
+        screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir()));
         if (settingsProblem != null) session.Log.Error(settingsProblem);
-        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, automation.IsToolRun);
+        var profileRows = new ProfileRows(new ProfileTransfer(session.Store, dataDir, session.Log),
+            () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents"),
+            () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
+        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
     }
 
@@ -112,6 +116,7 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine("vanyol: " + error);
             return 1;
         }
+        GameIcon.SetOnWindow();
         using var host = new WindowHost(options, window, dataDir, contentDir, settings, settingsFile, settingsProblem);
         return host.Loop();
     }
@@ -293,8 +298,21 @@ public sealed class WindowHost : IDisposable
         widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
+        if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
         if (showStats) DrawStats(w);
+    }
+
+    /// <summary>The build's version in a corner of the title card (the commit cut to seven letters), as players quote it in a report.</summary>
+    private void DrawVersion(int width, int height, float scale)
+    {
+        var version = GameVersion.Text;
+        int plus = version.IndexOf('+');
+        if (plus >= 0 && version.Length > plus + 8) version = version[..(plus + 8)];
+        var text = "sürüm " + version;
+        float size = 16 * scale;
+        var measured = fonts.Measure(text, size);
+        fonts.Draw(text, new System.Numerics.Vector2(width - measured.X - 14 * scale, height - measured.Y - 10 * scale), size, new Color(255, 255, 255, 150));
     }
 
     /// <summary>F3: frame time and what the renderer did, for players who wonder why it stutters.</summary>

@@ -24,12 +24,17 @@ public sealed class SteadyDrive : IDisposable
         session = new GameSession(dataDir, contentDir, log => new RecordingAppServices(log), new ScriptedAdNetwork(), () => clock,
             inMemoryStore: true);
         beforeLoad?.Invoke(session);
-        if (!session.Runtime.LoadNow(scene))
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool loaded = session.Runtime.LoadNow(scene);
+        LoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (!loaded)
             throw new InvalidOperationException($"the scene \"{scene}\" could not be loaded: {string.Join("; ", session.Scenes.LastProblems)}");
         Vehicle = session.Runtime.Scenes.Active!.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
     }
 
     public GameSession Session => session;
+    /// <summary>How long the scene took to load (built, its creation hooks run).</summary>
+    public double LoadMilliseconds { get; }
     public GameRuntime Runtime => session.Runtime;
     /// <summary>The driven vehicle, or null in a scene without one (menus, the garage).</summary>
     public VehicleController? Vehicle { get; }

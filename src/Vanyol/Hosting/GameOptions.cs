@@ -19,6 +19,8 @@ public sealed class GameOptions
     public bool Fullscreen;
     public bool Help;
     public bool Version;
+    /// <summary>Write the game's icon as a PNG here and exit (for a desktop entry).</summary>
+    public string? WriteIcon;
     public int? Width;
     public int? Height;
     public bool Uncapped;
@@ -92,6 +94,8 @@ public sealed class GameOptions
         yield return new(headless, "", (r, o) => o.Headless |= r.GetValue(headless));
         var script = new Option<string>("--script") { HelpName = "FILE", Description = "run a scenario script headless and exit 0 when every expectation held (docs/scenarios.md)" };
         yield return new(script, "--script needs a file", (r, o) => { o.Script = r.GetValue(script); if (o.Script != null) o.Headless = true; });
+        var icon = new Option<string>("--write-icon") { HelpName = "PATH", Description = "write the game's icon (256x256 PNG) to PATH and exit (for a desktop entry)" };
+        yield return new(icon, "--write-icon needs a path", (r, o) => o.WriteIcon = r.GetValue(icon));
         var content = new Option<string>("--content-dir", "--content") { HelpName = "DIR", Description = "read scenes and settings from DIR instead of the copy next to the game" };
         yield return new(content, "--content needs a folder", (r, o) => o.ContentDir = r.GetValue(content));
     }

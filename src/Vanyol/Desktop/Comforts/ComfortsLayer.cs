@@ -28,6 +28,7 @@ public sealed class ComfortsLayer : ISettingsTarget
     private readonly bool toolRun;
     private readonly PanelInputReader reader = new();
     private readonly GameRuntime runtime;
+    private readonly ProfileRows profiles;
     private SettingsScreen? settingsScreen;
     private MenuPanel? pausePanel;
     private VehicleController? pausedVehicle;
@@ -38,9 +39,10 @@ public sealed class ComfortsLayer : ISettingsTarget
     private bool saveFailureSaid;
 
     public ComfortsLayer(PlayerSettings settings, SettingsFile file, IDebugLog log, Fonts fonts, GameWindow window, RaylibAudio audio, Toast toast,
-        GameRuntime runtime, bool toolRun)
+        GameRuntime runtime, ProfileRows profiles, bool toolRun)
     {
         this.runtime = runtime;
+        this.profiles = profiles;
         Settings = settings;
         this.file = file;
         this.log = log;
@@ -158,6 +160,8 @@ public sealed class ComfortsLayer : ISettingsTarget
         (Settings.WindowWidth, Settings.WindowHeight) = (window.Width, window.Height);
         Save();
     }
+
+    public IEnumerable<PanelRow> ExtraRows(Action<string> say) => profiles.Rows(inLevel: pausePanel != null, say);
 
     public void Apply(PlayerSettings s)
     {

@@ -4,7 +4,7 @@ using Vanyol.Desktop.Ui;
 
 namespace Vanyol.Desktop.Comforts;
 
-/// <summary>A short message at the bottom of the screen for a few seconds (a screenshot saved, a setting refused).</summary>
+/// <summary>A short message at the top of the screen for a few seconds (a screenshot saved, a setting refused).</summary>
 public sealed class Toast(Fonts fonts, Func<double> realSeconds)
 {
     private const double ShownSeconds = 3.0;
@@ -25,7 +25,8 @@ public sealed class Toast(Fonts fonts, Func<double> realSeconds)
         if (shown.Length == 0) return;
         float size = 22 * scale;
         var measured = fonts.Measure(shown, size);
-        var box = new Rectangle((width - measured.X) / 2 - 18 * scale, height - 90 * scale, measured.X + 36 * scale, measured.Y + 20 * scale);
+        // At the top: the bottom of the screen holds the menus' buttons and the panels' hints.
+        var box = new Rectangle((width - measured.X) / 2 - 18 * scale, 10 * scale, measured.X + 36 * scale, measured.Y + 20 * scale);
         WidgetRenderer.RoundedRect(box, 12 * scale, new Color(20, 24, 32, 225));
         fonts.Draw(shown, new Vector2(box.X + 18 * scale, box.Y + 10 * scale), size, Theme.White);
     }

@@ -20,8 +20,6 @@ public sealed class IndexedMesh
     /// <summary>Shares the corners of a triangle list; the triangles and their order stay as they were.</summary>
     public static IndexedMesh Of(MeshData data)
     {
-        if (data.VertexCount > ushort.MaxValue + 1)
-            throw new ArgumentException($"a mesh of {data.VertexCount} vertices does not fit 16-bit indices");
         var mesh = new IndexedMesh();
         var seen = new Dictionary<(Vector3, Vector3, Color4), ushort>();
         for (int i = 0; i < data.VertexCount; i++)
@@ -29,6 +27,9 @@ public sealed class IndexedMesh
             var key = (data.Positions[i], data.Normals[i], data.Colors[i]);
             if (!seen.TryGetValue(key, out var index))
             {
+                // What counts is the corners left once shared: a smooth surface of 100,000 triangle corners may have far fewer.
+                if (mesh.Positions.Count > ushort.MaxValue)
+                    throw new ArgumentException($"a mesh of {data.VertexCount} vertices has more than {ushort.MaxValue + 1} distinct corners: it does not fit 16-bit indices");
                 index = (ushort)mesh.Positions.Count;
                 seen[key] = index;
                 mesh.Positions.Add(key.Item1);

@@ -21,8 +21,9 @@ public sealed class HeadingRow(string caption) : PanelRow(caption)
     public override bool Focusable => false;
 }
 
-public sealed class ButtonRow(string caption, Action confirm) : PanelRow(caption)
+public sealed class ButtonRow(string caption, Action confirm, Func<string>? shown = null) : PanelRow(caption)
 {
+    public override string Value => shown?.Invoke() ?? "";
     public override void Confirm() => confirm();
 }
 

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vanyol.Headless;
+
+namespace Vanyol.Bench;
+
+/// <summary>
+/// How long a scene takes to load headless: the first load in a fresh process (the JIT compiles the loader as it
+/// goes, as when the game starts) and, in the same process, a second load of the same scene. Each scene gets its
+/// own process, started from this one.
+/// </summary>
+public static class LoadBench
+{
+    /// <summary>Run in the child process: prints "first-ms again-ms".</summary>
+    public static void One(string scene, string contentDir)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "vanyol-loadbench-" + Environment.ProcessId);
+        double first, again;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        using (var drive = new SteadyDrive(scene, contentDir, dataDir)) first = drive.LoadMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        using (var drive = new SteadyDrive(scene, contentDir, dataDir)) again = drive.LoadMilliseconds;
+        Console.Error.WriteLine($"again: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:0.0} MB allocated, {GC.CollectionCount(0) - gcs} gen0 {GC.CollectionCount(1)} gen1 {GC.CollectionCount(2)} gen2 collections so far");
+        var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:0.0} {again:0.0} {used:0}"));
+    }
+
+    public static List<string> Report(IEnumerable<string> scenes)
+    {
+        var lines = new List<string>();
+        var self = typeof(LoadBench).Assembly.Location;
+        foreach (var scene in scenes)
+        {
+            var firsts = new List<double>();
+            var agains = new List<double>();
+            for (int run = 0; run < 3; run++)
+            {
+                var psi = new ProcessStartInfo("dotnet", [self, "--load-one", scene]) { RedirectStandardOutput = true, RedirectStandardError = true };
+                using var p = Process.Start(psi)!;
+                var output = p.StandardOutput.ReadToEnd().Trim().Split(' ');
+                p.WaitForExit();
+                if (output.Length < 2) { lines.Add($"{scene}: the load run failed"); break; }
+                firsts.Add(double.Parse(output[0], CultureInfo.InvariantCulture));
+                agains.Add(double.Parse(output[1], CultureInfo.InvariantCulture));
+            }
+            if (firsts.Count == 0) continue;
+            firsts.Sort();
+            agains.Sort();
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{scene,-8} first in process {firsts[firsts.Count / 2],6:0.0} ms, loaded again {agains[agains.Count / 2],6:0.0} ms  (median of {firsts.Count} processes; goal under 50 ms)"));
+        }
+        return lines;
+    }
+}
