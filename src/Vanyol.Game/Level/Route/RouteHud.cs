@@ -5,7 +5,7 @@ namespace Vanyol.Game.Level.Route;
 /// <summary>
 /// Where to go next: a marker floating over the stop the job wants, an arrow on the HUD turned toward it (as the
 /// driver faces) with the distance, a minimap of the town's roads with the van, the stops and the gas stations, and a
-/// low-fuel warning that comes while the nearest station is still in reach. Texts are made once at start and then
+/// low-fuel warning that comes while the nearest station is still in reach (and always on the last 12 litres). Texts are made once at start and then
 /// only picked, so a frame allocates nothing.
 /// </summary>
 public sealed class RouteHud : Behaviour
@@ -15,6 +15,8 @@ public sealed class RouteHud : Behaviour
     /// <summary>Streets are longer than the straight line.</summary>
     public const float StreetFactor = 1.4f;
     public const float SpareLitres = 4f;
+    /// <summary>Below this the warning shows whatever the distance: the last fifth of a van's tank.</summary>
+    public const float ReserveLitres = 12f;
     /// <summary>Distance texts come in steps of this many metres.</summary>
     private const int Step = 5;
     private const int MaxMetres = 2000;
@@ -121,7 +123,7 @@ public sealed class RouteHud : Behaviour
     {
         float nearest = float.MaxValue;
         foreach (var s in stations) nearest = MathF.Min(nearest, (Ground(s.position) - Ground(here)).Length());
-        bool low = van.consumeFuel && stations.Count > 0 && van.fuelLevel < LitresToReach(nearest);
+        bool low = van.consumeFuel && stations.Count > 0 && van.fuelLevel < MathF.Max(ReserveLitres, LitresToReach(nearest));
         fuelPanel.enabled = low;
         fuelText.text = low ? LowFuel : "";
         fuelDistance.text = low ? Metres(nearest) : "";

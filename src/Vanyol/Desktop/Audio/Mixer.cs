@@ -28,6 +28,8 @@ public sealed class Mixer
     private AmbienceKind ambience;
     private long rendered;
     private float duck = 1f, duckTarget = 1f;
+    private bool hushed;
+    private float hush = 1f;
     /// <summary>How far the engine and the ambience go down under an advert: -12 dB.</summary>
     public const float DuckedGain = 0.25f;
     private const float DuckPerChunk = 0.02f;
@@ -109,6 +111,12 @@ public sealed class Mixer
         lock (gate) duckTarget = ducked ? DuckedGain : 1f;
     }
 
+    /// <summary>Quitting: everything fades to silence within a few milliseconds and stays there.</summary>
+    public void Hush()
+    {
+        lock (gate) hushed = true;
+    }
+
     /// <summary>Fills <paramref name="output"/> with the next samples of the mix, never beyond the limiter's ceiling.</summary>
     public void Render(Span<float> output)
     {
@@ -166,8 +174,10 @@ public sealed class Mixer
 
     private void Ramp(Span<float> sum, SoundGroup group)
     {
-        float from = gains[(int)group], to = volumes.Gain(group);
-        gains[(int)group] = to;
+        float hushFrom = hush;
+        if (hushed) hush = Math.Max(0, hush - 0.25f);
+        float from = gains[(int)group] * hushFrom, to = volumes.Gain(group) * hush;
+        gains[(int)group] = volumes.Gain(group);
         for (int i = 0; i < sum.Length; i++) sum[i] *= from + (to - from) * (i + 1) / sum.Length;
     }
 

@@ -131,6 +131,10 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         if (!Ready) return;
         if (streamOpen)
         {
+            // Quitting mid-sound would end the waveform on a step: fade it out and let the queued blocks play.
+            mixer.Hush();
+            Thread.Sleep(120);
+            open = null;
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
         }

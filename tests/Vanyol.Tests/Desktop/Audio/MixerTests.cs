@@ -201,6 +201,21 @@ public class MixerTests
     }
 
     [Fact]
+    public void Quitting_hushes_everything_without_a_click()
+    {
+        var (mixer, _) = NewMixer();
+        mixer.Engine(Idle with { Rpm = 2500, Load = 1 });
+        mixer.Ambience(AmbienceKind.Music);
+        var playing = Render(mixer, 2.5);
+        mixer.Play(SoundSynth.Make("horn"), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+        var horn = Render(mixer, 0.1);
+        mixer.Hush();
+        var after = Render(mixer, 0.1);
+        Assert.Null(FirstClick(playing[Rate..].Concat(horn).Concat(after).ToArray()));
+        Assert.All(after[(int)(0.03 * Rate)..], s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
     public void Volumes_are_clamped_and_ignore_what_is_not_a_number()
     {
         var volumes = new SoundVolumes();

@@ -14,7 +14,7 @@ public static class RecordedOutput
         ctl.!default { type hw card 0 }
         """;
 
-    /// <summary>The recording mixed down to mono, from the first sample that is not silence, at its own rate.</summary>
+    /// <summary>The recording mixed down to mono, from the first sample that is not silence to the last, at its own rate.</summary>
     public static (float[] Samples, int Rate, int FullScale) Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
@@ -41,8 +41,10 @@ public static class RecordedOutput
             }
             mono[i] = sum / channels;
         }
-        // The device may run ahead with silence before the game's stream starts.
+        // The device may run ahead with silence before the game's stream starts, and after the game has faded its
+        // stream out and closed it at quitting.
         int first = Array.FindIndex(mono, v => Math.Abs(v) > 2 / 32768f);
-        return (first < 0 ? Array.Empty<float>() : mono[first..], rate, fullScale);
+        int last = Array.FindLastIndex(mono, v => Math.Abs(v) > 2 / 32768f);
+        return (first < 0 ? Array.Empty<float>() : mono[first..(last + 1)], rate, fullScale);
     }
 }

@@ -25,19 +25,16 @@ public class RecordedOutputTests
             Assert.True(RmsDb(samples.AsSpan(at, window)) > -75, $"{scene}: silence at {(double)at / rate:0.00} s of the recording");
     }
 
-    // The player starts the engine with the on-screen button, drives off and sounds the horn ten times, 100 ms apart.
+    // The benchmark's drive starts the engine (whatever state the level starts it in) and drives on its own for about
+    // six seconds; meanwhile the player sounds the horn ten times, 100 ms apart.
     private const string Player = """
-        dotnet "$GAME" --scene level1 --data-dir "$DATA" &
+        dotnet "$GAME" --scene level1 --bench --data-dir "$DATA" > /dev/null &
         game=$!
         until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
-        sleep 1
-        window=$(xdotool search --sync --name Vanyol | head -n 1)
-        xdotool mousemove --window "$window" 640 580 mousedown 1; sleep 0.15; xdotool mouseup 1
-        sleep 1.5
-        xdotool mousemove --window "$window" 640 300 keydown w; sleep 2.5
+        sleep 2.5
+        xdotool search --sync --name Vanyol > /dev/null
         for i in 1 2 3 4 5 6 7 8 9 10; do xdotool keydown h; sleep 0.05; xdotool keyup h; sleep 0.05; done
-        sleep 1; xdotool keyup w; sleep 0.5
-        kill -TERM $game; wait $game
+        wait $game
         """;
 
     [XvfbSoundFact("xdotool")]
@@ -57,8 +54,13 @@ public class RecordedOutputTests
         Assert.True(samples.Length > 3 * rate, $"only {samples.Length} samples recorded");
         Assert.Equal(0, fullScale);
         Assert.True(PeakDb(samples) < -1, $"peak {PeakDb(samples):0.00} dBFS");
-        // The engine was heard: the drive is well above the town's quiet bed.
-        Assert.True(RmsDb(samples.AsSpan(samples.Length - rate, rate / 2)) > -30, "the engine was not heard");
+        // The engine was heard: the drive at the end is well above the town's quiet bed.
+        double drive = RmsDb(samples.AsSpan(samples.Length - rate / 2));
+        Assert.True(drive > -30, $"the engine was not heard ({drive:0.0} dB)");
+        // And so was the horn, on top of it.
+        int quarter = rate / 4;
+        double loudest = Enumerable.Range(0, samples.Length / quarter).Max(q => RmsDb(samples.AsSpan(q * quarter, quarter)));
+        Assert.True(loudest > drive + 3, $"the horn was not heard over the engine ({loudest:0.0} dB against {drive:0.0} dB)");
     }
 
     private static Dictionary<string, string> Alsa(TempDir dir)
