@@ -21,12 +21,12 @@ internal sealed partial class SceneLoader
             var time = r.Take("time");
             var call = r.Take("call");
             r.Finish();
-            if (time is not { Kind: JKind.Number } || time.Number < 0 || call is not { Kind: JKind.String })
+            if (time == null || !SceneValues.TryFloat(time, out var seconds) || seconds < 0 || call is not { Kind: JKind.String })
             {
                 Problem(scope.File, node.Line, id, null, null, $"animation clip \"{clip.Name}\": an event is {{\"time\": seconds from the clip's start, \"call\": \"Class.Operation\"}}");
                 continue;
             }
-            float at = (float)time.Number;
+            float at = seconds;
             resolvers.Add(() =>
             {
                 var invoke = ResolveClipEvent(call, clip, scope, id);

@@ -10,7 +10,11 @@ internal static class TemplateParameters
 {
     public delegate void Report(string file, int line, string message);
 
-    /// <summary>The template with its parameters filled in, or null when the parameters are wrong (each reported).</summary>
+    /// <summary>
+    /// The template with its parameters filled in (each fault reported), or null when "with" itself cannot be read.
+    /// A parameter the template does not use is reported, and the filled template is still returned, so that a fault
+    /// of the template's own file (a subtree that lost the "{name}") is reported too.
+    /// </summary>
     public static JNode? Fill(JNode template, JNode with, string placementFile, string templateFile, Report report)
     {
         if (with.Kind != JKind.Object || with.Properties.Count == 0)
@@ -29,13 +33,13 @@ internal static class TemplateParameters
         if (!sound) return null;
 
         var used = new HashSet<string>(StringComparer.Ordinal);
-        var filled = template.MapTexts((text, line) => Replace(text, line, values, used, templateFile, report, ref sound));
+        var filled = template.MapTexts((text, line) => Replace(text, line, values, used, templateFile, report));
         foreach (var (name, value) in with.Properties)
-            if (!used.Contains(name)) { report(placementFile, value.Line, $"the template uses no \"{{{name}}}\""); sound = false; }
-        return sound ? filled : null;
+            if (!used.Contains(name)) report(placementFile, value.Line, $"the template uses no \"{{{name}}}\"");
+        return filled;
     }
 
-    private static string Replace(string text, int line, Dictionary<string, string> values, HashSet<string> used, string file, Report report, ref bool sound)
+    private static string Replace(string text, int line, Dictionary<string, string> values, HashSet<string> used, string file, Report report)
     {
         if (!text.Contains('{')) return text;
         var b = new StringBuilder(text.Length);
@@ -46,7 +50,7 @@ internal static class TemplateParameters
             {
                 var name = text[(i + 1)..close];
                 if (values.TryGetValue(name, out var value)) { b.Append(value); used.Add(name); }
-                else { report(file, line, $"\"{{{name}}}\" is not given by the placement's \"with\""); sound = false; }
+                else report(file, line, $"\"{{{name}}}\" is not given by the placement's \"with\"");
                 i = close;
             }
             else b.Append(text[i]);

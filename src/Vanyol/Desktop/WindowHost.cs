@@ -5,6 +5,7 @@ using Raylib_cs;
 using Vanyol.Desktop.Audio;
 using Vanyol.Desktop.Automation;
 using Vanyol.Desktop.Comforts;
+using Vanyol.Desktop.Comforts.Gamepad;
 using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
@@ -45,6 +46,10 @@ public sealed class WindowHost : IDisposable
     private readonly ScreenshotKey screenshotKey;
     private readonly ComfortsLayer comforts;
     private readonly WindowAutomation automation;
+    private readonly PadFrame padFrame = new();
+    private readonly PadNav padNav = new();
+    private readonly PadController pad = new();
+    private System.Numerics.Vector2 lastPointerAt;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
     private double gameSecondsRun;
@@ -215,9 +220,13 @@ public sealed class WindowHost : IDisposable
         }
         // A panel open at the start of the frame keeps every input, the key that closes it included.
         bool panel = comforts.Open;
-        comforts.Update(pressed, PointerSource.Merged(pointers), referenceWidth, window.Height / scale);
-        comforts.WatchForPause(pressed, vehicle, blocked: panel || overlay.Showing || widgetInput.Focused != null);
+        padFrame.ReadRaylib();
+        var choice = padNav.Read(padFrame, comforts.Bindings, PadController.ConfirmFor(inLevel: vehicle != null && !panel));
+        comforts.Update(pressed, PointerSource.Merged(pointers), referenceWidth, window.Height / scale, choice, padFrame);
+        comforts.WatchForPause(pressed, padFrame, vehicle, blocked: panel || overlay.Showing || widgetInput.Focused != null || pad.Keyboard != null);
         panel |= comforts.Open;
+        // The advert's close button on the pad: confirm or back, once it may be closed.
+        if (!panel && overlay.Showing && (choice.Confirm || choice.Back)) overlay.CloseByPad();
 
         // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
         var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height, touchControls.Shown);
@@ -243,10 +252,31 @@ public sealed class WindowHost : IDisposable
         if (widgetInput.Focused is { } box && !advertNow) DesktopInput.Type(box, pressed);
         DesktopInput.Read(runtime.Input, pointer, pressed, typing: widgetInput.Focused != null, advertNow, comforts.Bindings, comforts.Settings.ToggleThrottle);
         touchControls.Driven(runtime.Input);
+        if (!advertNow && !panel && widgetInput.Focused == null)
+        {
+            // Off the road the menu keys move the same focus, so the keyboard alone works the screens too.
+            if (vehicle == null) choice = WithMenuKeys(choice, pressed);
+            pad.Update(choice, padFrame, comforts.Bindings, scene, entries, runtime.Input, inLevel: vehicle != null);
+        }
+        // The mouse moving puts the pad's focus frame away until the pad is used again.
+        if (pointer.Position != lastPointerAt) pad.Focus.Visible = false;
+        lastPointerAt = pointer.Position;
         Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (GuiTakes(pointer.Position, entries) && !advertNow)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
         FeedVehicleSound(runtime.Input);
+    }
+
+    private PadChoice WithMenuKeys(PadChoice pad, IReadOnlyList<KeyboardKey> pressed)
+    {
+        var keys = comforts.Bindings;
+        var with = pad with
+        {
+            Up = pad.Up || keys.Pressed(GameAction.MenuUp, pressed), Down = pad.Down || keys.Pressed(GameAction.MenuDown, pressed),
+            Left = pad.Left || keys.Pressed(GameAction.MenuLeft, pressed), Right = pad.Right || keys.Pressed(GameAction.MenuRight, pressed),
+            Confirm = pad.Confirm || keys.Pressed(GameAction.MenuConfirm, pressed),
+        };
+        return with with { Any = with.Any || with.Up || with.Down || with.Left || with.Right || with.Confirm };
     }
 
     /// <summary>
@@ -283,20 +313,25 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        Raylib.ClearBackground(scene.Look.Sky.ToRaylib());
-        if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
-        else
-        {
-            renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
-        }
         var entries = WidgetTree.Layout(scene, w, h, touchControls.Shown);
         drawnEntries = entries;
         drawnScene = scene;
+        // A full-screen opaque panel hides everything drawn before it: the world or the background is not drawn then.
+        int cover = WidgetTree.LastCover(entries, w / scale, h / scale);
+        Raylib.ClearBackground(Sky.ClearColor(scene.Look));
+        if (cover < 0)
+        {
+            if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
+            else renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+        }
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
-        int split = WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer);
-        widgets.Draw(entries, 0, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
-        widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
+        int from = Math.Max(0, cover);
+        int split = Math.Max(from, WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer));
+        widgets.Draw(entries, from, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
+        if (cover < split) widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);
+        PadDrawer.DrawFocus(pad, entries, scale, clock.Elapsed.TotalSeconds);
+        if (pad.Keyboard != null) PadDrawer.DrawKeyboard(pad.Keyboard, fonts, scale);
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);

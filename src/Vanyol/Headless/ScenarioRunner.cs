@@ -16,7 +16,7 @@ namespace Vanyol.Headless;
 /// Exit code 0: every step ran and every expectation held; 1: something failed (each failure printed as
 /// FILE:LINE: message on standard error); 2: the script cannot be read.
 /// </summary>
-public sealed class ScenarioRunner : IDisposable
+public sealed partial class ScenarioRunner : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -48,22 +48,20 @@ public sealed class ScenarioRunner : IDisposable
 
     public static int RunFile(string scriptPath, string dataDir, string contentDir, TextWriter output, TextWriter errors, bool echoLog = true)
     {
-        string text;
-        try { text = File.ReadAllText(scriptPath); }
+        List<ScriptLine> lines;
+        try
+        {
+            lines = ScriptReader.ReadFile(scriptPath);
+            foreach (var l in lines) CheckShape(l);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"{scriptPath}:0: cannot read the script: {e.Message}");
             return 2;
         }
-        List<ScriptLine> lines;
-        try
-        {
-            lines = ScriptReader.Read(text);
-            foreach (var l in lines) CheckShape(l);
-        }
         catch (ScriptSyntaxException e)
         {
-            errors.WriteLine($"{scriptPath}:{e.Line}: {e.Message}");
+            errors.WriteLine($"{e.File ?? scriptPath}:{e.Line}: {e.Message}");
             return 2;
         }
         using var runner = new ScenarioRunner(dataDir, contentDir, output, errors, echoLog);
@@ -78,23 +76,26 @@ public sealed class ScenarioRunner : IDisposable
             try { Step(line); }
             catch (ExpectationException e)
             {
-                errors.WriteLine($"{file}:{line.Number}: {e.Message}");
+                errors.WriteLine($"{Where(file, line)}: {e.Message}");
                 failures++;
             }
             catch (StepException e)
             {
-                errors.WriteLine($"{file}:{line.Number}: {e.Message}");
+                errors.WriteLine($"{Where(file, line)}: {e.Message}");
                 return 1;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // A fault of the runner itself still names the step that met it, never a bare stack trace.
-                errors.WriteLine($"{file}:{line.Number}: the step failed unexpectedly: {e.GetType().Name}: {LogText.Escape(e.Message)}");
+                errors.WriteLine($"{Where(file, line)}: the step failed unexpectedly: {e.GetType().Name}: {LogText.Escape(e.Message)}");
                 return 1;
             }
         }
         return failures == 0 ? 0 : 1;
     }
+
+    /// <summary>FILE:LINE of a step: the included file it was written in, or the script run.</summary>
+    private static string Where(string file, ScriptLine line) => $"{(line.File.Length > 0 ? line.File : file)}:{line.Number}";
 
     public void Dispose() => session.Dispose();
 
@@ -122,36 +123,14 @@ public sealed class ScenarioRunner : IDisposable
 
     // ---- steps ------------------------------------------------------------------------
 
-    private static readonly Dictionary<string, (int min, int max)> Shapes = new()
-    {
-        ["load"] = (1, 1), ["frames"] = (1, 1), ["seconds"] = (1, 1), ["press"] = (1, 1), ["hold"] = (1, 1), ["release"] = (1, 1), ["call"] = (1, 2),
-        ["type"] = (2, 2), ["slide"] = (2, 2), ["enter"] = (2, 2), ["stay"] = (2, 2), ["exit"] = (2, 2),
-        ["show"] = (1, 1), ["hide"] = (1, 1), ["move"] = (4, 5), ["reveal"] = (1, 1), ["key"] = (1, 1), ["drive"] = (3, 3),
-        ["ads"] = (1, 2), ["set"] = (3, 3), ["erase"] = (0, 0), ["restart"] = (0, 0), ["get"] = (1, 1),
-        ["dump"] = (1, 1), ["expect"] = (1, int.MaxValue), ["gui"] = (1, 1), ["network"] = (1, 1), ["enable"] = (1, 1), ["disable"] = (1, 1),
-    };
-
     private static void CheckShape(ScriptLine line)
     {
-        var step = line.Words[0];
-        if (!Shapes.TryGetValue(step, out var shape)) throw new ScriptSyntaxException(line.Number, $"unknown step \"{step}\"");
+        var name = line.Words[0];
+        if (!StepsByName.TryGetValue(name, out var step)) throw new ScriptSyntaxException(line.Number, $"unknown step \"{name}\"", line.File);
         int n = line.Words.Count - 1;
-        if (n < shape.min || n > shape.max) throw new ScriptSyntaxException(line.Number, $"\"{step}\" takes {(shape.min == shape.max ? shape.min.ToString() : $"{shape.min} to {shape.max}")} word(s), found {n}");
-        var w = line.Words;
-        switch (step)
-        {
-            case "expect" when w[1] == "opened" && w.Count != 3: throw new ScriptSyntaxException(line.Number, "expect opened takes one address");
-            case "expect" when w[1] == "store" && !(w.Count == 4 && w[3] == "absent") && w.Count != 5:
-                throw new ScriptSyntaxException(line.Number, "expect store KEY TYPE VALUE, or expect store KEY absent");
-            case "expect" when w[1] is "log" or "nolog" && w.Count < 3: throw new ScriptSyntaxException(line.Number, $"expect {w[1]} takes the line");
-            case "expect" when !(w[1] is "store" or "log" or "nolog" or "opened") && !line.Raw.Contains(" = "):
-                throw new ScriptSyntaxException(line.Number, "expect needs QUERY = VALUE");
-            case "frames": WholeArgument(line, w[1], 0, MaxFrames); break;
-            case "seconds": NumberArgument(line, w[1], 0, MaxSeconds); break;
-            case "drive": foreach (var v in w.Skip(1)) NumberArgument(line, v, -1, 1); break;
-            case "slide": NumberArgument(line, w[2], float.MinValue, float.MaxValue); break;
-            case "key" when w[1] != "back": throw new ScriptSyntaxException(line.Number, $"unknown key \"{w[1]}\" (only \"back\")");
-        }
+        if (n < step.Min || n > step.Max)
+            throw new ScriptSyntaxException(line.Number, $"\"{name}\" takes {(step.Min == step.Max ? step.Min.ToString() : $"{step.Min} to {step.Max}")} word(s), found {n}", line.File);
+        step.Check?.Invoke(line);
     }
 
     /// <summary>Longest run one step may ask for: a day of game time, so a slip of the keyboard cannot run for ever.</summary>
@@ -161,13 +140,13 @@ public sealed class ScenarioRunner : IDisposable
     private static void WholeArgument(ScriptLine line, string word, int min, int max)
     {
         if (!int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
-            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a whole number from {min} to {max}, found {ScriptReader.Quote(word)}");
+            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a whole number from {min} to {max}, found {ScriptReader.Quote(word)}", line.File);
     }
 
     private static void NumberArgument(ScriptLine line, string word, double min, double max)
     {
         if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
-            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a number from {Queries.Number(min)} to {Queries.Number(max)}, found {ScriptReader.Quote(word)}");
+            throw new ScriptSyntaxException(line.Number, $"\"{line.Words[0]}\" takes a number from {Queries.Number(min)} to {Queries.Number(max)}, found {ScriptReader.Quote(word)}", line.File);
     }
 
     private Queries Q => new(session.Runtime, session.Catalog);
@@ -180,85 +159,7 @@ public sealed class ScenarioRunner : IDisposable
         if (o.GetComponent<RigidBody>() is { } body) body.velocity = System.Numerics.Vector3.Zero;
     }
 
-    private void Step(ScriptLine line)
-    {
-        var w = line.Words;
-        switch (w[0])
-        {
-            case "load":
-                if (session.Scenes.ListProblem is { } listProblem) throw new StepException($"no scene can be loaded: {listProblem}");
-                if (!session.Scenes.SceneList.Contains(w[1]))
-                    throw new StepException($"scene {ScriptReader.Quote(w[1])} could not be loaded: it is not in the scene list ({string.Join(", ", session.Scenes.SceneList)})");
-                if (!session.Runtime.LoadNow(w[1]))
-                    throw new StepException($"scene {ScriptReader.Quote(w[1])} could not be loaded: " + string.Join("; ", session.Scenes.LastProblems.Select(p => p.ToString())));
-                RunFrame();
-                break;
-            case "frames":
-                for (int i = 0, n = Int(w[1]); i < n; i++) RunFrame();
-                break;
-            case "seconds":
-            {
-                // Counted in frames, not game time: under an advert or a crash dialog game time stands still,
-                // and "seconds 5" is still the five seconds a player would sit in front of it.
-                int count = (int)Math.Round(Float(w[1]) / FrameSeconds);
-                for (int i = 0; i < count; i++) RunFrame();
-                break;
-            }
-            case "press":
-            {
-                if (!Q.Component<Button>(w[1]).Tap()) throw new StepException($"{w[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)");
-                break;
-            }
-            case "hold":
-                if (!Q.Component<Button>(w[1]).Press()) throw new StepException($"{w[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)");
-                break;
-            case "release":
-                if (!Q.Component<Button>(w[1]).Release()) throw new StepException($"{w[1]} is not held");
-                break;
-            // Acting steps run between frames, as a click or a contact does in the game: a scene change they
-            // ask for happens at the end of the next frame, so a script can still see the frame before it.
-            case "call": Call(w[1], w.Count > 2 ? w[2] : null); break;
-            case "type": Q.Component<TextInput>(w[1]).text = w[2]; break;
-            case "slide": Q.Component<Slider>(w[1]).value = Float(w[2]); break;
-            case "enter": Zone(w[1], w[2], ZoneEvent.Enter); break;
-            case "stay": Zone(w[1], w[2], ZoneEvent.Stay); break;
-            case "exit": Zone(w[1], w[2], ZoneEvent.Exit); break;
-            case "show": Q.Object(w[1]).SetActive(true); break;
-            case "move": Move(Q.Object(w[1]), Float(w[2]), Float(w[3]), Float(w[4]), w.Count > 5 ? Float(w[5]) : null); break;
-            case "hide": Q.Object(w[1]).SetActive(false); break;
-            case "enable": Q.Component<Panel>(w[1]).enabled = true; break;
-            case "disable": Q.Component<Panel>(w[1]).enabled = false; break;
-            case "reveal":
-                for (var o = Q.Object(w[1]); o != null; o = o.Parent) o.SetActive(true);
-                break;
-            case "key":
-                if (w[1] != "back") throw new StepException($"unknown key \"{w[1]}\" (only \"back\")");
-                backNextFrame = true;
-                break;
-            case "drive": throttle = Float(w[1]); steer = Float(w[2]); brake = Float(w[3]); break;
-            case "ads": Ads(w); break;
-            case "set": Set(w[1], w[2], w[3]); break;
-            case "erase": session.Store.DeleteAll(); break;
-            case "restart":
-                session.Dispose();
-                throttle = steer = brake = 0;
-                StartSession();
-                break;
-            case "get": output.WriteLine($"{w[1]} = {Queries.Print(Q.Value(w[1]))}"); break;
-            case "dump": Dump(w[1]); break;
-            case "expect": Expect(line); break;
-            case "gui": session.Runtime.Gui.QueueClick(w[1]); break;
-            case "network":
-                app.Reachability = w[1] switch
-                {
-                    "off" => NetworkReachability.NotReachable,
-                    "on" or "lan" => NetworkReachability.ViaLocalAreaNetwork,
-                    "carrier" => NetworkReachability.ViaCarrierDataNetwork,
-                    _ => throw new StepException("network takes off, on, lan or carrier"),
-                };
-                break;
-        }
-    }
+    private void Step(ScriptLine line) => StepsByName[line.Words[0]].Run(this, line);
 
     private void Call(string address, string? arg)
     {

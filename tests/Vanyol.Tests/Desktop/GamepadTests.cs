@@ -13,6 +13,6 @@ public class GamepadTests
     public void A_trigger_pull_counts_from_its_rest(float[] readings, float[] pulls)
     {
         bool restsAtMinusOne = false;
-        Assert.Equal(pulls, readings.Select(r => DesktopInput.TriggerPull(r, ref restsAtMinusOne)).ToArray());
+        Assert.Equal(pulls, readings.Select(r => Vanyol.Desktop.Comforts.Gamepad.PadDriving.TriggerPull(r, ref restsAtMinusOne)).ToArray());
     }
 }

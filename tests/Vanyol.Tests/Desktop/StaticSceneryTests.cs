@@ -41,7 +41,8 @@ public class StaticSceneryTests
 
         Assert.Equal(2, scenery.CandidateCount);
         var meshes = scenery.Build();
-        int expected = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount;
+        // The house stands from 3 m under the ground to 3 m above it: its bottom face can never be seen and is left out.
+        int expected = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount;
         Assert.Equal(expected, meshes.Sum(m => m.Mesh.VertexCount));
         // The house sits at game x 10, which is render x -10, and is 4 wide.
         Assert.Equal(-12f, meshes.SelectMany(m => m.Mesh.Positions).Min(p => p.X), 3);
@@ -69,7 +70,7 @@ public class StaticSceneryTests
     public void A_crowded_cell_is_split_into_meshes_under_the_vertex_limit()
     {
         var objects = string.Join(",\n", Enumerable.Range(0, 2000).Select(i =>
-            $$"""{ "id": "b{{i}}", "pos": [{{(i % 40) * 0.5}}, 0, {{(i / 40) * 0.5}}], "shape": { "kind": "box", "static": true, "color": "#808080" } }"""));
+            $$"""{ "id": "b{{i}}", "pos": [{{(i % 40) * 0.5}}, 5, {{(i / 40) * 0.5}}], "shape": { "kind": "box", "size": [0.4, 0.4, 0.4], "static": true, "color": "#808080" } }"""));
         using var f = new SceneFixture(("big", $$"""{ "objects": [ {{objects}} ] }"""));
         f.Load("big");
         var scenery = new StaticScenery();
@@ -78,6 +79,25 @@ public class StaticSceneryTests
         Assert.True(chunks.Count >= 2);
         Assert.All(chunks, c => Assert.True(c.Mesh.VertexCount <= StaticScenery.MaxVerticesPerMesh));
         Assert.Equal(2000 * 36, chunks.Sum(c => c.Mesh.VertexCount));
+    }
+
+    [Fact]
+    public void The_mesh_for_the_distance_has_fewer_sides_to_round_shapes_and_no_small_details()
+    {
+        using var f = new SceneFixture(("street", """
+            { "objects": [
+              { "id": "house", "pos": [0, 3, 0], "shape": { "kind": "box", "size": [4, 6, 4], "static": true, "color": "#c0a080" } },
+              { "id": "post", "pos": [8, 2.5, 0], "shape": { "kind": "cylinder", "size": [0.18, 5, 0.18], "static": true, "color": "#3a3f44" } },
+              { "id": "bulb", "pos": [8, 6, 0], "shape": { "kind": "box", "size": [0.3, 0.2, 0.4], "static": true, "color": "#fff3c4" } } ] }
+            """));
+        f.Load("street");
+        var scenery = new StaticScenery();
+        scenery.Reset(f.Scene);
+        var chunk = Assert.Single(scenery.Build());
+        int box = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount;
+        // The house stands on the ground and loses its bottom; far away the post has six sides and the bulb is gone.
+        Assert.Equal(box - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount + box, chunk.Mesh.VertexCount);
+        Assert.Equal(box - 6 + ShapeMeshes.Far(ShapeKind.Cylinder).VertexCount, chunk.Far.VertexCount);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
+using Vanyol.Desktop.Comforts.Gamepad;
 using Vanyol.Desktop.Comforts.Panels;
 using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Ui;
@@ -102,7 +103,7 @@ public sealed class ComfortsLayer : ISettingsTarget
 
     /// <summary>The pause key, the gamepad's start button and losing the window's focus pause a level; the scene
     /// changing under a pause (a crash dialog's button) ends it.</summary>
-    public void WatchForPause(IReadOnlyList<KeyboardKey> pressed, VehicleController? vehicle, bool blocked)
+    public void WatchForPause(IReadOnlyList<KeyboardKey> pressed, PadFrame pad, VehicleController? vehicle, bool blocked)
     {
         bool focused = Raylib.IsWindowFocused();
         bool focusLost = wasFocused && !focused;
@@ -115,7 +116,7 @@ public sealed class ComfortsLayer : ISettingsTarget
         if (pausePanel != null && (vehicle == null || !ReferenceEquals(vehicle, pausedVehicle))) Resume();
         if (pausePanel != null || settingsScreen != null || vehicle == null || blocked || toolRun) return;
         if (Bindings.Pressed(GameAction.Pause, pressed)) Pause(vehicle, "key");
-        else if (Bindings.Pad(GameAction.Pause) is { } b && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, b)) Pause(vehicle, "gamepad");
+        else if (pad.IsPressed(Bindings.Pad(GameAction.Pause))) Pause(vehicle, "gamepad");
         else if (focusLost) Pause(vehicle, "window lost focus");
     }
 
@@ -125,18 +126,18 @@ public sealed class ComfortsLayer : ISettingsTarget
     }
 
     /// <summary>One frame of the open panel's input. Call before the game reads any input.</summary>
-    public void Update(IReadOnlyList<KeyboardKey> pressed, PointerInput pointer, float referenceWidth, float referenceHeight)
+    public void Update(IReadOnlyList<KeyboardKey> pressed, PointerInput pointer, float referenceWidth, float referenceHeight, PadChoice choice, PadFrame pad)
     {
         if (!Open) return;
-        var input = reader.Read(Bindings, pressed, pointer);
+        var input = reader.Read(Bindings, pressed, pointer, choice);
         if (settingsScreen != null)
         {
             // Back from the settings screen goes to the pause panel under it, if there is one.
-            if (settingsScreen.Update(input, pressed, PanelInputReader.PressedPadButton(), referenceWidth, referenceHeight)) settingsScreen = null;
+            GamepadButton? padPressed = pad.Connected && pad.Pressed.Count > 0 ? pad.Pressed.First() : null;
+            if (settingsScreen.Update(input, pressed, padPressed, referenceWidth, referenceHeight)) settingsScreen = null;
             return;
         }
-        bool pauseAgain = Bindings.Pressed(GameAction.Pause, pressed)
-            || (Bindings.Pad(GameAction.Pause) is { } b && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, b));
+        bool pauseAgain = Bindings.Pressed(GameAction.Pause, pressed) || pad.IsPressed(Bindings.Pad(GameAction.Pause));
         if (pausePanel!.Update(input, referenceWidth, referenceHeight) || pauseAgain) Resume();
     }
 

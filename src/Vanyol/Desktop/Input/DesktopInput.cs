@@ -8,16 +8,13 @@ using Vanyol.Platform.Widgets;
 namespace Vanyol.Desktop.Input;
 
 /// <summary>
-/// Reads the keyboard, mouse and a connected gamepad once a frame, through the player's bindings (by default:
-/// arrows or WASD, space brakes, E starts and stops the engine, H sounds the horn; Escape, or the gamepad's back
-/// button, is the back key).
+/// Reads the keyboard and mouse once a frame, through the player's bindings (by default: arrows or WASD, space
+/// brakes, E starts and stops the engine, H sounds the horn; Escape is the back key). The gamepad is read by
+/// <see cref="Comforts.Gamepad.PadController"/>.
 /// While a text box has the keyboard, keys type into it instead of driving.
 /// </summary>
 public static class DesktopInput
 {
-    private const int Pad = 0;
-    private const float StickDeadZone = 0.15f;
-
     /// <summary>
     /// This frame's key presses from raylib's queue, read once a frame: a tap shorter than a frame (which
     /// IsKeyPressed misses) is not lost, and two quick presses count twice.
@@ -38,7 +35,7 @@ public static class DesktopInput
     {
         input.GuiMouse = pointer.Position;
         // While typing, Escape only puts the text box away (as the back key closes a phone's keyboard first).
-        input.BackPressed |= !advertShowing && !typing && (keys.Pressed(GameAction.Back, pressed) || PadPressed(keys.Pad(GameAction.Back)));
+        input.BackPressed |= !advertShowing && !typing && keys.Pressed(GameAction.Back, pressed);
 
         if (typing || advertShowing)
         {
@@ -58,17 +55,6 @@ public static class DesktopInput
         bool engine = keys.Pressed(GameAction.Engine, pressed);
         bool horn = keys.Pressed(GameAction.Horn, pressed);
 
-        if (Raylib.IsGamepadAvailable(Pad))
-        {
-            float gas = Trigger(GamepadAxis.RightTrigger);
-            float reverse = Trigger(GamepadAxis.LeftTrigger);
-            float stick = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-            if (MathF.Abs(gas - reverse) > 0.05f) throttle = Math.Clamp(gas - reverse, -1f, 1f);
-            if (MathF.Abs(stick) > StickDeadZone) steer = stick;
-            if (keys.Pad(GameAction.Brake) is { } b && Raylib.IsGamepadButtonDown(Pad, b)) brake = 1f;
-            engine |= PadPressed(keys.Pad(GameAction.Engine));
-            horn |= PadPressed(keys.Pad(GameAction.Horn));
-        }
         input.Throttle = throttle;
         input.Steer = steer;
         input.Brake = brake;
@@ -124,26 +110,10 @@ public static class DesktopInput
         (KeyboardKey.Home, EditKey.Home), (KeyboardKey.End, EditKey.End),
     };
 
-    private static bool triggersRestAtMinusOne;
-
-    /// <summary>
-    /// A trigger's pull, 0..1. Most pads report -1 at rest and +1 fully pulled, but some read 0 until first touched;
-    /// until a trigger has been seen below -0.5, only the upper half counts, so an untouched pad never drives off.
-    /// </summary>
-    private static float Trigger(GamepadAxis axis) => TriggerPull(Raylib.GetGamepadAxisMovement(Pad, axis), ref triggersRestAtMinusOne);
-
-    public static float TriggerPull(float raw, ref bool restsAtMinusOne)
-    {
-        if (raw < -0.5f) restsAtMinusOne = true;
-        return Math.Clamp(restsAtMinusOne ? (raw + 1f) / 2f : raw, 0f, 1f);
-    }
-
-    /// <summary>A driving key held now, or tapped within this frame (down and up again between two frames): a tap counts for one frame.</summary>
     private static float Held(KeyBindings keys, GameAction action, IReadOnlyList<KeyboardKey> pressed)
     {
         foreach (var k in keys.Keys(action)) if (Raylib.IsKeyDown(k) || pressed.Contains(k)) return 1f;
         return 0f;
     }
 
-    private static bool PadPressed(GamepadButton? button) => button is { } b && Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, b);
 }

@@ -32,12 +32,15 @@ public sealed class MeshData
     }
 
     /// <summary>Appends another mesh moved by a matrix (row-vector convention, as System.Numerics).</summary>
-    public void Append(MeshData other, Matrix4x4 transform, Color4? recolor = null)
+    public void Append(MeshData other, Matrix4x4 transform, Color4? recolor = null) => Append(other, transform, recolor, 0, other.TriangleCount);
+
+    /// <summary>Appends <paramref name="count"/> triangles of another mesh from <paramref name="first"/> on, moved by a matrix.</summary>
+    public void Append(MeshData other, Matrix4x4 transform, Color4? recolor, int first, int count)
     {
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         bool mirrored = transform.GetDeterminant() < 0;
-        for (int i = 0; i < other.VertexCount; i += 3)
+        for (int i = first * 3; i < (first + count) * 3; i += 3)
         {
             // A mirroring transform turns the winding round; swap two corners so the front stays outside.
             Add(i);

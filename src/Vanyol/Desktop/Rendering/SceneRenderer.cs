@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly Dictionary<ShapeKind, GpuMesh> units = new(), coarseUnits = new();
     private readonly StaticScenery scenery = new();
-    private readonly List<(GpuMesh mesh, Vector3 centre, float radius)> baked = new();
+    private readonly List<(GpuMesh mesh, GpuMesh? far, Vector3 centre, float radius)> baked = new();
     private readonly List<(Vector3 centre, float radius)> bakedBounds = new();
     private readonly List<(float distance, int index)> inView = new();
     private readonly List<(float distance, ShapeKind kind, Matrix4x4 world, Color color)> seeThrough = new();
@@ -44,6 +44,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Scenery chunks drawn in the last frame; the rest were out of view.</summary>
     public int DrawnChunks { get; private set; }
     public int DrawnShapes { get; private set; }
+    /// <summary>Corners of the merged scenery drawn in the last frame (near chunks in full, far ones without thin details).</summary>
+    public int DrawnVertices { get; private set; }
 
     /// <param name="inWorld">Drawn after the opaque world and before glass, with the world's depth (world text).</param>
     public void Draw(Scene scene, int width, int height, Action<Camera3D>? inWorld = null)
@@ -73,7 +75,15 @@ public sealed class SceneRenderer : IDisposable
         shader.SetColor(Color.White);
         SceneryInView.Collect(view, LastCamera.Position, FogDensity, bakedBounds, inView);
         DrawnChunks = inView.Count;
-        foreach (var (_, index) in inView) Raylib.DrawMesh(baked[index].mesh.Mesh, shader.Material, Matrix4x4.Identity);
+        DrawnVertices = 0;
+        foreach (var (distance, index) in inView)
+        {
+            var (mesh, far, _, _) = baked[index];
+            var drawn = distance >= StaticScenery.FarDetailBeyond ? far : mesh;
+            if (drawn == null) continue;
+            Raylib.DrawMesh(drawn.Mesh, shader.Material, Matrix4x4.Identity);
+            DrawnVertices += drawn.VertexCount;
+        }
         if (look.HasGround)
         {
             var eye = LastCamera.Position;
@@ -198,19 +208,19 @@ public sealed class SceneRenderer : IDisposable
 
     private void Rebake()
     {
-        foreach (var b in baked) b.mesh.Dispose();
+        foreach (var b in baked) { b.mesh.Dispose(); b.far?.Dispose(); }
         baked.Clear();
         bakedBounds.Clear();
         foreach (var chunk in scenery.Build())
         {
-            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Centre, chunk.Radius));
+            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Far.VertexCount > 0 ? GpuMesh.Upload(chunk.Far) : null, chunk.Centre, chunk.Radius));
             bakedBounds.Add((chunk.Centre, chunk.Radius));
         }
     }
 
     public void Dispose()
     {
-        foreach (var b in baked) b.mesh.Dispose();
+        foreach (var b in baked) { b.mesh.Dispose(); b.far?.Dispose(); }
         foreach (var m in units.Values.Concat(coarseUnits.Values)) m.Dispose();
         shader.Dispose();
     }

@@ -12,16 +12,20 @@ public static class ShapeMeshes
 {
     /// <summary>Segments round a cylinder, cone or sphere: fine for what moves near the camera (wheels, the van),
     /// coarse for merged scenery, where a town's trees and posts would otherwise cost most of the frame.</summary>
-    public const int FineSegments = 24, SceneryRoundSegments = 12;
-    private static readonly Dictionary<(ShapeKind, bool), MeshData> cache = new();
+    public const int FineSegments = 24, SceneryRoundSegments = 12, FarSegments = 6;
+    private static readonly Dictionary<(ShapeKind, int), MeshData> cache = new();
 
-    public static MeshData Unit(ShapeKind kind, bool fine = true)
+    public static MeshData Unit(ShapeKind kind, bool fine = true) => Unit(kind, fine ? FineSegments : SceneryRoundSegments);
+
+    /// <summary>The primitive for scenery seen from afar: a post 80 m away is two pixels wide, six sides look round.</summary>
+    public static MeshData Far(ShapeKind kind) => Unit(kind, FarSegments);
+
+    private static MeshData Unit(ShapeKind kind, int n)
     {
         lock (cache)
         {
-            int n = fine ? FineSegments : SceneryRoundSegments;
-            if (!cache.TryGetValue((kind, fine), out var m))
-                cache[(kind, fine)] = m = kind switch
+            if (!cache.TryGetValue((kind, n), out var m))
+                cache[(kind, n)] = m = kind switch
                 {
                     ShapeKind.Box => Box(),
                     ShapeKind.Cylinder => Cylinder(n),

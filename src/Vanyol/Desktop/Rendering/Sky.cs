@@ -9,8 +9,28 @@ namespace Vanyol.Desktop.Rendering;
 public static class Sky
 {
     /// <summary>A menu screen's background: its colour, a little darker at the top.</summary>
-    public static void DrawScreenBackground(SceneLook look, int width, int height) =>
+    public static void DrawScreenBackground(SceneLook look, int width, int height)
+    {
+        BeginOpaque();
         Raylib.DrawRectangleGradientV(0, 0, width, height, look.Sky.Scaled(0.7f).ToRaylib(), look.Sky.ToRaylib());
+        EndOpaque();
+    }
+
+    /// <summary>The colour a 3D scene's frame is cleared to: the horizon's, which is all the sky below the horizon line.</summary>
+    public static Color ClearColor(SceneLook look) => (look.ScreenOnly ? look.Sky : Horizon(look)).ToRaylib();
+
+    // The sky is opaque: drawn without blending, a software renderer need not read back the pixels under it.
+    private static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>The colour the sky fades to at the horizon; distant ground fogs into the same colour, so they meet.</summary>
     public static Color4 Horizon(SceneLook look) => look.Sky.Lighter(0.35f);
@@ -29,7 +49,10 @@ public static class Sky
         }
         var horizon = Horizon(look).ToRaylib();
         int line = (int)Math.Clamp(horizonY, 0, height);
-        if (line > 0) Raylib.DrawRectangleGradientV(0, 0, width, line, look.Sky.Scaled(0.85f).ToRaylib(), horizon);
-        if (line < height) Raylib.DrawRectangle(0, line, width, height - line, horizon);
+        // Below the line the frame was cleared to the horizon's colour already (see ClearColor).
+        if (line <= 0) return;
+        BeginOpaque();
+        Raylib.DrawRectangleGradientV(0, 0, width, line, look.Sky.Scaled(0.85f).ToRaylib(), horizon);
+        EndOpaque();
     }
 }

@@ -17,6 +17,7 @@ public sealed class StaticScenery
     public const float CellSize = 40f;
 
     private readonly List<Shape> candidates = new();
+    private readonly HiddenFaces hidden = new();
     private readonly HashSet<Shape> merged = new(ReferenceEqualityComparer.Instance);
     private bool[] bakedActive = Array.Empty<bool>();
 
@@ -53,53 +54,102 @@ public sealed class StaticScenery
 
     /// <summary>
     /// The merged triangles in render space, grouped by ground cells so the renderer can skip the cells out of view,
-    /// and split so no mesh passes the vertex limit.
+    /// and split so no mesh passes the vertex limit. Box faces that can never be seen are left out (<see cref="HiddenFaces"/>),
+    /// and each chunk has a second mesh for the distance: round shapes with fewer sides and no small details.
     /// </summary>
     public List<SceneryChunk> Build()
     {
-        var cells = new Dictionary<(int, int), List<Shape>>();
+        var shown = new List<(Shape shape, Matrix4x4 world)>();
         for (int i = 0; i < candidates.Count; i++)
         {
             var s = candidates[i];
             bakedActive[i] = Visible(s);
-            if (!bakedActive[i]) continue;
-            var at = Vector3.Transform(s.offset, s.Object.WorldMatrix);
+            if (bakedActive[i]) shown.Add((s, ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix));
+        }
+        var boxes = shown.Select((p, i) => (p, i)).Where(x => x.p.shape.kind == ShapeKind.Box).ToList();
+        hidden.Reset(boxes.Select(b => b.p.world));
+        var hiddenOf = new int[shown.Count];
+        for (int b = 0; b < boxes.Count; b++) hiddenOf[boxes[b].i] = hidden.Of(b);
+
+        var cells = new Dictionary<(int, int), List<int>>();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var at = Vector3.Transform(shown[i].shape.offset, shown[i].shape.Object.WorldMatrix);
             var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<Shape>();
-            list.Add(s);
+            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<int>();
+            list.Add(i);
         }
 
         var chunks = new List<SceneryChunk>();
-        foreach (var shapes in cells.Values)
+        foreach (var members in cells.Values)
         {
-            var current = new MeshData();
-            foreach (var s in shapes)
+            var near = new MeshData();
+            var far = new MeshData();
+            foreach (int i in members)
             {
+                var (s, world) = shown[i];
                 var unit = ShapeMeshes.Unit(s.kind, fine: false);
-                if (current.VertexCount + unit.VertexCount > MaxVerticesPerMesh && current.VertexCount > 0)
+                if (near.VertexCount + unit.VertexCount > MaxVerticesPerMesh && near.VertexCount > 0)
                 {
-                    chunks.Add(SceneryChunk.Of(current));
-                    current = new MeshData();
+                    chunks.Add(SceneryChunk.Of(near, far));
+                    near = new MeshData();
+                    far = new MeshData();
                 }
-                current.Append(unit, ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix * RenderSpace.Mirror, s.color);
+                var placed = world * RenderSpace.Mirror;
+                bool detail = IsFarDetail(world);
+                if (s.kind == ShapeKind.Box)
+                {
+                    // Face by face (two triangles each), so the hidden faces stay out.
+                    for (int face = 0; face < 6; face++)
+                    {
+                        if ((hiddenOf[i] & (1 << face)) != 0) continue;
+                        near.Append(unit, placed, s.color, face * 2, 2);
+                        if (!detail) far.Append(unit, placed, s.color, face * 2, 2);
+                    }
+                }
+                else
+                {
+                    near.Append(unit, placed, s.color);
+                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.kind) : unit, placed, s.color);
+                }
             }
-            if (current.VertexCount > 0) chunks.Add(SceneryChunk.Of(current));
+            if (near.VertexCount > 0) chunks.Add(SceneryChunk.Of(near, far));
         }
         Stale = false;
         return chunks;
     }
 
+    /// <summary>Merged meshes of chunks at least this far away (to their nearest side) are drawn in less detail.</summary>
+    public const float FarDetailBeyond = 80f;
+    /// <summary>A shape smaller than this every way is a small detail (a lamp's bulb, a door handle): at 80 m it is a
+    /// few pixels, and the fog has begun to take it.</summary>
+    public const float DetailSize = 0.5f;
+
+    /// <summary>Round shapes thinner than this (posts, trunks) get fewer sides far away; a hill keeps its outline.</summary>
+    public const float ThinSize = 1f;
+
+    private static bool IsThin(Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length()) < ThinSize;
+
+    private static bool IsFarDetail(Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).Length();
+        float y = new Vector3(world.M21, world.M22, world.M23).Length();
+        float z = new Vector3(world.M31, world.M32, world.M33).Length();
+        return MathF.Max(x, MathF.Max(y, z)) < DetailSize;
+    }
+
     private static bool Visible(Shape s) => s.enabled && !s.Object.IsDestroyed && s.Object.activeInHierarchy;
 }
 
-/// <summary>A merged piece of scenery in render space and the sphere that holds it.</summary>
-public sealed record SceneryChunk(MeshData Mesh, Vector3 Centre, float Radius)
+/// <summary>A merged piece of scenery in render space, its mesh for the distance, and the sphere that holds it.</summary>
+public sealed record SceneryChunk(MeshData Mesh, MeshData Far, Vector3 Centre, float Radius)
 {
-    public static SceneryChunk Of(MeshData mesh)
+    public static SceneryChunk Of(MeshData mesh, MeshData far)
     {
         var min = mesh.Positions.Aggregate(Vector3.Min);
         var max = mesh.Positions.Aggregate(Vector3.Max);
         var centre = (min + max) / 2;
-        return new SceneryChunk(mesh, centre, Vector3.Distance(max, centre));
+        return new SceneryChunk(mesh, far, centre, Vector3.Distance(max, centre));
     }
 }

@@ -37,6 +37,16 @@ public sealed class AdOverlay(Fonts fonts, AdService ads, Func<double> realSecon
         }
     }
 
+    /// <summary>The gamepad's confirm or back: the close button, once the advert shows it.</summary>
+    public void CloseByPad()
+    {
+        if (ads.Showing is not { } ad) return;
+        var view = AdOverlayView.Of(ad, realSeconds());
+        if (!view.ShowClose) return;
+        playSound("click");
+        if (view.CloseFinishes) ads.Finish(); else ads.Close();
+    }
+
     public void Draw(float scale, float referenceWidth, Vector2 mouse)
     {
         var ad = ads.Showing;

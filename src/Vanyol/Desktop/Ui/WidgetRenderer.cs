@@ -53,12 +53,20 @@ public sealed class WidgetRenderer(Fonts fonts)
 
     public static Rectangle Pixels(GuiRect r, float scale) => new(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
 
+    /// <summary>Panels at least this many pixels large are drawn without blending when they are opaque.</summary>
+    private const float LargeArea = 40_000f;
+
     public static void RoundedRect(Rectangle r, float radiusPixels, Color color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
         float roundness = Math.Clamp(radiusPixels * 2f / Math.Min(r.Width, r.Height), 0f, 1f);
+        // An opaque backdrop covers what is under it anyway: blending it would make a software renderer read back
+        // every pixel of a full-screen panel for nothing.
+        bool opaqueLarge = color.A == 255 && r.Width * r.Height >= LargeArea;
+        if (opaqueLarge) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
         if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, color);
         else Raylib.DrawRectangleRounded(r, roundness, Theme.CornerSegments, color);
+        if (opaqueLarge) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
     }
 
     private static void DrawImage(Image image, Rectangle r, float scale) =>

@@ -37,6 +37,30 @@ public static class WidgetTree
         return entries.Count;
     }
 
+    /// <summary>
+    /// The index of the last entry that covers the whole screen with an opaque, square-cornered panel, or -1. What is
+    /// drawn before it cannot be seen: the scene behind a full-screen menu, the background under it.
+    /// </summary>
+    public static int LastCover(IReadOnlyList<WidgetEntry> entries, float referenceWidth, float referenceHeight)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var (o, r, _) = entries[i];
+            if (r.x > 0 || r.y > 0 || r.x + r.width < referenceWidth || r.y + r.height < referenceHeight) continue;
+            // The panel must be the first thing the object draws.
+            foreach (var c in o.Components)
+            {
+                if (c is Image image)
+                {
+                    if (image.enabled && image.cornerRadius <= 0f && image.color.a >= 1f) return i;
+                    break;
+                }
+                if (c is Button or Slider or TextInput or MapView or Pointer) break;
+            }
+        }
+        return -1;
+    }
+
     private static void Walk(SceneObject o, GuiRect parentRect, int layer, bool touchControls, List<WidgetEntry> entries)
     {
         if (!o.activeSelf || o.IsDestroyed) return;

@@ -6,7 +6,7 @@ namespace Vanyol.Desktop.Comforts.Settings;
 /// a key may serve one action of each (the menus never drive), never two of one group.</summary>
 public enum GameAction
 {
-    Throttle, Reverse, SteerLeft, SteerRight, Brake, Engine, Horn, Pause, Back,
+    Throttle, Reverse, SteerLeft, SteerRight, Brake, Engine, Horn, HudPress, Pause, Back,
     MenuUp, MenuDown, MenuLeft, MenuRight, MenuConfirm, MenuBack,
 }
 
@@ -40,6 +40,8 @@ public sealed class KeyBindings
         [GameAction.Brake] = GamepadButton.RightFaceDown,
         [GameAction.Engine] = GamepadButton.RightFaceUp,
         [GameAction.Horn] = GamepadButton.RightFaceLeft,
+        // The level's buttons (door, camera, fuel) on the pad: a shoulder button, clear of the brake on A.
+        [GameAction.HudPress] = GamepadButton.RightTrigger1,
         [GameAction.Pause] = GamepadButton.MiddleRight,
         [GameAction.Back] = GamepadButton.MiddleLeft,
         [GameAction.MenuUp] = GamepadButton.LeftFaceUp,
@@ -64,7 +66,10 @@ public sealed class KeyBindings
 
     public static IReadOnlyList<GameAction> PadActions { get; } = DefaultPad.Keys.ToArray();
 
-    public IReadOnlyList<KeyboardKey> Keys(GameAction action) => keys[action];
+    /// <summary>The actions keys can be bound to (a level's buttons are clicked by mouse, not by a key).</summary>
+    public static IReadOnlyList<GameAction> KeyActions { get; } = DefaultKeys.Keys.ToArray();
+
+    public IReadOnlyList<KeyboardKey> Keys(GameAction action) => keys.TryGetValue(action, out var k) ? k : Array.Empty<KeyboardKey>();
 
     public GamepadButton? Pad(GameAction action) => pad.TryGetValue(action, out var b) ? b : null;
 
@@ -73,13 +78,13 @@ public sealed class KeyBindings
     /// <summary>Whether any key of the action is in this frame's presses.</summary>
     public bool Pressed(GameAction action, IReadOnlyList<KeyboardKey> pressed)
     {
-        foreach (var k in keys[action]) if (pressed.Contains(k)) return true;
+        foreach (var k in Keys(action)) if (pressed.Contains(k)) return true;
         return false;
     }
 
     /// <summary>The actions of the same group that share a key (or a pad button) with this one.</summary>
     public IEnumerable<GameAction> KeyConflicts(GameAction action) => keys.Keys.Where(other => other != action
-        && IsMenuAction(other) == IsMenuAction(action) && keys[other].Intersect(keys[action]).Any());
+        && IsMenuAction(other) == IsMenuAction(action) && keys[other].Intersect(Keys(action)).Any());
 
     public IEnumerable<GameAction> PadConflicts(GameAction action) => pad.Keys.Where(other => other != action
         && IsMenuAction(other) == IsMenuAction(action) && pad.TryGetValue(action, out var b) && pad[other] == b);

@@ -46,7 +46,7 @@ public sealed class SettingsScreen
             new ChoiceRow("Gaz", () => settings.ToggleThrottle ? "Bas-bırak (aç/kapa)" : "Basılı tut", _ => Set(() => settings.ToggleThrottle = !settings.ToggleThrottle)),
             new HeadingRow("Klavye"),
         };
-        foreach (var action in Enum.GetValues<GameAction>())
+        foreach (var action in KeyBindings.KeyActions)
             rows.Add(new BindingRow(Caption(action), () => string.Join(" / ", bindings.Keys(action).Select(KeyBindings.KeyName)),
                 () => Conflict(bindings.KeyConflicts(action)), () => listening = (action, false)));
         rows.Add(new HeadingRow("Oyun kolu"));
@@ -123,6 +123,7 @@ public sealed class SettingsScreen
         GameAction.Brake => "Fren",
         GameAction.Engine => "Motoru çalıştır / durdur",
         GameAction.Horn => "Korna",
+        GameAction.HudPress => "Bölümdeki düğmeye bas",
         GameAction.Pause => "Duraklat",
         GameAction.Back => "Geri (menüye dön)",
         GameAction.MenuUp => "Menüde yukarı",
