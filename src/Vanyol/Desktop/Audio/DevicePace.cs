@@ -13,9 +13,8 @@ internal sealed class DevicePace(int sampleRate)
     private const double RunsFreeSeconds = 1.0, KeepAheadSeconds = 0.05;
     private Stopwatch? clock;
     private long consumed;
-
-    /// <summary>Whether the device was found to run faster than real time.</summary>
-    public bool RunsFree { get; private set; }
+    // Whether the device was found to run faster than real time.
+    private bool runsFree;
 
     /// <summary>Called on the device's thread after each fill; may sleep there.</summary>
     public void Consumed(int frames)
@@ -23,7 +22,7 @@ internal sealed class DevicePace(int sampleRate)
         clock ??= Stopwatch.StartNew();
         consumed += frames;
         double ahead = (double)consumed / sampleRate - clock.Elapsed.TotalSeconds;
-        if (ahead > RunsFreeSeconds) RunsFree = true;
-        if (RunsFree && ahead > KeepAheadSeconds) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(0.05, ahead - KeepAheadSeconds)));
+        if (ahead > RunsFreeSeconds) runsFree = true;
+        if (runsFree && ahead > KeepAheadSeconds) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(0.05, ahead - KeepAheadSeconds)));
     }
 }

@@ -42,9 +42,6 @@ public sealed class EngineVoice
 
     public EngineState Target { get; set; } = EngineState.Off;
 
-    /// <summary>The engine's loudness now, 0 when it is silent.</summary>
-    public double Loudness => level;
-
     public void MixInto(Span<float> into)
     {
         if (!Target.Running && level == 0 && !wasRunning && starter == 0) { rpm = 0; return; }

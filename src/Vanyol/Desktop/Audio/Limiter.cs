@@ -27,9 +27,6 @@ public sealed class Limiter
         Array.Fill(held, 1f);
     }
 
-    /// <summary>The gain applied to the sample that came out last: 1 when nothing is being held down.</summary>
-    public float Gain { get; private set; } = 1f;
-
     /// <summary>Writes the ring's value at the current place, counting how many in the ring are below 1.</summary>
     private void Put(float[] ring, float value, ref int below)
     {
@@ -65,7 +62,6 @@ public sealed class Limiter
             float gain = sum / LookAhead;
             float y = delay[oldest] * gain;
             delay[at] = x;
-            Gain = gain;
             samples[i] = Math.Clamp(y, -Ceiling, Ceiling);
             at = (at + 1) % LookAhead;
         }

@@ -14,7 +14,11 @@ public sealed class Mixer
     public const double RestartFadeSeconds = 0.008;
     /// <summary>Voices at once; past this the oldest one-shot fades out to make room.</summary>
     public const int MaxVoices = 32;
+    /// <summary>How far the engine and the ambience go down under an advert: -12 dB.</summary>
+    public const float DuckedGain = 0.25f;
     private const int Chunk = 256;
+    // The duck glides over 50 chunks (0.3 s); quitting hushes over 4 (23 ms).
+    private const float DuckPerChunk = 0.015f, HushPerChunk = 0.25f;
 
     private readonly object gate = new();
     private readonly List<Voice> voices = new();
@@ -26,13 +30,9 @@ public sealed class Mixer
     private readonly float[] mix = new float[Chunk];
     private readonly float[] gains = new float[Enum.GetValues<SoundGroup>().Length];
     private AmbienceKind ambience;
-    private long rendered;
     private float duck = 1f, duckTarget = 1f;
     private bool hushed;
     private float hush = 1f;
-    /// <summary>How far the engine and the ambience go down under an advert: -12 dB.</summary>
-    public const float DuckedGain = 0.25f;
-    private const float DuckPerChunk = 0.02f;
 
     public Mixer(SoundVolumes volumes, int sampleRate = SoundSynth.SampleRate)
     {
@@ -44,11 +44,6 @@ public sealed class Mixer
     }
 
     public int SampleRate { get; }
-
-    /// <summary>Samples rendered so far: the mixer's clock.</summary>
-    public long Rendered { get { lock (gate) return rendered; } }
-
-    public int PlayingVoices { get { lock (gate) return voices.Count(v => !v.Fading); } }
 
     /// <summary>
     /// Plays a clip. With an owner and <paramref name="oneShot"/> false this is the owner's play: what the owner was
@@ -161,7 +156,6 @@ public sealed class Mixer
         Ramp(sum, SoundGroup.Master);
         limiter.Process(sum);
         sum.CopyTo(output);
-        rendered += n;
     }
 
     /// <summary>Adds a group's bus at its volume, gliding from the last chunk's gain to this one's so a slider never clicks.</summary>
@@ -175,7 +169,7 @@ public sealed class Mixer
     private void Ramp(Span<float> sum, SoundGroup group)
     {
         float hushFrom = hush;
-        if (hushed) hush = Math.Max(0, hush - 0.25f);
+        if (hushed) hush = Math.Max(0, hush - HushPerChunk);
         float from = gains[(int)group] * hushFrom, to = volumes.Gain(group) * hush;
         gains[(int)group] = volumes.Gain(group);
         for (int i = 0; i < sum.Length; i++) sum[i] *= from + (to - from) * (i + 1) / sum.Length;

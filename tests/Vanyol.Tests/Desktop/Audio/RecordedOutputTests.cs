@@ -54,13 +54,14 @@ public class RecordedOutputTests
         Assert.True(samples.Length > 3 * rate, $"only {samples.Length} samples recorded");
         Assert.Equal(0, fullScale);
         Assert.True(PeakDb(samples) < -1, $"peak {PeakDb(samples):0.00} dBFS");
-        // The engine was heard: the drive at the end is well above the town's quiet bed.
-        double drive = RmsDb(samples.AsSpan(samples.Length - rate / 2));
+        // The engine was heard: most quarter seconds of the drive are well above the town's quiet bed (the drive may
+        // end in a crash, its advert stepping the engine back).
+        int quarter = rate / 4;
+        var levels = Enumerable.Range(0, samples.Length / quarter).Select(q => RmsDb(samples.AsSpan(q * quarter, quarter))).Order().ToArray();
+        double drive = levels[levels.Length / 2];
         Assert.True(drive > -30, $"the engine was not heard ({drive:0.0} dB)");
         // And so was the horn, on top of it.
-        int quarter = rate / 4;
-        double loudest = Enumerable.Range(0, samples.Length / quarter).Max(q => RmsDb(samples.AsSpan(q * quarter, quarter)));
-        Assert.True(loudest > drive + 3, $"the horn was not heard over the engine ({loudest:0.0} dB against {drive:0.0} dB)");
+        Assert.True(levels[^1] > drive + 3, $"the horn was not heard over the engine ({levels[^1]:0.0} dB against {drive:0.0} dB)");
     }
 
     private static Dictionary<string, string> Alsa(TempDir dir)
