@@ -14,7 +14,8 @@ public static class FrameBench
     public const int WarmupFrames = 3000;
     public const int MeasuredFrames = 6000;
 
-    public sealed record Result(string Scene, int Frames, double MedianMicros, double MeanMicros, double P99Micros, double BytesPerFrame, string Note);
+    /// <param name="AllocatingFrames">Frames that allocated at all: a pickup, a crash, a first reading; the rest allocate nothing.</param>
+    public sealed record Result(string Scene, int Frames, double MedianMicros, double MeanMicros, double P99Micros, double BytesPerFrame, int AllocatingFrames, string Note);
 
     public static Result Measure(string scene, string contentDir, int measured = MeasuredFrames)
     {
@@ -29,23 +30,27 @@ public static class FrameBench
         using var drive = new SteadyDrive(scene, contentDir, dataDir);
         for (int i = 0; i < WarmupFrames; i++) drive.Frame();
         var times = new double[measured];
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = 0;
+        int allocating = 0;
         for (int i = 0; i < measured; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             drive.Frame();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes += b;
+            if (b > 0) allocating++;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double mean = times.Average();
         Array.Sort(times);
         string note = drive.Vehicle == null ? "no vehicle"
             : string.Create(CultureInfo.InvariantCulture, $"van at {drive.Vehicle.speedKmh:0} km/h, engine {(drive.Vehicle.engineRunning ? "on" : "off")}, game time {drive.Runtime.TimeStops.Reason(drive.Runtime.Scenes.Active)}, {drive.Runtime.Physics.ColliderCounts.still} still and {drive.Runtime.Physics.ColliderCounts.moving} moving colliders, layout built {drive.Runtime.Physics.LayoutWork.builds} times, refreshed {drive.Runtime.Physics.LayoutWork.refreshes}");
-        return new Result(scene, measured, times[measured / 2], mean, times[measured * 99 / 100], (double)bytes / measured, note);
+        return new Result(scene, measured, times[measured / 2], mean, times[measured * 99 / 100], (double)bytes / measured, allocating, note);
     }
 
     public static string Format(Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.Scene,-8} median {r.MedianMicros,7:0.0} us  mean {r.MeanMicros,7:0.0} us  p99 {r.P99Micros,7:0.0} us  {r.BytesPerFrame,7:0} B/frame  ({r.Frames} frames; {r.Note})");
+        $"{r.Scene,-8} median {r.MedianMicros,7:0.0} us  mean {r.MeanMicros,7:0.0} us  p99 {r.P99Micros,7:0.0} us  {r.BytesPerFrame,5:0} B/frame, {r.AllocatingFrames} frames allocated  ({r.Frames} frames; {r.Note})");
 }
 public static class DriveProbe
 {

@@ -81,6 +81,12 @@ public sealed class GameRuntime
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised from within a scene load as it goes: how far (0..1) and what it is doing ("reading",
+    /// "checking", "building", "starting"). The window draws the loading panel's progress from here.</summary>
+    public event Action<float, string>? LoadProgress;
+
+    internal void ReportLoad(float fraction, string phase) => LoadProgress?.Invoke(Math.Clamp(fraction, 0f, 1f), phase);
+
     /// <summary>Raised at the end of a frame that asked for another scene, just before the old one is dropped:
     /// the window shows that frame (with its loading panel) while the new scene is built.</summary>
     public event Action? SceneChanging;

@@ -54,10 +54,12 @@ public sealed class SceneManager
         }
         var scene = source.Build(name, index, runtime);
         if (scene == null) return false;
+        runtime.ReportLoad(0.95f, "starting");
         Active?.Unload();
         Active = scene;
         foreach (var root in scene.Roots.ToArray()) scene.CreatePending(root);
         runtime.OnSceneLoaded(scene);
+        runtime.ReportLoad(1f, "starting");
         return true;
     }
 

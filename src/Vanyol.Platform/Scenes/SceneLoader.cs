@@ -86,6 +86,7 @@ internal sealed partial class SceneLoader
         }
         var path = source.ScenePath(name);
         var file = source.Display(path);
+        runtime.ReportLoad(0f, "reading");
         var root = ReadFile(path, file);
         if (root == null) return null;
 
@@ -100,15 +101,22 @@ internal sealed partial class SceneLoader
         else
         {
             foreach (var node in objects.Items) CollectIds(node, scope, null);
+            // Progress as the share of top-level objects done: checking is the first half of the load, building the second.
+            int done = 0, count = Math.Max(1, objects.Items.Count);
             foreach (var node in objects.Items)
             {
+                runtime.ReportLoad(0.1f + 0.4f * done++ / count, "checking");
                 var plan = Expand(node, scope, null, null, null);
                 if (plan != null) plans.Add(plan);
             }
         }
         if (problems.Count > 0) return null;
 
-        foreach (var plan in plans) scene.AddRoot(Build(plan, null));
+        for (int i = 0; i < plans.Count; i++)
+        {
+            runtime.ReportLoad(0.5f + 0.45f * i / plans.Count, "building");
+            scene.AddRoot(Build(plans[i], null));
+        }
         foreach (var resolve in resolvers) resolve();
         scene.BoundOperations.UnionWith(boundOperations);
         return problems.Count > 0 ? null : scene;

@@ -46,6 +46,7 @@ public sealed class WindowHost : IDisposable
     private readonly ScreenshotKey screenshotKey;
     private readonly ComfortsLayer comforts;
     private readonly WindowAutomation automation;
+    private readonly LoadingBar loadingBar;
     private readonly PadFrame padFrame = new();
     private readonly PadNav padNav = new();
     private readonly PadController pad = new();
@@ -90,6 +91,8 @@ public sealed class WindowHost : IDisposable
             () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
+        loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
+        session.Runtime.LoadProgress += ShowLoadProgress;
     }
 
     /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
@@ -97,6 +100,17 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         Draw();
+        Raylib.EndDrawing();
+        loadingBar.Shown();
+    }
+
+    /// <summary>From within a scene load: the same frame again with how far the load has come.</summary>
+    private void ShowLoadProgress(float fraction, string phase)
+    {
+        if (!loadingBar.Due(phase)) return;
+        Raylib.BeginDrawing();
+        Draw();
+        loadingBar.Draw(fraction, phase, window.Width, window.Height, UiLayout.Scale(window.Height));
         Raylib.EndDrawing();
     }
 

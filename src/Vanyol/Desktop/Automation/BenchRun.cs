@@ -60,7 +60,7 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
     private void Print(TextWriter o, string driven)
     {
         var scene = session?.Runtime.Scenes.Active?.Name ?? "?";
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {window.Width}x{window.Height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} in view, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one, {driven}"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {window.Width}x{window.Height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} in view, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one, {renderer.DrawnTriangles} triangles drawn, {driven}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {startupMilliseconds:0} ms from process start to the first frame shown"));
         o.WriteLine(total.Summary("frame"));
         o.WriteLine(runtime.Summary("runtime (hooks, physics)"));

@@ -46,6 +46,8 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnShapes { get; private set; }
     /// <summary>Corners of the merged scenery drawn in the last frame (near chunks in full, far ones without thin details).</summary>
     public int DrawnVertices { get; private set; }
+    /// <summary>Triangles sent in the last frame: the merged scenery in view and the shapes drawn one by one.</summary>
+    public int DrawnTriangles { get; private set; }
 
     /// <param name="inWorld">Drawn after the opaque world and before glass, with the world's depth (world text).</param>
     public void Draw(Scene scene, int width, int height, Action<Camera3D>? inWorld = null)
@@ -67,6 +69,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawnShapes = 0;
+        DrawnTriangles = 0;
         // Near to far: the van and traffic, the town nearest first, the ground last. What is drawn first hides
         // what lies behind it, and the software renderer then skips shading those pixels; the ground, half the
         // screen, is mostly under roads and buildings by the time it is drawn.
@@ -83,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
             if (drawn == null) continue;
             Raylib.DrawMesh(drawn.Mesh, shader.Material, Matrix4x4.Identity);
             DrawnVertices += drawn.VertexCount;
+            DrawnTriangles += drawn.Mesh.TriangleCount;
         }
         if (look.HasGround)
         {
@@ -167,8 +171,10 @@ public sealed class SceneRenderer : IDisposable
     {
         shader.SetColor(color);
         bool near = Vector3.DistanceSquared(renderWorld.Translation, LastCamera.Position) < ShapeBounds.FineWithin * ShapeBounds.FineWithin;
-        Raylib.DrawMesh((near ? units : coarseUnits)[kind].Mesh, shader.Material, Matrix4x4.Transpose(renderWorld));
+        var mesh = (near ? units : coarseUnits)[kind].Mesh;
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(renderWorld));
         DrawnShapes++;
+        DrawnTriangles += mesh.TriangleCount;
     }
 
     /// <summary>The scene's main camera in render space, or a view from above and behind the origin when it has none.</summary>

@@ -3,7 +3,7 @@ using Vanyol.Desktop.Audio;
 
 namespace Vanyol.Tests.Desktop.Audio;
 
-/// <summary>What a listener (or a meter) hears in a buffer of sound: peaks, clicks, A-weighted loudness, spectrum.</summary>
+/// <summary>What a listener (or a meter) hears in a buffer of sound: peaks, clicks, A-weighted loudness, power by frequency.</summary>
 public static class SoundMeasure
 {
     public const int Rate = SoundSynth.SampleRate;
@@ -60,7 +60,7 @@ public static class SoundMeasure
         return s.Length;
     }
 
-    /// <summary>A-weighted level in dB (full scale sine = about 0 dB at 1 kHz), from averaged Hann-windowed spectra.</summary>
+    /// <summary>A-weighted level in dB (full scale sine = about 0 dB at 1 kHz), from averaged Hann-windowed FFTs.</summary>
     public static double AWeightedDb(ReadOnlySpan<float> s) => 10 * Math.Log10(Math.Max(WeightedPower(s, AWeight), 1e-24));
 
     /// <summary>Power between two frequencies, in dB.</summary>
@@ -78,11 +78,11 @@ public static class SoundMeasure
         for (int at = 0; at + size <= s.Length; at += size / 2, frames++)
         {
             for (int i = 0; i < size; i++) frame[i] = s[at + i] * window[i];
-            Complex[] spectrum = FftSharp.FFT.ForwardReal(frame);
-            for (int k = 1; k < spectrum.Length; k++)
+            Complex[] bins = FftSharp.FFT.ForwardReal(frame);
+            for (int k = 1; k < bins.Length; k++)
             {
                 double f = (double)k * Rate / size;
-                double p = spectrum[k].Magnitude * spectrum[k].Magnitude;
+                double p = bins[k].Magnitude * bins[k].Magnitude;
                 total += 2 * p * weight(f);
             }
         }

@@ -1,0 +1,73 @@
+#!/usr/bin/env bash
+# Every figure of the performance table, each beside its baseline measured in the same run, with the number of runs:
+#  1. frames per second of level 6 in the window (1280x720 under Xvfb, uncapped) beside a clear-only window and a window
+#     drawing one mesh of the same number of triangles (both built from bench/Vanyol.Bench);
+#  2. the runtime frame (hooks, physics, zones) of every scene headless: time and bytes per frame, level 6 with its van driving;
+#  3. the progress store on the frame thread beside a Dictionary (bench/Vanyol.Bench --store-frame);
+#  4. scene loads headless, the first in a fresh process and again;
+#  5. process start to the first frame shown: the game's menu, level 6 and garage beside a minimal Raylib-cs window;
+#  6. how the runtime frame grows when a level's still content is doubled and quadrupled.
+# The machine is shared: it runs under nice, and each window figure is the best of RUNS runs (default 3).
+# Usage: bench/run.sh [RUNS]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-3}
+command -v xvfb-run >/dev/null || { echo "run.sh: xvfb-run is not installed (Debian: apt-get install xvfb xauth)"; exit 1; }
+dotnet build src/Vanyol -c Release -v q -nologo >/dev/null
+dotnet build bench/Vanyol.Bench -c Release -v q -nologo >/dev/null
+game=src/Vanyol/bin/Release/net10.0/Vanyol.dll
+bench=bench/Vanyol.Bench/bin/Release/net10.0/Vanyol.Bench.dll
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+window() { xvfb-run -a -s "-screen 0 1280x720x24" nice "$@" 2>/dev/null; }
+best() { sort -g | tail -1; }      # the highest of a column of numbers
+least() { sort -g | head -1; }     # the lowest
+field() { sed -n "s/.*$1 \([0-9.]*\) $2.*/\1/p"; }
+
+echo "machine: $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg); $runs runs of each window figure"
+echo
+echo "1. frames per second, level 6, van driving (goal 144 or more)"
+game_fps=(); clear_fps=(); mesh_fps=(); tris=0
+for r in $(seq "$runs"); do
+  out=$(window dotnet "$game" --bench --scene level6 --data-dir "$data/l6-$r")
+  game_fps+=("$(echo "$out" | sed -n 's/^frame: .* \([0-9.]*\) fps$/\1/p')")
+  tris=$(echo "$out" | sed -n 's/.* \([0-9]*\) triangles drawn.*/\1/p')
+  clear_fps+=("$(window dotnet "$bench" --window clear | field frames, fps)")
+  mesh_fps+=("$(window dotnet "$bench" --window mesh "$tris" | field frames, fps)")
+done
+g=$(printf '%s\n' "${game_fps[@]}" | best); c=$(printf '%s\n' "${clear_fps[@]}" | best); m=$(printf '%s\n' "${mesh_fps[@]}" | best)
+echo "   level6 $g fps (runs: ${game_fps[*]}), drawing $tris triangles"
+echo "   baseline: one mesh of $tris triangles $m fps (runs: ${mesh_fps[*]}), clear-only window $c fps (runs: ${clear_fps[*]})"
+awk -v g="$g" -v m="$m" -v c="$c" 'BEGIN { printf "   level6 is %.2fx the one-mesh window and %.2fx the clear-only window\n", g / m, g / c }'
+echo
+echo "2. runtime frame headless (hooks, physics, zones, GUI pass): 3,000 frames of warm-up, then 6,000 measured (goal level6 under 50 us, 0 B)"
+nice dotnet "$bench" --frames boot menu name garage level1 level2 level3 level4 level5 level6 | sed 's/^/   /'
+echo
+echo "3. progress store on the frame thread, beside a Dictionary"
+nice dotnet "$bench" --store-frame | sed 's/^/   /'
+echo
+echo "4. scene load headless (goal under 50 ms each)"
+nice dotnet "$bench" --load | sed 's/^/   /'
+echo
+echo "5. process start to the first frame shown (goal under 2x the minimal window), the build and the player's ahead-of-time compiled publish"
+dotnet publish src/Vanyol -c Release -r linux-x64 --self-contained false -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/aot" -v q -nologo >/dev/null
+first_frame() { # DIR-WITH-Vanyol.dll SCENE: ms from process start to the first frame, from the game's own log line
+  local d; d=$(mktemp -d -p "$data")
+  window dotnet "$1/Vanyol.dll" --scene "$2" --screenshot "$d/s.png" --frames 2 --data-dir "$d" >/dev/null || true
+  sed -n 's/.*first frame shown \([0-9]*\) ms.*/\1/p' "$d/vanyol.log"
+}
+minimal=()
+for r in $(seq "$runs"); do minimal+=("$(window dotnet "$bench" --window minimal | sed -n 's/.*startup \([0-9]*\) ms.*/\1/p')"); done
+mn=$(printf '%s\n' "${minimal[@]}" | least)
+echo "   baseline: minimal Raylib-cs window $mn ms (best of runs: ${minimal[*]})"
+for scene in menu level6 garage; do
+  for build in "build:$(dirname "$game")" "publish:$data/aot"; do
+    times=()
+    for r in $(seq "$runs"); do times+=("$(first_frame "${build#*:}" "$scene")"); done
+    b=$(printf '%s\n' "${times[@]}" | least)
+    awk -v n="$scene" -v k="${build%%:*}" -v b="$b" -v m="$mn" -v all="${times[*]}" 'BEGIN { printf "   %-7s %-8s %5d ms, %.2fx the minimal window (runs: %s)\n", n, k, b, b / m, all }'
+  done
+done
+echo
+echo "6. runtime frame of level 6 with its still content doubled and quadrupled (goal: doubled under 1.2x)"
+nice dotnet "$bench" --growth 2>/dev/null | sed 's/^/   /'
