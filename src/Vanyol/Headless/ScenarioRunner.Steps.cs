@@ -17,9 +17,10 @@ public sealed partial class ScenarioRunner
             null, (r, l) => r.Load(l.Words[1])),
         new("frames", 1, 1, "frames N", "run N frames of 1/60 s of game time each, with the physics steps that fall in them",
             l => WholeArgument(l, l.Words[1], 0, MaxFrames), (r, l) => { for (int i = 0, n = Int(l.Words[1]); i < n; i++) r.RunFrame(); }),
-        // Counted in frames, not game time: under an advert or a crash dialog game time stands still, and "seconds 5"
-        // is still the five seconds a player would sit in front of it.
-        new("seconds", 1, 1, "seconds S", "run frames of 1/60 s for S seconds (counted in frames, so it also passes while game time stands still)",
+        new("seconds", 1, 1, "seconds S", "run frames of 1/60 s until S seconds of game time have passed (fails if game time stands still, under an advert or a full-screen layer, for 10 s)",
+            l => NumberArgument(l, l.Words[1], 0, MaxSeconds), (r, l) => r.GameSeconds(Float(l.Words[1]))),
+        // Real time, as a player sitting in front of an advert or a dialog: game time may stand still meanwhile.
+        new("wait", 1, 1, "wait S", "run frames of 1/60 s for S seconds of real time, whether game time runs or stands still",
             l => NumberArgument(l, l.Words[1], 0, MaxSeconds), (r, l) => { for (int i = 0, n = (int)Math.Round(Float(l.Words[1]) / FrameSeconds); i < n; i++) r.RunFrame(); }),
         new("press", 1, 1, "press OBJ", "click the button on that object, as the mouse would, between frames (fails if it cannot be clicked now); a scene it asks for comes after the next `frames 1`",
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Tap()) throw new StepException($"{l.Words[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)"); }),

@@ -151,6 +151,23 @@ public sealed partial class ScenarioRunner : IDisposable
 
     private Queries Q => new(session.Runtime, session.Catalog);
 
+    /// <summary>Runs frames until that much game time has passed. Game time that stands still for ten seconds of frames
+    /// (an advert or a dialog nobody closes) fails the step rather than running on for ever.</summary>
+    private void GameSeconds(float seconds)
+    {
+        var time = session.Runtime.Time;
+        double until = time.time + seconds;
+        int still = 0;
+        while (time.time < until - 1e-6)
+        {
+            double before = time.time;
+            RunFrame();
+            still = time.time > before ? 0 : still + 1;
+            if (still >= 600)
+                throw new StepException($"game time stands still ({session.Runtime.TimeStops.Reason(session.Runtime.Scenes.Active)}): close what covers the screen, or use \"wait S\" to sit in front of it");
+        }
+    }
+
     /// <summary>Puts an object (a van) somewhere between frames, standing still: a script's way to the next stop.</summary>
     private static void Move(SceneObject o, float x, float y, float z, float? yawDegrees)
     {
