@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
 using Vanyol.Desktop.Automation;
+using Vanyol.Desktop.Replays;
 using Vanyol.Desktop.Comforts;
 using Vanyol.Desktop.Comforts.Gamepad;
 using Vanyol.Desktop.Comforts.Settings;
@@ -46,6 +47,7 @@ public sealed class WindowHost : IDisposable
     private readonly ScreenshotKey screenshotKey;
     private readonly ComfortsLayer comforts;
     private readonly WindowAutomation automation;
+    private readonly DriveRecorder recorder = new();
     private readonly LoadingBar loadingBar;
     private readonly PadFrame padFrame = new();
     private readonly PadNav padNav = new();
@@ -81,6 +83,7 @@ public sealed class WindowHost : IDisposable
         pointerSource = new PointerSource(session.Log.Log);
         // What the player pressed, for whoever reads the log after a fault (and for the window tests).
         widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
+        widgetInput.Clicked += o => recorder.Clicked(o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
@@ -91,6 +94,7 @@ public sealed class WindowHost : IDisposable
             () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
+        session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
         loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
         session.Runtime.LoadProgress += ShowLoadProgress;
     }
@@ -171,7 +175,9 @@ public sealed class WindowHost : IDisposable
 
             ReadInput();
             if (!automation.BeforeFrame(framesRun, session, session.Runtime.Input)) return 1;
+            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused, RealSeconds());
             session.Runtime.Frame(dt);
+            recorder.AfterFrame(session.Ads);
             framesRun++;
             gameSecondsRun += dt;
             if (session.App.QuitRequested) break;
@@ -215,6 +221,7 @@ public sealed class WindowHost : IDisposable
         }
         if (pressed.Contains(KeyboardKey.F3)) showStats = !showStats;
         if (pressed.Contains(KeyboardKey.F12)) screenshotKey.Wanted = true;
+        if (pressed.Contains(KeyboardKey.F9) && !automation.IsToolRun) ToggleRecording();
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
@@ -376,8 +383,33 @@ public sealed class WindowHost : IDisposable
         fonts.Draw(text, at, 18, Color.White);
     }
 
+    /// <summary>F9: starts recording the drive from the start of its scene, or saves the recording into the data folder.</summary>
+    private void ToggleRecording()
+    {
+        if (!recorder.Recording)
+        {
+            recorder.Start(session, DateTime.Now);
+            if (recorder.Recording) toast.Show("Sürüş kaydı başladı (F9 ile bitir)");
+            return;
+        }
+        SaveRecording();
+    }
+
+    private void SaveRecording()
+    {
+        var path = recorder.Stop(session, vehicle, DateTime.Now, out var problem);
+        if (path != null) toast.Show("Sürüş kaydedildi: " + path);
+        else if (problem != null)
+        {
+            session.Log.Error("replay: " + problem);
+            toast.Show("Sürüş kaydedilemedi");
+        }
+    }
+
     public void Dispose()
     {
+        // A recording still on when the game quits is kept, as if F9 had been pressed.
+        if (recorder.Recording) SaveRecording();
         // Quitting: the store's last commit is awaited before the window goes.
         comforts.RememberWindowSize();
         session.Dispose();
