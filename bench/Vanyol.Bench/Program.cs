@@ -6,6 +6,11 @@ using Vanyol.Bench;
 // dotnet run -c Release --project bench/Vanyol.Bench -- --quick   a plain stopwatch run: median and p99
 // dotnet run -c Release --project bench/Vanyol.Bench -- --store   progress store: write-to-disk delay while frames write
 // dotnet run -c Release --project bench/Vanyol.Bench -- --steering how far a tap of a steering key turns each van
+// ... -- --frames [SCENE...]      the runtime frame of each scene headless: time and bytes per frame (bench/run.sh: all figures)
+// ... -- --load | --growth        scene loads in fresh processes; level 6 with its still content doubled and quadrupled
+// ... -- --window clear|minimal|mesh N   baseline windows (under a display)
+// ... -- --allocs SCENE | --allocprobe SCENE | --probe SCENE | --load-loop SCENE   what allocates, frame by frame
+//     allocations, a drive's trace, loads in a loop for a profiler
 if (args.Contains("--steering"))
 {
     SteeringBench.Run();

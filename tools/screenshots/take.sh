@@ -25,6 +25,7 @@ shot 02-name "$fresh" --scene name --frames 30
 dotnet "$game" --headless --content-dir content --data-dir "$player" --script tools/screenshots/seed.scn >/dev/null 2>&1
 shot 03-menu "$player" --scene menu --frames 30
 shot 09-settings "$player" --scene menu --press settingsButton --frames 30
+shot 10-quit "$player" --scene menu --press quitButton --frames 30
 shot 04-garage "$player" --scene garage --frames 90
 shot 05-parts-shop "$player" --scene garage --press open_parts_crafter --press crafter_tab_jant --frames 60
 shot 06-paint "$player" --scene garage --press open_paint_crafter --frames 100

@@ -86,7 +86,6 @@ public sealed class Animator : Component
 
     public List<AnimationClip> clips = new();
     public IReadOnlyList<string> TriggerHistory => history;
-    public string? PlayingTrigger => playing?.trigger;
     public AnimationClip? Playing => playing;
 
     public void SetTrigger(string name)

@@ -23,8 +23,6 @@ public class Collider : Component
     /// <summary>The rigid body this collider moves with: on its object or the nearest parent.</summary>
     public RigidBody? attachedRigidbody => Object.GetComponentInParent<RigidBody>();
 
-    /// <summary>World-space centre.</summary>
-    public Vector3 WorldCenter => Vector3.Transform(center, Object.WorldMatrix);
 
     /// <summary>Where the collider is in the world now, as the collision layer sees it.</summary>
     public Volume WorldVolume => Volume.Of(this);

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(GameRuntime runtime) { this.runtime = runtime; }
 
-    internal void Reset(Scene scene)
+    internal void Reset()
     {
         zones.Clear();
         ForgetLayout();

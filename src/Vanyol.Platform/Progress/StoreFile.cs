@@ -352,11 +352,6 @@ internal static class StoreFile
     }
 
     /// <summary>
-    /// Moves a database and its side files to "<name>.damaged-<time>" (with "-2", "-3"... when that
-    /// name is taken), keeping SQLite's suffixes so the set can still be opened together.
-    /// Returns the new path of the database (or of the first side file moved).
-    /// </summary>
-    /// <summary>
     /// Makes a new, empty store file. It is built under another name and renamed into place when whole, so a
     /// process killed half-way never leaves an empty main file with a journal beside it, which the next start
     /// could not tell from a lost store.
@@ -364,7 +359,7 @@ internal static class StoreFile
     public static void CreateEmpty(StorePaths paths)
     {
         string building = paths.NewDatabase;
-        DeleteWithSideFiles(building);
+        DeleteWithSides(building);
         using (var connection = new SqliteConnection(ConnectionString(building, SqliteOpenMode.ReadWriteCreate)))
         {
             connection.Open();
@@ -377,12 +372,11 @@ internal static class StoreFile
         File.Move(building, paths.Database);
     }
 
-    private static void DeleteWithSideFiles(string path)
-    {
-        File.Delete(path);
-        foreach (var suffix in StorePaths.SideSuffixes) File.Delete(path + suffix);
-    }
-
+    /// <summary>
+    /// Moves a database and its side files to "&lt;name&gt;.damaged-&lt;time&gt;" (with "-2", "-3"... when that
+    /// name is taken), keeping SQLite's suffixes so the set can still be opened together.
+    /// Returns the new path of the database (or of the first side file moved).
+    /// </summary>
     public static string MoveAside(string path, DateTime now)
     {
         string stem = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);

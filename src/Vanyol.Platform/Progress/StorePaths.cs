@@ -11,9 +11,6 @@ internal sealed class StorePaths
 
     public string Directory { get; }
     public string Database { get; }
-    public string Wal => Database + "-wal";
-    public string Shm => Database + "-shm";
-    public string Journal => Database + "-journal";
     public string Backup => Database + ".bak";
     public string BackupTemp => Database + ".bak.tmp";
     /// <summary>Where a new store file is built before it is renamed into place.</summary>

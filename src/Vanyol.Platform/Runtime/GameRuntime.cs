@@ -205,7 +205,7 @@ public sealed class GameRuntime
     {
         physicsAccumulator = 0;
         TimeStops.ForgetDropped();
-        Physics.Reset(scene);
+        Physics.Reset();
         SceneLoaded?.Invoke(scene);
     }
 

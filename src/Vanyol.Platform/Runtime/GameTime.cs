@@ -8,7 +8,6 @@ public sealed class GameTime
 
     /// <summary>Duration of the current frame in seconds of game time (one physics step while physics hooks run).</summary>
     public float deltaTime { get; internal set; }
-    public float fixedDeltaTime => FixedStep;
     /// <summary>Game seconds since the run began.</summary>
     public double time { get; internal set; }
     public long frameCount { get; internal set; }

@@ -180,13 +180,13 @@ internal sealed partial class SceneLoader
         var plan = new ObjectPlan { Id = id, Node = node, Scope = scope, Placement = placement, PlacementScope = placementScope };
         plansById[id] = plan;
 
-        foreach (var c in ObjectList(node, "children", file, id))
+        foreach (var c in ObjectList(node, "children"))
         {
             var child = Expand(c, scope, prefix, null, null);
             if (child != null) plan.Children.Add(child);
         }
         if (placement != null)
-            foreach (var c in ObjectList(placement, "children", placementScope!.File, id))
+            foreach (var c in ObjectList(placement, "children"))
             {
                 var child = Expand(c, placementScope!, null, null, null);
                 if (child != null) plan.Children.Add(child);
@@ -207,7 +207,7 @@ internal sealed partial class SceneLoader
     }
 
     /// <summary>The items of a list key of an object ("children", "behaviours"); not a list is reported by <see cref="CheckObjectKeys"/>.</summary>
-    private static IReadOnlyList<JNode> ObjectList(JNode node, string key, string file, string id) =>
+    private static IReadOnlyList<JNode> ObjectList(JNode node, string key) =>
         node[key] is { Kind: JKind.Array } list ? list.Items : Array.Empty<JNode>();
 
     /// <summary>Template names are folder/file paths under templates/ in plain letters: nothing that leaves the folder or that a path cannot hold.</summary>

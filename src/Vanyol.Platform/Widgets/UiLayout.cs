@@ -34,5 +34,4 @@ public static class UiLayout
     /// <summary>The whole screen in reference units: 720 high at the designed UI scale, as wide as the window's aspect makes it.</summary>
     public static GuiRect Screen(float screenWidth, float screenHeight) => new(0, 0, screenWidth / Scale(screenHeight), screenHeight / Scale(screenHeight));
 
-    public static Vector2 ToReference(Vector2 screenPixels, float screenHeight) => screenPixels / Scale(screenHeight);
 }

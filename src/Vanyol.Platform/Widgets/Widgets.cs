@@ -132,7 +132,6 @@ public sealed class TextInput : Component
     public bool focused;
     /// <summary>Raised when the player confirms with Enter.</summary>
     public event Action<string>? Submitted;
-    internal void Submit() => Submitted?.Invoke(text);
     public void RaiseSubmit() => Submitted?.Invoke(text);
 }
 

@@ -250,7 +250,7 @@ public sealed class WindowHost : IDisposable
         if (!panel && overlay.Showing && (choice.Confirm || choice.Back)) overlay.CloseByPad();
 
         // A scene that has not been drawn yet is laid out now, so a click in its first frame is not lost.
-        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height, touchControls.Shown);
+        var entries = scene == null ? new List<WidgetEntry>() : ReferenceEquals(scene, drawnScene) ? drawnEntries : WidgetTree.Layout(scene, window.Width, window.Height, PedalsShown);
         runtime.Input.GuiClick = null;
         // Each press and release in turn, so a click within one frame is a whole click.
         foreach (var p in pointers)
@@ -287,6 +287,9 @@ public sealed class WindowHost : IDisposable
 
         FeedVehicleSound(runtime.Input);
     }
+
+    /// <summary>The level's on-screen pedals: while the pointer drives, or always when the player chose so.</summary>
+    private bool PedalsShown => touchControls.Shown || comforts.Settings.AlwaysShowPedals;
 
     private PadChoice WithMenuKeys(PadChoice pad, IReadOnlyList<KeyboardKey> pressed)
     {
@@ -334,7 +337,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        var entries = WidgetTree.Layout(scene, w, h, touchControls.Shown);
+        var entries = WidgetTree.Layout(scene, w, h, PedalsShown);
         drawnEntries = entries;
         drawnScene = scene;
         // A full-screen opaque panel hides everything drawn before it: the world or the background is not drawn then.

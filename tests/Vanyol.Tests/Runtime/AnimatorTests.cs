@@ -122,7 +122,8 @@ public class AnimatorTests
     }
 }
 
-/// <summary>Records the operations animation events call on it.</summary>
+/// <summary>Records the operations animation events call on it (private ones too, by name).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "animation events call them by name")]
 public class EventProbe : Behaviour
 {
     private readonly List<string> calls = new();

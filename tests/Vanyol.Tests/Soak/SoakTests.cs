@@ -18,31 +18,33 @@ public class SoakTests
         set int savedFirstRun 1
         set float mazot 40
         set int mypara 500
+        ads fill off
         load level{level}
         drive 1 0 0
-        seconds 12
+        wait 12
         drive 0.7 0.6 0
-        seconds 6
+        wait 6
         drive 0 -0.5 1
-        seconds 2
+        wait 2
         enter FuelSystem #station
         press #kit/buy
         exit FuelSystem #station
         drive 1 0 0
-        seconds 8
+        wait 8
         ads fill on
         enter kazaadmob tag:kaza
         frames 30
         ads close
+        ads fill off
         press #kit/retry
         frames 30
         drive 1 0.3 0
-        seconds 10
+        wait 10
         set float mazot 0
         load level{level}
-        seconds 15
+        wait 15
         press #kit/helpCall
-        seconds 7
+        wait 7
         key back
         frames 2
         expect scene = menu
@@ -54,7 +56,7 @@ public class SoakTests
     private static string Tour() => string.Concat(Enumerable.Range(1, 6).Select(level => $"""
         load level{level}
         drive 1 0.2 0
-        seconds 8
+        wait 8
         drive 0 0 0
 
         """)) + "load menu\n";

@@ -17,7 +17,8 @@ public class falsss : Behaviour
         DisableRagdoll();
     }
 
-    /// <summary>Physics moves the body again and it collides.</summary>
+    /// <summary>Physics moves the body again and it collides. Called by the road works' animation event, by name.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "an animation event calls it by name")]
     private void EnableRagdoll()
     {
         rb.isKinematic = false;

@@ -34,7 +34,7 @@ public sealed class MenuMusic : SoundBed
         for (int i = notes.Count - 1; i >= 0; i--)
         {
             var n = notes[i];
-            if (!n.Sound(now, SampleRate, out double s)) { notes.RemoveAt(i); continue; }
+            if (!n.Sound(now, out double s)) { notes.RemoveAt(i); continue; }
             v += s;
         }
         now++;
@@ -73,7 +73,7 @@ public sealed class MenuMusic : SoundBed
         private readonly double fading = Math.Exp(-decay / rate);
         private double phase, twin, decayed = 1;
 
-        public bool Sound(long now, int rate, out double sample)
+        public bool Sound(long now, out double sample)
         {
             sample = 0;
             if (now >= end) return false;

@@ -7,7 +7,7 @@ namespace Vanyol.Tests.Garage.Paint;
 
 public class PaintScreenTests
 {
-    private static PaintScreen Start(SceneFixture f, string vehicle)
+    private static PaintScreen Start(SceneFixture f)
     {
         f.Load("paint");
         f.Frames(1);
@@ -48,7 +48,7 @@ public class PaintScreenTests
         if (stored != null) PaintScenes.StorePaint(f, vehicle, stored[0], stored[1], stored[2]);
         if (flag != null) f.Store.SetInt("savedFirstRun", flag.Value);
 
-        var screen = Start(f, vehicle);
+        var screen = Start(f);
 
         Assert.Equal((expected[0], expected[1], expected[2]), Sliders(screen));
         Assert.Equal(expected[0], f.Store.GetFloat("redslide" + vehicle));
@@ -83,7 +83,7 @@ public class PaintScreenTests
     {
         using var f = new SceneFixture(("paint", PaintScenes.Screen("iveco")));
         f.Store.SetInt("savedFirstRun", 1);
-        var screen = Start(f, "iveco");
+        var screen = Start(f);
 
         screen.redSlider.value = 0.25f;
         screen.blueSlider.value = 0.75f;
@@ -102,7 +102,7 @@ public class PaintScreenTests
         f.Store.SetInt("savedFirstRun", 1);
         PaintScenes.StorePaint(f, "crafter", 0.9f, 0.2f, 0.7f);
 
-        Start(f, "crafter");
+        Start(f);
 
         Assert.Equal(0.5f, f.Store.GetFloat("redslidecrafter"));
         Assert.Equal(0.2f, f.Store.GetFloat("greenslidecrafter"));
@@ -113,7 +113,7 @@ public class PaintScreenTests
     public void Each_screen_writes_only_its_own_vehicles_keys()
     {
         using var f = new SceneFixture(("paint", PaintScenes.Screen("transit")));
-        Start(f, "transit");
+        Start(f);
 
         var keys = f.Store.Entries().Select(e => e.Key).OrderBy(k => k, StringComparer.Ordinal);
         Assert.Equal(new[] { "blueslidetransit", "greenslidetransit", "redslidetransit" }, keys);

@@ -13,7 +13,6 @@ public class RotateTests
         """));
 
     private const float Pi = MathF.PI;
-    private static readonly float Half = MathF.Sqrt(0.5f);
 
     [Theory]
     // A target 90 degrees to the side: half-way after a quarter second, facing it after half a second, and it stays.

@@ -24,6 +24,8 @@ public sealed class PlayerSettings
     public float UiScale { get; set; } = 1f;
     /// <summary>Throttle held down (the default) or latched by one press until pressed again or braking.</summary>
     public bool ToggleThrottle { get; set; }
+    /// <summary>The level's on-screen pedals always shown (a touch screen), instead of only while the pointer drives.</summary>
+    public bool AlwaysShowPedals { get; set; }
 
     /// <summary>Keyboard keys per action, by action name (raylib key names without the prefix: "W", "Up", "Space").</summary>
     public Dictionary<string, List<string>> Keys { get; set; } = new();

@@ -54,6 +54,7 @@ public sealed class SettingsScreen
             rows.Add(new BindingRow(Caption(action), () => bindings.Pad(action) is { } b ? KeyBindings.PadName(b) : "-",
                 () => Conflict(bindings.PadConflicts(action)), () => listening = (action, true)));
         rows.Add(new HeadingRow("Diğer"));
+        rows.Add(new ChoiceRow("Ekran pedalları", () => settings.AlwaysShowPedals ? "Her zaman" : "Fareyle sürünce", _ => Set(() => settings.AlwaysShowPedals = !settings.AlwaysShowPedals)));
         rows.Add(new ButtonRow("Tuşları varsayılana döndür", () => Set(() => bindings.Reset(settings))));
         rows.AddRange(target.ExtraRows(say));
         Panel = new MenuPanel("AYARLAR", rows);
