@@ -4,13 +4,24 @@ using Vanyol.Platform.Progress;
 // Writes a counter and its negation in the same frame, then prints the counter and the milliseconds since start,
 // about as often as a game runs frames.
 // The kill test stops this process with SIGKILL and checks what the data folder holds afterwards.
-// With --read it opens the folder once and prints the counter it holds and the errors opening logged.
+// With --read it opens the folder once and prints the counter it holds, whether that frame is whole ("whole" or
+// "torn") and what PRAGMA integrity_check says; the errors opening logged go to standard error.
 var log = new DebugLog();
 log.AddSink(line => Console.Error.WriteLine((line.IsError ? "error: " : "log: ") + line.Text));
 if (args.Length == 2 && args[0] == "--read")
 {
-    using var kept = ProgressStore.Open(args[1], log);
-    Console.Out.WriteLine(kept.GetInt("counter"));
+    int counter;
+    bool whole;
+    using (var kept = ProgressStore.Open(args[1], log))
+    {
+        counter = kept.GetInt("counter");
+        whole = kept.GetInt("negated") == -counter && kept.GetString("name") == (counter == 0 ? "" : "frame " + counter);
+    }
+    using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(args[1], "progress.db")};Mode=ReadOnly;Pooling=False");
+    connection.Open();
+    using var check = connection.CreateCommand();
+    check.CommandText = "PRAGMA integrity_check";
+    Console.Out.WriteLine($"{counter} {(whole ? "whole" : "torn")} {check.ExecuteScalar()}");
     return 0;
 }
 if (args.Length != 1)

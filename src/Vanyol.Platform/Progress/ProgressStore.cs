@@ -30,13 +30,18 @@ public sealed class ProgressStore : IDisposable
     private readonly StoreWriter? writer;
     private bool eraseThisFrame;
     private int frame = 1;
+    // Only after an unreadable start, until the file has been read: the keys written since, which keep their values
+    // when the file's own entries replace the backup's.
+    private HashSet<string>? writtenSinceStart;
+    private bool erasedSinceStart;
     private long publishedSeq;
     private bool disposed;
 
-    private ProgressStore(IDebugLog log, StoreWriter? writer, Dictionary<string, StoreValue>? entries)
+    private ProgressStore(IDebugLog log, StoreWriter? writer, Dictionary<string, StoreValue>? entries, bool unread = false)
     {
         this.log = log;
         this.writer = writer;
+        if (unread) writtenSinceStart = new HashSet<string>(StringComparer.Ordinal);
         if (entries != null)
             foreach (var (key, value) in entries) map[key] = new Slot { Value = value };
     }
@@ -52,7 +57,7 @@ public sealed class ProgressStore : IDisposable
         var paths = new StorePaths(dataDirectory);
         var start = StoreLoader.Load(paths, log, DateTime.Now);
         var writer = new StoreWriter(paths, log, timings, start);
-        return new ProgressStore(log, writer, start.Entries);
+        return new ProgressStore(log, writer, start.Entries, start.Unread);
     }
 
     internal StoreWriter? Writer => writer;
@@ -162,6 +167,7 @@ public sealed class ProgressStore : IDisposable
         map.Clear();
         changedKeys.Clear();
         eraseThisFrame = writer != null;
+        if (writtenSinceStart != null) erasedSinceStart = true;
     }
 
     /// <summary>Every entry, sorted by key (ordinal).</summary>
@@ -176,6 +182,7 @@ public sealed class ProgressStore : IDisposable
     /// <summary>Hands this frame's changes to the writer as one whole frame. Never waits, allocates nothing.</summary>
     public void EndFrame()
     {
+        if (writtenSinceStart != null) TakeReconciled();
         if (writer == null || disposed || (!eraseThisFrame && changedKeys.Count == 0)) return;
         var handoff = writer.BeginHandoff();
         if (eraseThisFrame) handoff.Erase();
@@ -248,9 +255,34 @@ public sealed class ProgressStore : IDisposable
         // write their three sliders every frame). A slot just added holds no value yet.
         if (!added && slot.Value.Equals(value)) return;
         slot.Value = value;
+        writtenSinceStart?.Add(key);
         if (writer != null && slot.ChangedInFrame != frame) changedKeys.Add(key);
         slot.ChangedInFrame = frame;
     }
+    /// <summary>
+    /// After an unreadable start, once the writer has read the file: its entries replace those from the backup,
+    /// except where the game wrote since the start (or erased everything).
+    /// </summary>
+    private void TakeReconciled()
+    {
+        var reconciled = writer?.Reconciled;
+        if (reconciled == null) return;
+        var written = writtenSinceStart!;
+        writtenSinceStart = null;
+        if (reconciled.Entries is not { } entries || erasedSinceStart) return;
+        var gone = new List<string>();
+        foreach (var key in map.Keys)
+            if (!entries.ContainsKey(key) && !written.Contains(key)) gone.Add(key);
+        foreach (var key in gone) map.Remove(key);
+        foreach (var (key, value) in entries)
+        {
+            if (written.Contains(key)) continue;
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(map, key, out _);
+            slot.Value = value;
+            slot.IntegerKey = integerKeys.Contains(key);
+        }
+    }
+
     private void Refuse(string key, string what)
     {
         // One line per key: a per-frame writer gone wrong would otherwise fill the log.

@@ -26,8 +26,16 @@ internal sealed class FileReport
     public readonly Dictionary<string, StoreValue> Rows = new(StringComparer.Ordinal);
     /// <summary>Keys of rows that failed their checksum or had impossible contents, where the key itself read as text.</summary>
     public readonly HashSet<string> BadKeys = new(StringComparer.Ordinal);
+    /// <summary>Keys the damaged file's key index still lists (read only when the file is damaged).</summary>
+    public readonly HashSet<string> IndexedKeys = new(StringComparer.Ordinal);
     public int BadRows;
     public long Length;
+    /// <summary>The commit counter the file holds (0 for a file from before the counter, or none read).</summary>
+    public long Commits;
+    /// <summary>Unreadable because another program holds the file.</summary>
+    public bool Locked;
+    /// <summary>The write-ahead log beside it is damaged: what it held is lost, <see cref="Rows"/> come from the main file alone.</summary>
+    public bool LogDamaged;
 }
 
 /// <summary>
@@ -47,6 +55,15 @@ internal static class StoreFile
 
     private static readonly string[] Columns = { "key", "type", "value", "crc" };
 
+    /// <summary>
+    /// How the writer's connection works. Commits only write (synchronous NORMAL, no checkpoints of their own): the
+    /// maintenance connection checkpoints, which syncs, every few seconds beside the fresh backup, so a busy disk
+    /// never holds up a commit. A kill loses nothing committed; a power cut at most the seconds since the last
+    /// checkpoint, and never leaves a damaged file. Locks held elsewhere get a moment's grace (the maintenance
+    /// connection holds some very briefly), no more.
+    /// </summary>
+    public const string WriterPragmas = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0; PRAGMA busy_timeout=20; ";
+
     public static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
@@ -54,7 +71,32 @@ internal static class StoreFile
         // Pooled connections keep the file open after Dispose; we move files aside and rename backups,
         // so every close has to be a real close.
         Pooling = false,
+        // The library retries a locked file for this many seconds (its least). Locks are met through Exec first,
+        // which answers at once, so this only bounds the statements that come after.
+        DefaultTimeout = 1,
     }.ToString();
+
+    /// <summary>
+    /// Runs SQL straight through SQLite. With no busy timeout set, SQLite answers "database is locked" at once,
+    /// where the library's own commands would retry; so a file another program holds costs no waiting.
+    /// </summary>
+    public static void Exec(SqliteConnection connection, string sql)
+    {
+        int rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, sql);
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException($"SQLite Error {rc}: '{SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string()}'.", rc);
+    }
+
+    /// <summary>Another connection (the sqlite3 shell, a backup tool, a second copy of the game) holds the file.</summary>
+    public static bool IsLocked(Exception e) => e is SqliteException { SqliteErrorCode: 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */ };
+
+    /// <summary>The commit counter every commit raises; a copy of the file carries it along.</summary>
+    public static long ReadCommits(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public static uint Checksum(string key, StoreValue value)
     {
@@ -139,6 +181,7 @@ internal static class StoreFile
     /// <summary>"SQLite Error 26: 'file is not a database'." becomes "file is not a database".</summary>
     public static string Describe(Exception e)
     {
+        if (IsLocked(e)) return "locked by another program";
         if (e is SqliteException)
         {
             int first = e.Message.IndexOf('\''), last = e.Message.LastIndexOf('\'');
@@ -189,12 +232,31 @@ internal static class StoreFile
             report.Reason = headerProblem;
             return report;
         }
+        if (!readOnly)
+        {
+            string? walProblem;
+            try
+            {
+                walProblem = WalCheck.Problem(path + "-wal");
+            }
+            catch (Exception e)
+            {
+                report.State = FileState.Unreadable;
+                report.Reason = e.Message;
+                return report;
+            }
+            if (walProblem != null) return InspectWithoutLog(path, walProblem);
+        }
 
         string? damage = null;
         try
         {
             using var connection = new SqliteConnection(ConnectionString(path, readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite));
             connection.Open();
+            // Take the read snapshot without the library's busy wait: a file another program locks is
+            // reported as such at once instead of holding up the start.
+            Exec(connection, "BEGIN; SELECT count(*) FROM sqlite_master;");
+            report.Commits = ReadCommits(connection);
 
             damage = IntegrityProblem(connection);
 
@@ -231,19 +293,19 @@ internal static class StoreFile
             }
             else
             {
-                // Two passes in opposite rowid order: a damaged page stops a scan, and the second pass
-                // picks up the rows that lie beyond it.
-                var badRowids = new HashSet<long>();
-                damage = ReadRows(connection, "ORDER BY rowid", report, badRowids) ?? damage;
-                ReadRows(connection, "ORDER BY rowid DESC", report, badRowids);
-                report.BadRows = badRowids.Count;
-                if (report.BadRows > 0)
-                    damage ??= report.BadRows == 1 ? "1 entry fails its checksum" : $"{report.BadRows} entries fail their checksum";
+                damage = ReadEntries(connection, report) ?? damage;
             }
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             damage = Describe(e);
+        }
+        catch (Exception e) when (IsLocked(e) && damage == null && report.Rows.Count == 0)
+        {
+            report.State = FileState.Unreadable;
+            report.Locked = true;
+            report.Reason = Describe(e);
+            return report;
         }
         catch (Exception e)
         {
@@ -259,6 +321,53 @@ internal static class StoreFile
         report.State = damage == null ? FileState.Healthy : FileState.Damaged;
         report.Reason = damage ?? "";
         return report;
+    }
+
+    /// <summary>
+    /// The main file of a set whose log is damaged, read from a copy of its own so that SQLite neither replays
+    /// nor resets the damaged log, which is kept aside as it is.
+    /// </summary>
+    private static FileReport InspectWithoutLog(string path, string walProblem)
+    {
+        string copy = Path.Combine(Path.GetTempPath(), "vanyol-inspect-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            File.Copy(path, copy);
+            var report = Inspect(copy, readOnly: false);
+            if (report.State != FileState.Unreadable)
+            {
+                report.Reason = report.State == FileState.Damaged ? walProblem + "; " + report.Reason : walProblem;
+                report.State = FileState.Damaged;
+            }
+            report.LogDamaged = true;
+            return report;
+        }
+        catch (Exception e)
+        {
+            return new FileReport { State = FileState.Unreadable, Reason = e.Message };
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            DeleteWithSides(copy);
+        }
+    }
+
+    /// <summary>The commit counter in a rollback-mode file's header (the backup), or 0 when it cannot be read.</summary>
+    public static long HeaderCommits(string path)
+    {
+        try
+        {
+            var header = new byte[100];
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return 0;
+            if (!header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return 0;
+            return BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(60, 4));
+        }
+        catch (Exception)
+        {
+            return 0;
+        }
     }
 
     private static readonly byte[] Magic = Encoding.ASCII.GetBytes("SQLite format 3\0");
@@ -293,7 +402,47 @@ internal static class StoreFile
             return Describe(e);
         }
         if (lines.Count == 1 && lines[0] == "ok") return null;
-        return "integrity check failed: " + (lines.Count > 0 ? lines[0] : "no answer");
+        // SQLite's answer comes as several rows, a row sometimes of several lines; the log gets one line.
+        var findings = lines.SelectMany(l => l.Split('\n')).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith("***", StringComparison.Ordinal)).ToList();
+        if (findings.Count == 0) return "integrity check failed: no answer";
+        return "integrity check failed: " + string.Join("; ", findings.Take(3)) + (findings.Count > 3 ? $"; and {findings.Count - 3} more" : "");
+    }
+
+    /// <summary>
+    /// Reads every entry that still reads correctly into <paramref name="report"/>; returns what is wrong, if anything.
+    /// Two passes in opposite rowid order: a damaged page stops a scan, and the second pass picks up the rows that
+    /// lie beyond it.
+    /// </summary>
+    public static string? ReadEntries(SqliteConnection connection, FileReport report)
+    {
+        var badRowids = new HashSet<long>();
+        string? damage = ReadRows(connection, "ORDER BY rowid", report, badRowids);
+        ReadRows(connection, "ORDER BY rowid DESC", report, badRowids);
+        report.BadRows = badRowids.Count;
+        if (report.BadRows > 0)
+            damage ??= report.BadRows == 1 ? "1 entry fails its checksum" : $"{report.BadRows} entries fail their checksum";
+        if (damage != null) ReadIndexedKeys(connection, report);
+        return damage;
+    }
+
+    /// <summary>
+    /// The keys the key index still knows. A lost table page takes its rows with it, but their keys usually
+    /// survive in the index, so the loss can be counted (and the backup asked for exactly those keys).
+    /// </summary>
+    private static void ReadIndexedKeys(SqliteConnection connection, FileReport report)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT key FROM progress INDEXED BY sqlite_autoindex_progress_1 ORDER BY key";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+                if (reader.GetValue(0) is string key) report.IndexedKeys.Add(key);
+        }
+        catch (Exception)
+        {
+            // The index is damaged too: the keys it held are not known.
+        }
     }
 
     /// <summary>Reads rows until the end or the first error; returns the error's description, if any.</summary>

@@ -15,6 +15,8 @@ internal sealed class StorePaths
     public string BackupTemp => Database + ".bak.tmp";
     /// <summary>Where a new store file is built before it is renamed into place.</summary>
     public string NewDatabase => Database + ".new";
+    /// <summary>The counter of the last commit, kept beside the file so that a file which lost commits can be told.</summary>
+    public string CommitMark => Database + ".commits";
 
     /// <summary>SQLite finds a database's side files by suffix, so they travel with it.</summary>
     public static readonly string[] SideSuffixes = { "-wal", "-shm", "-journal" };

@@ -15,7 +15,19 @@ internal sealed class WriterStart
     /// <summary>A damaged file is still in the way and must be moved aside before anything is written.</summary>
     public bool MustMoveAside { get; init; }
     public bool BackupDue { get; init; }
+    /// <summary>The commit counter to go on from: the highest of the file and the backup.</summary>
+    public long Commits { get; init; }
+    /// <summary>
+    /// The file could not be read (another program locks it, no permission): <see cref="Entries"/> come from the
+    /// backup. Once the file opens, its entries win over the backup's for every key not changed since the start.
+    /// </summary>
+    public bool Unread { get; init; }
+    /// <summary>The commit counter of the backup that <see cref="Entries"/> came from.</summary>
+    public long BackupCommits { get; init; }
 }
+
+/// <summary>What the file held once it could be read after an unreadable start; null entries: nothing to correct.</summary>
+internal sealed record Reconciled(Dictionary<string, StoreValue>? Entries);
 
 /// <summary>What one commit did; the benchmark listens to these.</summary>
 internal readonly record struct CommitReport(long Seq, int Batches, int Rows, long Started, long Finished, long OldestPublished);
@@ -45,6 +57,7 @@ internal sealed class StoreWriter
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     private bool eraseDirty;
     private bool needFull;
+    private bool fullFromStart;
     private bool failing;
     private bool mustMoveAside;
     private bool backupDue;
@@ -59,6 +72,16 @@ internal sealed class StoreWriter
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? deleteAll;
+    private Task? maintenance;
+    private readonly CommitMark mark;
+    private long commitCount;
+    private string lastProblem = "";
+    // While the file has not been read since an unreadable start.
+    private bool unread;
+    private readonly long backupCommits;
+    private readonly Dictionary<string, StoreValue> startEntries;
+    private readonly HashSet<string> changedSinceStart = new(StringComparer.Ordinal);
+    private bool erasedSinceStart;
 
     // Shared with the frame thread.
     private long committedSeq;
@@ -67,6 +90,8 @@ internal sealed class StoreWriter
     private volatile bool stopRequested;
     private volatile bool abandonRequested;
     private volatile bool failingFlag;
+    private volatile Reconciled? reconciled;
+    private long stopGiveUpAt;
     private int commits;
     private bool stopped;
 
@@ -82,10 +107,15 @@ internal sealed class StoreWriter
         this.log = log;
         this.timings = timings;
         mirror = new Dictionary<string, StoreValue>(start.Entries, StringComparer.Ordinal);
-        needFull = start.NeedFullWrite;
+        needFull = fullFromStart = start.NeedFullWrite;
         failing = failingFlag = start.Failing;
         mustMoveAside = start.MustMoveAside;
         backupDue = start.BackupDue;
+        commitCount = start.Commits;
+        unread = start.Unread;
+        backupCommits = start.BackupCommits;
+        startEntries = start.Entries;
+        mark = new CommitMark(paths.CommitMark);
         retryDelay = timings.RetryFirst;
         long now = Stopwatch.GetTimestamp();
         lastCommitAt = now - Ticks(timings.CommitInterval);
@@ -98,6 +128,13 @@ internal sealed class StoreWriter
     public long CommittedSeq => Interlocked.Read(ref committedSeq);
     public int Commits => Volatile.Read(ref commits);
     public bool Failing => failingFlag;
+
+    private TimeSpan QuitCommitWait => timings.QuitCommitWait;
+    /// <summary>The last commit's wait, then a backup that may meet the lock again (up to a second).</summary>
+    private TimeSpan QuitJoinWait => QuitCommitWait + TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Frame thread: what the file held, once after an unreadable start; null until then.</summary>
+    public Reconciled? Reconciled => reconciled;
 
     /// <summary>
     /// Frame thread: the handoff to add this frame's changes to: the one the writer has not taken yet (frames
@@ -139,10 +176,11 @@ internal sealed class StoreWriter
         if (stopped) return;
         stopped = true;
         if (!commitFirst) abandonRequested = true;
+        Interlocked.Exchange(ref stopGiveUpAt, Stopwatch.GetTimestamp() + Ticks(QuitCommitWait));
         stopRequested = true;
         signal.Set();
-        if (!thread.Join(TimeSpan.FromSeconds(30)))
-            log.Error($"progress store: the writer did not finish within 30 s at quit; {paths.Database} may miss the last changes");
+        if (!thread.Join(QuitJoinWait))
+            log.Error($"progress store: the writer did not finish within {QuitJoinWait.TotalSeconds:0} s at quit; {paths.Database} may miss the last changes");
         else
             signal.Dispose();
     }
@@ -151,12 +189,19 @@ internal sealed class StoreWriter
 
     private bool HasWork => needFull || eraseDirty || dirty.Count > 0;
 
-    private int UnsavedCount => needFull || eraseDirty ? mirror.Count : dirty.Count;
+    /// <summary>
+    /// Changes not on disk. A failed commit also asks for a full rewrite, but that alone loses nothing; after an
+    /// unreadable start only what changed since is missing from the file.
+    /// </summary>
+    private bool HasUnsaved => eraseDirty || (unread ? changedSinceStart.Count > 0 : HasWork);
+
+    private int UnsavedCount => eraseDirty ? mirror.Count : unread ? changedSinceStart.Count : fullFromStart ? mirror.Count : dirty.Count;
 
     private void Run()
     {
         try
         {
+            Warm();
             while (true)
             {
                 long flushId = Interlocked.Read(ref flushRequested);
@@ -169,12 +214,25 @@ internal sealed class StoreWriter
                 if (HasWork && (forced || now >= (failing ? nextRetryAt : lastCommitAt + Ticks(timings.CommitInterval))))
                 {
                     TryCommit();
-                    if (stopping && HasWork)
-                        log.Error($"progress store: quitting with unsaved changes ({UnsavedCount} entries not written to {paths.Database})");
+                    // Unread since an unreadable start and nothing changed since: the file keeps what it has.
+                    if (stopping && HasWork && HasUnsaved)
+                    {
+                        // A lock may be let go any moment: keep trying for a short while before giving up.
+                        if (Stopwatch.GetTimestamp() < Interlocked.Read(ref stopGiveUpAt))
+                        {
+                            signal.WaitOne(100);
+                            continue;
+                        }
+                        log.Error($"progress store: quitting with unsaved changes ({(eraseDirty ? "an erase and " : "")}{UnsavedCount} entries not written to {paths.Database}: {lastProblem}; tried for {QuitCommitWait.TotalSeconds:0.0} s)");
+                    }
                     now = Stopwatch.GetTimestamp();
                 }
-                if (backupDue && !HasWork && connection != null && (stopping || now >= lastBackupAt + Ticks(timings.BackupInterval)))
-                    TryBackup();
+                FinishMaintenance(wait: stopping);
+                if (backupDue && !HasWork && connection != null && maintenance == null)
+                {
+                    if (stopping) TryBackup();
+                    else if (now >= lastBackupAt + Ticks(timings.BackupInterval)) StartMaintenance();
+                }
 
                 if (flushId > Interlocked.Read(ref flushHandled))
                 {
@@ -195,7 +253,10 @@ internal sealed class StoreWriter
         }
         finally
         {
+            // A backup under way finishes before the files are let go (a test may remove the folder next).
+            if (maintenance != null) ((IAsyncResult)maintenance).AsyncWaitHandle.WaitOne(timings.QuitCommitWait);
             CloseConnection();
+            mark.Dispose();
             lock (gate)
             {
                 Interlocked.Exchange(ref flushHandled, long.MaxValue);
@@ -243,6 +304,15 @@ internal sealed class StoreWriter
             mirror[key] = value;
             dirty.Add(key);
         }
+        if (unread)
+        {
+            if (handoff.EraseFirst)
+            {
+                erasedSinceStart = true;
+                changedSinceStart.Clear();
+            }
+            foreach (var key in handoff.Upserts.Keys) changedSinceStart.Add(key);
+        }
         receivedSeq = handoff.Seq;
         pendingBatches += handoff.Frames;
         oldestPending = Math.Min(oldestPending, handoff.OldestPublished);
@@ -258,24 +328,26 @@ internal sealed class StoreWriter
         {
             EnsureConnection();
             FaultHook?.Invoke("commit");
-            using (var transaction = connection!.BeginTransaction())
+            // Taken straight from SQLite so a lock held elsewhere fails this attempt at once.
+            StoreFile.Exec(connection!, "BEGIN IMMEDIATE");
+            if (unread) Reconcile();
+            bool full = needFull || eraseDirty;
+            if (full)
             {
-                upsert!.Transaction = transaction;
-                deleteAll!.Transaction = transaction;
-                bool full = needFull || eraseDirty;
-                if (full)
-                {
-                    deleteAll.ExecuteNonQuery();
-                    FaultHook?.Invoke("commit:mid");
-                }
-                foreach (var key in full ? (IEnumerable<string>)mirror.Keys : dirty)
-                {
-                    StoreFile.Bind(upsert, key, mirror[key]);
-                    upsert.ExecuteNonQuery();
-                    if (rows++ == 0 && !full) FaultHook?.Invoke("commit:mid");
-                }
-                transaction.Commit();
+                deleteAll!.ExecuteNonQuery();
+                FaultHook?.Invoke("commit:mid");
             }
+            foreach (var key in full ? (IEnumerable<string>)mirror.Keys : dirty)
+            {
+                StoreFile.Bind(upsert!, key, mirror[key]);
+                upsert!.ExecuteNonQuery();
+                if (rows++ == 0 && !full) FaultHook?.Invoke("commit:mid");
+            }
+            // The counter lets the next start tell a file that lost commits (a damaged write-ahead log) from a sound one.
+            StoreFile.Exec(connection!, FormattableString.Invariant($"PRAGMA user_version = {commitCount + 1}"));
+            StoreFile.Exec(connection!, "COMMIT");
+            commitCount++;
+            mark.Write(commitCount);
         }
         catch (Exception e)
         {
@@ -287,10 +359,12 @@ internal sealed class StoreWriter
         var report = new CommitReport(receivedSeq, pendingBatches, rows, started, finished, oldestPending);
         dirty.Clear();
         eraseDirty = false;
-        needFull = false;
+        needFull = fullFromStart = false;
         pendingBatches = 0;
         oldestPending = long.MaxValue;
-        lastCommitAt = finished;
+        // The interval runs from the start of one commit to the start of the next, so a slow commit (a busy disk)
+        // does not also push the next one further away.
+        lastCommitAt = started;
         backupDue = true;
         retryDelay = timings.RetryFirst;
         Interlocked.Exchange(ref committedSeq, receivedSeq);
@@ -303,14 +377,67 @@ internal sealed class StoreWriter
         Committed?.Invoke(report);
     }
 
+    /// <summary>
+    /// First commit after an unreadable start, inside the write transaction: the file's own entries are newer than
+    /// the backup the game started on, so they replace the backup's for every key the game has not changed since.
+    /// The frame thread gets them too. Only a file older than that backup (by its counter) gives way to it.
+    /// </summary>
+    private void Reconcile()
+    {
+        var file = new FileReport();
+        file.Commits = StoreFile.ReadCommits(connection!);
+        StoreFile.ReadEntries(connection!, file);
+        bool fileIsNewer = file.Commits > backupCommits || (file.Commits == backupCommits && file.Rows.Count > 0);
+        Dictionary<string, StoreValue>? entries = null;
+        if (fileIsNewer && !erasedSinceStart)
+        {
+            entries = new Dictionary<string, StoreValue>(file.Rows, StringComparer.Ordinal);
+            // A row that fails its checksum keeps the backup's value.
+            foreach (var key in file.BadKeys)
+                if (!entries.ContainsKey(key) && startEntries.TryGetValue(key, out var fromBackup)) entries[key] = fromBackup;
+            var merged = new Dictionary<string, StoreValue>(entries, StringComparer.Ordinal);
+            foreach (var key in changedSinceStart)
+                if (mirror.TryGetValue(key, out var value)) merged[key] = value;
+            mirror.Clear();
+            foreach (var (key, value) in merged) mirror[key] = value;
+            log.Log($"progress store: {paths.Database} can be read again; {entries.Count} entries taken from it, {changedSinceStart.Count} changed since the start kept");
+        }
+        commitCount = Math.Max(commitCount, file.Commits);
+        needFull = true;
+        unread = false;
+        changedSinceStart.Clear();
+        reconciled = new Reconciled(entries);
+    }
+
+    /// <summary>
+    /// Opens the file and prepares the statements before the first frame's changes arrive, so the first commit
+    /// costs what any other does (opening and first use cost tens of milliseconds). A failure here is left to
+    /// the first commit to report.
+    /// </summary>
+    private void Warm()
+    {
+        if (failing || unread || mustMoveAside) return;
+        try
+        {
+            EnsureConnection();
+            StoreFile.Bind(upsert!, "", StoreValue.OfInt(0));
+        }
+        catch (Exception)
+        {
+            CloseConnection();
+        }
+    }
+
     private void OnFailure(Exception e)
     {
         // The transaction is gone; whatever state the connection is in, start over with a fresh one
         // and rewrite everything the file should hold.
         CloseConnection();
         needFull = true;
-        nextRetryAt = Stopwatch.GetTimestamp() + Ticks(retryDelay);
-        retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, timings.RetryMax.Ticks));
+        lastProblem = StoreFile.Describe(e);
+        // A lock costs nothing to try again and is often let go soon; other failures back off.
+        nextRetryAt = Stopwatch.GetTimestamp() + Ticks(StoreFile.IsLocked(e) ? timings.RetryFirst : retryDelay);
+        if (!StoreFile.IsLocked(e)) retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, timings.RetryMax.Ticks));
         if (!failing)
         {
             failing = failingFlag = true;
@@ -335,11 +462,7 @@ internal sealed class StoreWriter
         try
         {
             fresh.Open();
-            using (var command = fresh.CreateCommand())
-            {
-                command.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " + StoreFile.CreateTable;
-                command.ExecuteNonQuery();
-            }
+            StoreFile.Exec(fresh, StoreFile.WriterPragmas + StoreFile.CreateTable);
             upsert = StoreFile.PrepareUpsert(fresh);
             deleteAll = fresh.CreateCommand();
             deleteAll.CommandText = "DELETE FROM progress";
@@ -355,28 +478,81 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>The last backup, at quit, on the writer's own connection.</summary>
     private void TryBackup()
     {
         try
         {
             FaultHook?.Invoke("backup");
             StoreFile.WriteBackup(connection!, paths);
+            BackupDone(null);
+        }
+        catch (Exception e)
+        {
+            BackupDone(e);
+        }
+    }
+
+    /// <summary>
+    /// The checkpoint (which pushes the log into the file and syncs both) and the backup run on a connection and a
+    /// thread of their own, so the disk's sync times never hold up a commit: commits only write, and what a kill
+    /// could lose stays within a commit interval of the last frame.
+    /// </summary>
+    private void StartMaintenance()
+    {
+        backupDue = false;
+        lastBackupAt = Stopwatch.GetTimestamp();
+        var hook = FaultHook;
+        maintenance = Task.Run(() =>
+        {
+            hook?.Invoke("backup");
+            using var own = new SqliteConnection(StoreFile.ConnectionString(paths.Database, SqliteOpenMode.ReadWrite));
+            own.Open();
+            StoreFile.Exec(own, "PRAGMA busy_timeout=20; PRAGMA wal_checkpoint(PASSIVE)");
+            StoreFile.WriteBackup(own, paths);
+        });
+        maintenance.ContinueWith(_ =>
+        {
+            try
+            {
+                signal.Set();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The writer has finished already.
+            }
+        }, TaskScheduler.Default);
+    }
+
+    private void FinishMaintenance(bool wait)
+    {
+        if (maintenance == null) return;
+        if (wait) ((IAsyncResult)maintenance).AsyncWaitHandle.WaitOne(timings.QuitCommitWait);
+        if (!maintenance.IsCompleted) return;
+        var done = maintenance;
+        maintenance = null;
+        BackupDone(done.Exception?.InnerException);
+    }
+
+    private void BackupDone(Exception? e)
+    {
+        lastBackupAt = Stopwatch.GetTimestamp();
+        if (e == null)
+        {
             backupDue = false;
             if (backupFailing)
             {
                 backupFailing = false;
                 log.Log($"progress store: the backup {paths.Backup} is refreshed again");
             }
+            return;
         }
-        catch (Exception e)
+        backupDue = true;
+        if (!backupFailing)
         {
-            if (!backupFailing)
-            {
-                backupFailing = true;
-                log.Error($"progress store could not refresh its backup {paths.Backup} ({StoreFile.Describe(e)}); will retry");
-            }
+            backupFailing = true;
+            log.Error($"progress store could not refresh its backup {paths.Backup} ({StoreFile.Describe(e)}); will retry");
         }
-        lastBackupAt = Stopwatch.GetTimestamp();
     }
 
     private void CloseConnection()

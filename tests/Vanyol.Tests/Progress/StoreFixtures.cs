@@ -7,11 +7,17 @@ namespace Vanyol.Tests.Progress;
 /// <summary>A fresh folder under the system temp folder, removed again afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string? under = null)
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vanyol-progress-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(under ?? System.IO.Path.GetTempPath(), "vanyol-progress-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
+
+    /// <summary>
+    /// A folder in memory (/dev/shm) where there is one: a SIGKILL keeps what was written there just as on a disk,
+    /// without the disk's stalls when other programs sync.
+    /// </summary>
+    public static string? InMemory => Directory.Exists("/dev/shm") ? "/dev/shm" : null;
 
     public string Path { get; }
     public string Db => System.IO.Path.Combine(Path, "progress.db");
@@ -48,7 +54,7 @@ internal sealed class RecordingLog : IDebugLog
 internal static class Stores
 {
     /// <summary>No waiting between commits and quick retries, so tests do not sit in back-off.</summary>
-    public static readonly StoreTimings Quick = new(TimeSpan.Zero, TimeSpan.FromSeconds(5), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(100));
+    public static readonly StoreTimings Quick = new(TimeSpan.Zero, TimeSpan.FromSeconds(5), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(100), TimeSpan.FromMilliseconds(200));
 
     public static ProgressStore Open(string folder, IDebugLog log) => ProgressStore.Open(folder, log, Quick);
 

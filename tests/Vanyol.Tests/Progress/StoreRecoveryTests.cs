@@ -96,17 +96,18 @@ public class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_zero_byte_file_without_backup_is_a_fresh_start()
+    public void A_zero_byte_file_without_backup_starts_a_new_store_and_says_so()
     {
         File.WriteAllBytes(folder.Db, Array.Empty<byte>());
 
         using (var store = Stores.Open(folder.Path, log))
         {
             Assert.Empty(store.Entries());
+            store.SetInt("mypara", 3);
         }
 
-        Assert.Empty(log.Errors);
-        Assert.Empty(folder.DamagedFiles());
+        Assert.Equal($"progress store damaged: {folder.Db} (file is empty); no backup; starting a new store", Assert.Single(log.Errors));
+        Assert.Equal(3, Stores.Reopen(folder.Path).Single().IntValue);
     }
 
     [Theory]
