@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vanyol.Desktop.Audio;
+using Vanyol.Desktop.Automation;
+using Vanyol.Desktop.Replays;
 using Vanyol.Desktop.Comforts;
 using Vanyol.Desktop.Comforts.Gamepad;
 using Vanyol.Desktop.Comforts.Settings;
@@ -23,11 +25,11 @@ namespace Vanyol.Desktop;
 /// The game in a desktop window. Each frame: the advert overlay, the widgets and the keyboard read the player,
 /// the runtime runs one frame (hooks, physics steps, adverts, scene change), then the scene, the widgets, the GUI
 /// pass and the advert are drawn in that order. Game logic never sees raylib; it sees the runtime's input.
+/// What the command line's tools add (screenshots, scripted presses, the benchmark) is in <see cref="WindowAutomation"/>.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private const float MaxFrameSeconds = 0.1f;
-    private const float ScriptedFrameSeconds = 1f / 60f;
 
     private readonly GameOptions options;
     private readonly GameWindow window;
@@ -44,6 +46,8 @@ public sealed class WindowHost : IDisposable
     private readonly Toast toast;
     private readonly ScreenshotKey screenshotKey;
     private readonly ComfortsLayer comforts;
+    private readonly WindowAutomation automation;
+    private readonly DriveRecorder recorder = new();
     private readonly LoadingBar loadingBar;
     private readonly PadFrame padFrame = new();
     private readonly PadNav padNav = new();
@@ -51,6 +55,7 @@ public sealed class WindowHost : IDisposable
     private System.Numerics.Vector2 lastPointerAt;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long framesRun;
+    private double gameSecondsRun;
     private Scene? lastScene;
     // The widgets as last drawn: clicks are tested against what the player saw, and the layout is done once a frame.
     private List<WidgetEntry> drawnEntries = new();
@@ -71,12 +76,14 @@ public sealed class WindowHost : IDisposable
         audio.Report(session.Log);
         fonts = new Fonts(session.Log.Log);
         renderer = new SceneRenderer();
+        automation = WindowAutomation.From(options, window, renderer, () => vehicle);
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
         pointerSource = new PointerSource(session.Log.Log);
         // What the player pressed, for whoever reads the log after a fault (and for the window tests).
         widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
+        widgetInput.Clicked += o => recorder.Clicked(o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
@@ -85,14 +92,12 @@ public sealed class WindowHost : IDisposable
         var profileRows = new ProfileRows(new ProfileTransfer(session.Store, dataDir, session.Log),
             () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents"),
             () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
-        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, ToolRun(options));
+        comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
+        session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
         loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
         session.Runtime.LoadProgress += ShowLoadProgress;
     }
-
-    /// <summary>A screenshot or benchmark run: the window is what its command line says, whatever the player's settings.</summary>
-    private static bool ToolRun(GameOptions options) => options.Screenshot != null || options.Bench;
 
     /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
     private void ShowFrameBeforeSceneChange()
@@ -113,9 +118,9 @@ public sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>The advert service's real-time clock. A screenshot run counts frames instead, so the same
+    /// <summary>The advert service's real-time clock. A run of fixed frames counts them instead, so the same
     /// number of frames always shows the same advert state however fast the machine draws.</summary>
-    private double RealSeconds() => options.Screenshot != null ? framesRun * (double)ScriptedFrameSeconds : clock.Elapsed.TotalSeconds;
+    private double RealSeconds() => automation is { FixedFrames: true } ? gameSecondsRun : clock.Elapsed.TotalSeconds;
 
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
@@ -125,7 +130,7 @@ public sealed class WindowHost : IDisposable
         using var workingFolder = WorkingFolder.Enter();
         var settingsFile = new SettingsFile(SettingsFile.DefaultPath(Environment.GetEnvironmentVariable));
         var settings = settingsFile.Load(DateTime.Now, out var settingsProblem);
-        bool player = !ToolRun(options);
+        bool player = !WindowAutomation.IsToolRunOf(options);
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
             options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
@@ -147,90 +152,57 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine("vanyol: " + listProblem);
             return 1;
         }
-        string first = options.Scene ?? (options.Bench && session.Scenes.SceneList.Contains("level1") ? "level1" : session.FirstScene);
+        string first = options.Scene ?? automation.FirstScene(session) ?? session.FirstScene;
         if (!session.Runtime.LoadNow(first))
         {
             Console.Error.WriteLine($"vanyol: the scene \"{first}\" could not be loaded:");
             foreach (var p in session.Scenes.LastProblems) Console.Error.WriteLine("  " + p);
             return 1;
         }
+        if (!automation.Started(session)) return 1;
 
-        foreach (var (id, position, yaw) in options.Moves)
-        {
-            var moved = session.Runtime.Scenes.Active!.Find(id);
-            if (moved == null)
-            {
-                Console.Error.WriteLine($"vanyol: --move {id}: no such object in \"{first}\"");
-                return 1;
-            }
-            moved.position = position;
-            if (yaw is { } degrees) moved.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(degrees * MathF.PI / 180f, 0, 0);
-        }
-
-        bool advertWanted = options.ShowAdvert != null;
         // Ctrl+C or a desktop's shutdown ends the run like closing the window: the store's last writes are kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
 
-        var bench = options.Bench ? new BenchRun() : null;
-        int frame = 0;
         double last = clock.Elapsed.TotalSeconds;
         while (!window.CloseRequested && !session.App.QuitRequested && !stopRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.Screenshot != null ? ScriptedFrameSeconds : (float)Math.Min(now - last, MaxFrameSeconds);
+            float dt = automation.FrameSeconds(framesRun) ?? (float)Math.Min(now - last, MaxFrameSeconds);
             last = now;
 
-            ReadInput(bench);
-            if (advertWanted) advertWanted = AskForAdvert();
-            if (frame >= 1 && frame <= options.Press.Count && !PressListed(options.Press[frame - 1])) return 1;
+            ReadInput();
+            if (!automation.BeforeFrame(framesRun, session, session.Runtime.Input)) return 1;
+            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused, RealSeconds());
             session.Runtime.Frame(dt);
-            frame++;
+            recorder.AfterFrame(session.Ads);
             framesRun++;
+            gameSecondsRun += dt;
             if (session.App.QuitRequested) break;
 
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Draw();
-            if (options.Screenshot != null && frame >= options.Frames)
+            if (automation.Drawn(framesRun) is { } done)
             {
-                bool saved = GameWindow.SaveScreen(options.Screenshot);
                 Raylib.EndDrawing();
-                if (!saved) { Console.Error.WriteLine($"vanyol: could not write {options.Screenshot}"); return 1; }
-                Console.WriteLine($"saved {Path.GetFullPath(options.Screenshot)} ({window.Width}x{window.Height}, {frame} frames)");
-                return 0;
+                return done;
             }
             if (screenshotKey.Wanted) screenshotKey.Capture(DateTime.Now);
             toast.Draw(window.Width, window.Height, UiLayout.Scale(window.Height));
             Raylib.EndDrawing();
-            if (frame == 1)
+            double? startup = null;
+            if (framesRun == 1)
             {
-                double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 session.Log.Log(string.Create(CultureInfo.InvariantCulture, $"window: first frame shown {startup:0} ms after start"));
-                bench?.FirstFrameShown(startup);
             }
-            if (bench != null && bench.Record(frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.lastFrameMilliseconds))
-            {
-                string driven = vehicle == null ? "no vehicle" : string.Create(CultureInfo.InvariantCulture, $"vehicle at {vehicle.speedKmh:0} km/h");
-                bench.Print(Console.Out, session.Runtime.Scenes.Active?.Name ?? "?", window.Width, window.Height, renderer, driven);
-                return 0;
-            }
+            if (automation.Shown(new FrameTimes(framesRun, frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.lastFrameMilliseconds, startup)) is { } measured)
+                return measured;
         }
         return 0;
-    }
-
-    /// <summary>Clicks a button named on the command line, as the mouse would; false (with one line) when there is none to click.</summary>
-    private bool PressListed(string id)
-    {
-        var button = session.Runtime.Scenes.Active?.Find(id)?.GetComponent<Button>();
-        if (button == null || !button.IsClickable)
-        {
-            Console.Error.WriteLine($"vanyol: --press {id}: no clickable button with that id in \"{session.Runtime.Scenes.Active?.Name}\"");
-            return false;
-        }
-        button.Tap();
-        return true;
     }
 
     private void StopOnSignal(PosixSignalContext context)
@@ -239,16 +211,7 @@ public sealed class WindowHost : IDisposable
         stopRequested = true;
     }
 
-    /// <summary>--show-advert: asks again every frame until one is on screen, since the house network's loads can fail.</summary>
-    private bool AskForAdvert()
-    {
-        if (session.Ads.Showing != null) return false;
-        if (options.ShowAdvert == "rewarded") AdService.showRewarded(_ => session.Log.Log("reward earned"));
-        else AdService.showInterstitial();
-        return session.Ads.Showing == null;
-    }
-
-    private void ReadInput(BenchRun? bench)
+    private void ReadInput()
     {
         var pressed = DesktopInput.PressedKeys();
         if (pressed.Contains(KeyboardKey.F11))
@@ -258,6 +221,7 @@ public sealed class WindowHost : IDisposable
         }
         if (pressed.Contains(KeyboardKey.F3)) showStats = !showStats;
         if (pressed.Contains(KeyboardKey.F12)) screenshotKey.Wanted = true;
+        if (pressed.Contains(KeyboardKey.F9) && !automation.IsToolRun) ToggleRecording();
         var runtime = session.Runtime;
         float scale = UiLayout.Scale(window.Height);
         float referenceWidth = window.Width / scale;
@@ -321,13 +285,6 @@ public sealed class WindowHost : IDisposable
         Raylib.SetMouseCursor(widgetInput.Hovered?.GetComponent<Button>() is { IsClickable: true } || (GuiTakes(pointer.Position, entries) && !advertNow)
             ? MouseCursor.PointingHand : MouseCursor.Default);
 
-        if (bench != null)
-        {
-            // A steady drive with gentle weaving, so the camera moves through the town while it is measured.
-            if (vehicle is { engineRunning: false }) runtime.Input.EngineTogglePressed = true;
-            runtime.Input.Throttle = 0.6f;
-            runtime.Input.Steer = 0.3f * MathF.Sin((float)clock.Elapsed.TotalSeconds * 0.7f);
-        }
         FeedVehicleSound(runtime.Input);
     }
 
@@ -429,8 +386,33 @@ public sealed class WindowHost : IDisposable
         fonts.Draw(text, at, 18, Color.White);
     }
 
+    /// <summary>F9: starts recording the drive from the start of its scene, or saves the recording into the data folder.</summary>
+    private void ToggleRecording()
+    {
+        if (!recorder.Recording)
+        {
+            recorder.Start(session, DateTime.Now);
+            if (recorder.Recording) toast.Show("Sürüş kaydı başladı (F9 ile bitir)");
+            return;
+        }
+        SaveRecording();
+    }
+
+    private void SaveRecording()
+    {
+        var path = recorder.Stop(session, vehicle, DateTime.Now, out var problem);
+        if (path != null) toast.Show("Sürüş kaydedildi: " + path);
+        else if (problem != null)
+        {
+            session.Log.Error("replay: " + problem);
+            toast.Show("Sürüş kaydedilemedi");
+        }
+    }
+
     public void Dispose()
     {
+        // A recording still on when the game quits is kept, as if F9 had been pressed.
+        if (recorder.Recording) SaveRecording();
         // Quitting: the store's last commit is awaited before the window goes.
         comforts.RememberWindowSize();
         session.Dispose();

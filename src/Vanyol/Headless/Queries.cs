@@ -45,6 +45,8 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
             return Component<Label>(query[..^".text".Length]);
         if (query.StartsWith('#') && query.EndsWith(".caption", StringComparison.Ordinal))
             return new SceneName(ScriptReader.Quote(Component<Button>(query[..^".caption".Length]).caption));
+        if (query.StartsWith('#') && query.EndsWith(".position", StringComparison.Ordinal))
+            return Object(query[..^".position".Length]).position;
         if (query.StartsWith('#')) return ObjectById(query);
         var m = Address().Match(query);
         if (!m.Success) throw new StepException($"cannot read \"{query}\"");

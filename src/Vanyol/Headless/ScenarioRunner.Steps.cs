@@ -13,6 +13,12 @@ public sealed partial class ScenarioRunner
     /// <summary>Every step, in the order the reference lists them; the reader's check and the runner's dispatch both read it.</summary>
     public static readonly IReadOnlyList<ScriptStep> Steps =
     [
+        new("scratch", 0, 0, "scratch", "first step only: the script runs in a fresh data folder of its own, removed at the end, whatever `--data-dir` says (a drive recorded with F9 starts so: its playback never reads or changes the player's progress)",
+            null, (r, _) => { if (!r.scratch) throw new StepException("scratch must be the first step of the script"); }),
+        new("open", 1, 1, "open NAME", "load the scene as `load` does without running its first frame: the next `frame` runs it (a recorded drive starts so)",
+            null, (r, l) => r.Open(l.Words[1])),
+        new("frame", 4, 6, "frame SECONDS THROTTLE STEER BRAKE [KEYS [X,Y]]", "run one frame of that length with these driving inputs held, as recorded: KEYS the controls pressed in it (`e` the engine, `h` the horn, `b` back; `-` none), X,Y a click on the immediate-mode GUI in reference coordinates",
+            CheckFrame, (r, l) => r.RecordedFrame(l)),
         new("load", 1, 1, "load NAME", "load the scene by name as the game does; its objects are created and `onStart` runs on its first frame, which this step runs",
             null, (r, l) => r.Load(l.Words[1])),
         new("frames", 1, 1, "frames N", "run N frames of 1/60 s of game time each, with the physics steps that fall in them",
@@ -106,13 +112,51 @@ public sealed partial class ScenarioRunner
         return b.ToString();
     }
 
-    private void Load(string name)
+    private static void CheckFrame(ScriptLine l)
+    {
+        var w = l.Words;
+        NumberArgument(l, w[1], 0, 1);
+        foreach (var v in w.Skip(2).Take(3)) NumberArgument(l, v, -1, 1);
+        if (w.Count > 5 && w[5] != "-" && w[5].Any(c => c is not ('e' or 'h' or 'b')))
+            throw new ScriptSyntaxException(l.Number, $"\"frame\" takes keys from e, h and b, or -, found {ScriptReader.Quote(w[5])}", l.File);
+        if (w.Count > 6 && ParsePoint(w[6]) == null)
+            throw new ScriptSyntaxException(l.Number, $"\"frame\" takes a click as X,Y, found {ScriptReader.Quote(w[6])}", l.File);
+    }
+
+    private static System.Numerics.Vector2? ParsePoint(string word)
+    {
+        var p = word.Split(',');
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return p.Length == 2 && float.TryParse(p[0], System.Globalization.NumberStyles.Float, inv, out var x) && float.IsFinite(x)
+            && float.TryParse(p[1], System.Globalization.NumberStyles.Float, inv, out var y) && float.IsFinite(y) ? new(x, y) : null;
+    }
+
+    /// <summary>One recorded frame: its length, the driving inputs (held on, as `drive` holds them) and what was pressed in it.</summary>
+    private void RecordedFrame(ScriptLine l)
+    {
+        var w = l.Words;
+        (throttle, steer, brake) = (Float(w[2]), Float(w[3]), Float(w[4]));
+        var keys = w.Count > 5 ? w[5] : "-";
+        var input = session.Runtime.Input;
+        input.EngineTogglePressed |= keys.Contains('e');
+        input.HornPressed |= keys.Contains('h');
+        backNextFrame |= keys.Contains('b');
+        if (w.Count > 6 && ParsePoint(w[6]) is { } at) (input.GuiClick, input.GuiMouse) = (at, at);
+        RunFrame(Float(w[1]));
+    }
+
+    private void Open(string name)
     {
         if (session.Scenes.ListProblem is { } listProblem) throw new StepException($"no scene can be loaded: {listProblem}");
         if (!session.Scenes.SceneList.Contains(name))
             throw new StepException($"scene {ScriptReader.Quote(name)} could not be loaded: it is not in the scene list ({string.Join(", ", session.Scenes.SceneList)})");
         if (!session.Runtime.LoadNow(name))
             throw new StepException($"scene {ScriptReader.Quote(name)} could not be loaded: " + string.Join("; ", session.Scenes.LastProblems.Select(p => p.ToString())));
+    }
+
+    private void Load(string name)
+    {
+        Open(name);
         RunFrame();
     }
 

@@ -32,6 +32,8 @@ public sealed partial class ScenarioRunner : IDisposable
     private ScriptedAdNetwork network = null!;
     private RecordingAppServices app = null!;
     private float throttle, steer, brake;
+    // Set when the script runs in a scratch folder of its own (its first step is "scratch").
+    private bool scratch;
 
     public ScenarioRunner(string dataDir, string contentDir, TextWriter output, TextWriter errors, bool echoLog = true)
     {
@@ -64,8 +66,19 @@ public sealed partial class ScenarioRunner : IDisposable
             errors.WriteLine($"{e.File ?? scriptPath}:{e.Line}: {e.Message}");
             return 2;
         }
-        using var runner = new ScenarioRunner(dataDir, contentDir, output, errors, echoLog);
-        return runner.Run(scriptPath, lines);
+        if (lines.Skip(1).FirstOrDefault(l => l.Words[0] == "scratch") is { } misplaced)
+        {
+            errors.WriteLine($"{Where(scriptPath, misplaced)}: scratch must be the first step of the script");
+            return 2;
+        }
+        if (lines.Count == 0 || lines[0].Words[0] != "scratch")
+        {
+            using var runner = new ScenarioRunner(dataDir, contentDir, output, errors, echoLog);
+            return runner.Run(scriptPath, lines);
+        }
+        using var folder = ScratchFolder.Create();
+        using (var runner = new ScenarioRunner(folder.Path, contentDir, output, errors, echoLog) { scratch = true })
+            return runner.Run(scriptPath, lines);
     }
 
     public int Run(string file, IReadOnlyList<ScriptLine> lines)
@@ -109,7 +122,7 @@ public sealed partial class ScenarioRunner : IDisposable
         session.Log.AddSink(log.Add);
     }
 
-    private void RunFrame()
+    private void RunFrame(float seconds = FrameSeconds)
     {
         var input = session.Runtime.Input;
         input.BackPressed |= backNextFrame;
@@ -117,8 +130,8 @@ public sealed partial class ScenarioRunner : IDisposable
         input.Throttle = throttle;
         input.Steer = steer;
         input.Brake = brake;
-        session.Runtime.Frame(FrameSeconds);
-        realClock += FrameSeconds;
+        session.Runtime.Frame(seconds);
+        realClock += seconds;
     }
 
     // ---- steps ------------------------------------------------------------------------

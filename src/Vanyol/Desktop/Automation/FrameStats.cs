@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vanyol.Desktop;
+namespace Vanyol.Desktop.Automation;
 
 /// <summary>Frame times collected over a run, summarised as the median, the 99th percentile and frames per second.</summary>
 public sealed class FrameStats

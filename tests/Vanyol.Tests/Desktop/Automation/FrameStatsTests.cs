@@ -1,6 +1,6 @@
-using Vanyol.Desktop;
+using Vanyol.Desktop.Automation;
 
-namespace Vanyol.Tests.Desktop;
+namespace Vanyol.Tests.Desktop.Automation;
 
 public class FrameStatsTests
 {

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vanyol.Desktop.Rendering;
+using Vanyol.Hosting;
+using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Vehicles;
+
+namespace Vanyol.Desktop.Automation;
+
+/// <summary>
+/// --bench: a steady drive through a level, a short warm-up, then a few seconds of frames measured whole, in the
+/// runtime and in drawing; the figures are printed and the run ends.
+/// </summary>
+public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<VehicleController?> vehicle) : IAutomationPart
+{
+    public const int WarmupFrames = 60;
+    public const double MeasureSeconds = 5.0;
+
+    private readonly FrameStats total = new(), runtime = new(), draw = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private int seen;
+    private double measured;
+    private double startupMilliseconds;
+    private GameSession? session;
+
+    public string? FirstScene(GameSession session) => session.Scenes.SceneList.Contains("level1") ? "level1" : null;
+
+    public bool BeforeFrame(long frame, GameSession session, InputState input)
+    {
+        this.session = session;
+        // A steady drive with gentle weaving, so the camera moves through the town while it is measured.
+        if (vehicle() is { engineRunning: false }) input.EngineTogglePressed = true;
+        input.Throttle = 0.6f;
+        input.Steer = 0.3f * MathF.Sin((float)clock.Elapsed.TotalSeconds * 0.7f);
+        return true;
+    }
+
+    public int? Shown(in FrameTimes times)
+    {
+        if (times.StartupMilliseconds is { } startup) startupMilliseconds = startup;
+        if (!Record(times.FrameStart, times.DrawStart, times.FrameEnd, times.RuntimeMilliseconds)) return null;
+        var driven = vehicle();
+        string says = driven == null ? "no vehicle" : string.Create(CultureInfo.InvariantCulture, $"vehicle at {driven.speedKmh:0} km/h");
+        Print(Console.Out, says);
+        return 0;
+    }
+
+    /// <summary>Records one frame; true once enough has been measured.</summary>
+    private bool Record(long frameStart, long drawStart, long frameEnd, double runtimeMilliseconds)
+    {
+        if (++seen <= WarmupFrames) return false;
+        double whole = Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds;
+        total.Add(whole);
+        runtime.Add(runtimeMilliseconds);
+        draw.Add(Stopwatch.GetElapsedTime(drawStart, frameEnd).TotalMilliseconds);
+        measured += whole / 1000.0;
+        return measured >= MeasureSeconds;
+    }
+
+    private void Print(TextWriter o, string driven)
+    {
+        var scene = session?.Runtime.Scenes.Active?.Name ?? "?";
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {window.Width}x{window.Height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} in view, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one, {renderer.DrawnTriangles} triangles drawn, {driven}"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {startupMilliseconds:0} ms from process start to the first frame shown"));
+        o.WriteLine(total.Summary("frame"));
+        o.WriteLine(runtime.Summary("runtime (hooks, physics)"));
+        o.WriteLine(draw.Summary("draw and present"));
+    }
+}
