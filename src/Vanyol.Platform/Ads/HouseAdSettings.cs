@@ -3,12 +3,6 @@ using System.Text.Json;
 
 namespace Vanyol.Platform.Ads;
 
-/// <summary>One of our own adverts: a headline and a line of text about something in the game.</summary>
-public sealed record HouseAdvert(string Title, string Body);
-
-/// <summary>How long a load of one kind takes, how often it succeeds (0..1) and how long the advert counts down.</summary>
-public sealed record HouseAdTiming(double LoadSeconds, double FillRate, double CountdownSeconds);
-
 /// <summary>
 /// The house advert network's settings, read from content/settings/ads.json. A field left out of
 /// the file keeps its default; a file that is not JSON, or holds a value out of range, is ignored as

@@ -1,19 +1,5 @@
 namespace Vanyol.Platform.Diagnostics;
 
-/// <summary>One line of the debug log: plain text, marked as an error or not.</summary>
-public readonly record struct LogLine(bool IsError, string Text);
-
-/// <summary>
-/// The game's debug log. Behaviours write plain lines; hosts decide where they go
-/// (a log file in the data folder, standard error in headless runs). Lines are also kept
-/// in memory so the scenario runner can look at what was logged.
-/// </summary>
-public interface IDebugLog
-{
-    void Log(string line);
-    void Error(string line);
-}
-
 /// <summary>
 /// A log that fans lines out to sinks and remembers them. Thread-safe, because the
 /// progress store's writer thread reports its troubles here too.

@@ -3,8 +3,6 @@ using Vanyol.Platform.Runtime;
 
 namespace Vanyol.Platform.Physics;
 
-public enum ColliderShape { Box, Sphere }
-
 /// <summary>
 /// A collision volume on an object: a box (turned with the object about the vertical) or a sphere.
 /// A trigger is a zone that reports enter, stay and exit; a solid one stops moving bodies.
@@ -26,10 +24,4 @@ public class Collider : Component
 
     /// <summary>Where the collider is in the world now, as the collision layer sees it.</summary>
     public Volume WorldVolume => Volume.Of(this);
-}
-
-/// <summary>The name the game uses for a trigger collider.</summary>
-public sealed class TriggerZone : Collider
-{
-    public TriggerZone() { isTrigger = true; }
 }

@@ -1,8 +1,5 @@
 namespace Vanyol.Platform.Progress;
 
-/// <summary>The type of a progress entry.</summary>
-public enum EntryType { Int, Float, Text }
-
 /// <summary>
 /// One progress entry as the store reports it. Only the field that matches <see cref="Type"/>
 /// carries the value; the others are 0, 0.0 and the empty text.

@@ -4,40 +4,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Vanyol.Platform.Progress;
 
-/// <summary>What looking at one database file found.</summary>
-internal enum FileState
-{
-    /// <summary>No file there.</summary>
-    Missing,
-    /// <summary>A readable database without our table: new, or a 0-byte file.</summary>
-    NoTable,
-    /// <summary>Passed every check; every row is good.</summary>
-    Healthy,
-    /// <summary>Something failed; <see cref="FileReport.Rows"/> holds what could still be read.</summary>
-    Damaged,
-    /// <summary>Could not be looked at (I/O, permissions, a directory in the way); not known to be damaged.</summary>
-    Unreadable,
-}
-
-internal sealed class FileReport
-{
-    public FileState State;
-    public string Reason = "";
-    public readonly Dictionary<string, StoreValue> Rows = new(StringComparer.Ordinal);
-    /// <summary>Keys of rows that failed their checksum or had impossible contents, where the key itself read as text.</summary>
-    public readonly HashSet<string> BadKeys = new(StringComparer.Ordinal);
-    /// <summary>Keys the damaged file's key index still lists (read only when the file is damaged).</summary>
-    public readonly HashSet<string> IndexedKeys = new(StringComparer.Ordinal);
-    public int BadRows;
-    public long Length;
-    /// <summary>The commit counter the file holds (0 for a file from before the counter, or none read).</summary>
-    public long Commits;
-    /// <summary>Unreadable because another program holds the file.</summary>
-    public bool Locked;
-    /// <summary>The write-ahead log beside it is damaged: what it held is lost, <see cref="Rows"/> come from the main file alone.</summary>
-    public bool LogDamaged;
-}
-
 /// <summary>
 /// The on-disk format: one table of (key, type, value, crc). The crc covers key, type and value,
 /// so a row damaged in place is recognised and can be taken from the last-good copy instead.

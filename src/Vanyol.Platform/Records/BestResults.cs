@@ -4,13 +4,6 @@ using Vanyol.Platform.Diagnostics;
 
 namespace Vanyol.Platform.Records;
 
-/// <summary>One finished shift of a level.</summary>
-public readonly record struct RunResult(int passengers, int points, int money, float seconds)
-{
-    /// <summary>More points wins; on equal points the quicker shift.</summary>
-    public bool Beats(RunResult other) => points != other.points ? points > other.points : seconds < other.seconds;
-}
-
 /// <summary>
 /// The best shift per level, kept in a small file of its own in the data folder ("best-results.json"), apart from
 /// the progress store. Read once, at the first look-up; written whole (a temporary file renamed over the old one)

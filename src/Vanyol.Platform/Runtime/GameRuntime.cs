@@ -12,20 +12,6 @@ using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Platform.Runtime;
 
-/// <summary>What a host hands the runtime: the services that differ between the window and the headless runner.</summary>
-public sealed class RuntimeServices
-{
-    public required ProgressStore Store { get; init; }
-    public required DebugLog Log { get; init; }
-    public required ISceneSource Scenes { get; init; }
-    public required IAppServices App { get; init; }
-    public IAudioOutput Audio { get; init; } = new SilentAudio();
-    public AdService? Ads { get; init; }
-    public IGameSettings Settings { get; init; } = NoSettings.Instance;
-    /// <summary>The best shift per level; kept in memory when the host gives none.</summary>
-    public BestResults? Results { get; init; }
-}
-
 /// <summary>
 /// The game loop shared by the window and the headless host. One call of <see cref="Frame"/> is one frame:
 ///  1. the host has filled <see cref="Input"/>;
@@ -248,5 +234,3 @@ public sealed class GameRuntime
         }
     }
 }
-
-public enum ZoneEvent { Enter, Stay, Exit }

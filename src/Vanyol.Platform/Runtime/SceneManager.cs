@@ -1,13 +1,5 @@
 namespace Vanyol.Platform.Runtime;
 
-/// <summary>Builds a scene by name; implemented by the scene-file loader.</summary>
-public interface ISceneSource
-{
-    IReadOnlyList<string> SceneList { get; }
-    /// <summary>Builds the scene, or returns null after logging every problem of its file.</summary>
-    Scene? Build(string name, int index, GameRuntime runtime);
-}
-
 /// <summary>Loads scenes by name or by their index in the scene list. A request takes effect at the end of the frame.</summary>
 public sealed class SceneManager
 {

@@ -8,45 +8,6 @@ using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Platform.Scenes;
 
-/// <summary>How "#id" references are read inside one file: ids of a placed template map to "placement/id".</summary>
-internal sealed class RefScope
-{
-    public readonly Dictionary<string, string> Local = new(StringComparer.Ordinal);
-    public RefScope? Outer;
-    public required string File;
-
-    public string Resolve(string id)
-    {
-        if (Local.TryGetValue(id, out var full)) return full;
-        // "model/egsoz1" reaches into a template this file places: map the placement's own id, keep the rest.
-        int slash = id.IndexOf('/');
-        if (slash > 0 && Local.TryGetValue(id[..slash], out var head)) return head + id[slash..];
-        return Outer?.Resolve(id) ?? id;
-    }
-}
-
-/// <summary>One object of the expanded scene: the file node it came from and, for a template placement, the placing node.</summary>
-internal sealed class ObjectPlan
-{
-    public required string Id;
-    public required JNode Node;          // the template's or the scene's own object node
-    public JNode? Placement;             // the placing node that overrides it
-    public required RefScope Scope;      // scope for the node's own references
-    public RefScope? PlacementScope;     // scope for the placement's references
-    public List<ObjectPlan> Children = new();
-    public SceneObject? Built;
-
-    public string File => (Placement != null ? PlacementScope!.File : Scope.File);
-
-    /// <summary>A property of the object: the placement's value wins over the template's.</summary>
-    public (JNode? value, RefScope scope) Get(string key)
-    {
-        var p = Placement?[key];
-        if (p != null) return (p, PlacementScope!);
-        return (Node[key], Scope);
-    }
-}
-
 /// <summary>
 /// Reads a scene file, expands its templates, checks everything and builds the scene.
 /// Nothing is built unless the whole file is sound; every problem is collected with its file and line.

@@ -13,18 +13,3 @@ public sealed record SceneProblem(string File, int Line, string? ObjectId, strin
         return $"{File}:{Line}: {place}{Message}";
     }
 }
-
-/// <summary>Marks a scene-set reference that a scene may leave out.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class OptionalAttribute : Attribute { }
-
-/// <summary>A list field that must hold at least this many set elements (a rim set needs its four wheels).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class MinCountAttribute(int count) : Attribute
-{
-    public int Count { get; } = count;
-}
-
-/// <summary>A public field the game sets itself; a scene file may not give it.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotInSceneAttribute : Attribute { }

@@ -1,16 +1,6 @@
-using System.Numerics;
 using Vanyol.Platform.Runtime;
 
 namespace Vanyol.Platform.Widgets;
-
-/// <summary>A rectangle of the immediate-mode GUI, in reference units (1280x720 scaled by window height), left and top first.</summary>
-public readonly record struct GuiRect(float x, float y, float width, float height)
-{
-    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
-}
-
-/// <summary>One control drawn in this frame's GUI pass.</summary>
-public readonly record struct GuiCommand(GuiRect Rect, string Caption, bool Hovered);
 
 /// <summary>
 /// The immediate-mode GUI: behaviours call <see cref="Button"/> in onGui; it returns true in the pass

@@ -4,23 +4,6 @@ using Vanyol.Platform.Scenes;
 namespace Vanyol.Platform.Settings;
 
 /// <summary>
-/// Read-only configuration the game looks up by name: texts under keys of a named settings file.
-/// Game code asks through this and never opens a file itself.
-/// </summary>
-public interface IGameSettings
-{
-    /// <summary>The text under <paramref name="key"/> in the settings file <paramref name="file"/>, or null when there is none.</summary>
-    string? Text(string file, string key);
-}
-
-/// <summary>No configuration at all: every look-up answers null.</summary>
-public sealed class NoSettings : IGameSettings
-{
-    public static readonly NoSettings Instance = new();
-    public string? Text(string file, string key) => null;
-}
-
-/// <summary>
 /// Settings read from the content folder: file "links" is settings/links.json, a JSON object whose
 /// text values are the settings (comments and trailing commas allowed). A good file is read once, at its first
 /// look-up. A missing or broken file reads as empty, and a value that is not valid text (bytes that are not UTF-8,

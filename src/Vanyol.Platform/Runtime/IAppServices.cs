@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Vanyol.Platform.Runtime;
 
-/// <summary>Network reachability as the game needs it.</summary>
-public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalAreaNetwork }
-
 /// <summary>Services of the application around the game: quitting, web links and the network.</summary>
 public interface IAppServices
 {

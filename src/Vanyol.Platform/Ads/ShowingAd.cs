@@ -1,14 +1,5 @@
 namespace Vanyol.Platform.Ads;
 
-/// <summary>What a rewarded advert pays out. Callers in the game ignore both values;
-/// they are carried so an advert source can say what it promised.</summary>
-public readonly record struct Reward(string Type, double Amount);
-
-/// <summary>A behaviour's method that receives an earned reward. Always called on the frame thread.</summary>
-public delegate void RewardCallback(Reward odul);
-
-public enum AdKind { Interstitial, Rewarded }
-
 /// <summary>
 /// The advert on screen. The window host draws it from these fields and calls
 /// <see cref="AdService.Finish"/> or <see cref="AdService.Close"/> when the player is done;
@@ -38,20 +29,4 @@ public sealed class ShowingAd
     /// <summary>An interstitial can be closed once its count-down is over. A rewarded video can always be
     /// closed, but closing it before the end earns nothing.</summary>
     public bool CanClose(double now) => Kind == AdKind.Rewarded || Remaining(now) <= 0.0;
-}
-
-/// <summary>
-/// A source of adverts. Loads take real time: <see cref="RequestLoad"/> starts one, and
-/// <see cref="IsReady"/> says whether an advert of that kind can be shown now. Asking for a load
-/// while one is already loading or loaded is harmless; a source starts a fresh load only when it
-/// has nothing ready and nothing under way (for example after a failed load).
-/// </summary>
-public interface IAdNetwork
-{
-    void RequestLoad(AdKind kind, double now);
-    bool IsReady(AdKind kind, double now);
-
-    /// <summary>Hands over the ready advert of that kind for display; afterwards nothing of that kind is ready
-    /// until a new load completes. Only valid while <see cref="IsReady"/> is true.</summary>
-    ShowingAd Take(AdKind kind, double now);
 }

@@ -1,22 +1,5 @@
 namespace Vanyol.Platform.Runtime;
 
-/// <summary>Yielded by a routine to wait that many seconds of game time.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) { Seconds = seconds; }
-    public float Seconds { get; }
-}
-
-/// <summary>A running routine. It ends when it finishes or when its scene is dropped.</summary>
-public sealed class Routine
-{
-    internal Routine(Behaviour owner, IEnumerator<object?> body) { Owner = owner; Body = body; }
-    internal Behaviour Owner { get; }
-    internal IEnumerator<object?> Body { get; }
-    internal double ResumeAt;
-    public bool IsDone { get; internal set; }
-}
-
 /// <summary>The routines of one scene, resumed once per frame after onFrame when their game-time wait is over.</summary>
 public sealed class RoutineRunner
 {

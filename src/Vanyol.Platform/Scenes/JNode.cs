@@ -3,8 +3,6 @@ using System.Text.Json;
 
 namespace Vanyol.Platform.Scenes;
 
-public enum JKind { Object, Array, String, Number, True, False, Null }
-
 /// <summary>
 /// A JSON value that remembers the line it starts on, so a scene file's problems can name their line.
 /// Parsed with System.Text.Json's reader (comments and trailing commas allowed).
@@ -217,9 +215,4 @@ public sealed class JNode
     }
 
     public static JNode FromString(string json) => Parse(Encoding.UTF8.GetBytes(json));
-}
-
-public sealed class JsonTreeException(int line, string message) : Exception(message)
-{
-    public int Line { get; } = line;
 }

@@ -1,0 +1,3 @@
+namespace Vanyol.Platform.Ads;
+
+public enum AdKind { Interstitial, Rewarded }

@@ -1,0 +1,3 @@
+namespace Vanyol.Platform.Physics;
+
+public enum ColliderShape { Box, Sphere }

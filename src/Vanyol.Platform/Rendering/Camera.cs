@@ -1,0 +1,104 @@
+using System.Numerics;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Rendering;
+
+/// <summary>
+/// A camera. The main camera is what the window shows. A chase camera stays behind its target;
+/// a turntable camera circles it slowly, for the garage stands.
+/// </summary>
+public sealed class Camera : Component
+{
+    public bool isMain = true;
+    public float fieldOfView = 55f;
+    public CameraMode mode = CameraMode.Fixed;
+    public SceneObject? target;
+    public float distance = 9f;
+    public float height = 3.5f;
+    public float turnSpeedDegrees = 12f;
+    private float orbitDegrees;
+    private bool placed;
+
+    internal void Follow(float dt)
+    {
+        if (target == null || target.IsDestroyed) return;
+        var t = target.position;
+        switch (mode)
+        {
+            case CameraMode.Chase:
+            {
+                var back = target.forward;
+                back.Y = 0;
+                back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
+                var (length, tall) = TargetSize();
+                // Distance and height are set for a 5 m van; a longer or taller one is framed from further back and higher,
+                // so a minibus is seen whole and not as a wall filling the screen.
+                float far = distance + MathF.Max(0f, length - 5f) * 1.4f, up = height + MathF.Max(0f, tall - 2.2f) * 1.3f;
+                var aim = t + new Vector3(0, MathF.Max(1f, tall * 0.45f), 0);
+                var wanted = t - back * far + new Vector3(0, up, 0);
+                bool blocked = KeepInSight(aim, ref wanted);
+                // Pulled in so close that the view would be the van's own back (or inside it, backed into a corner): look
+                // down over its roof from above instead, clear of the wall behind.
+                var flat = wanted - t;
+                flat.Y = 0;
+                if (blocked && flat.Length() < length / 2 + 1f)
+                {
+                    wanted = t - back * (length * 0.2f) + new Vector3(0, tall + length * 1.2f, 0);
+                    KeepInSight(aim, ref wanted);
+                }
+                float k = 1f - MathF.Exp(-6f * dt);
+                // The first frame puts the camera behind its target at once, wherever the scene file had it,
+                // so a level opens on the van instead of flying in from the editor's spot; a wall in the way
+                // moves it at once too, rather than letting it drift through the wall.
+                Object.position = Vector3.Lerp(Object.position, wanted, !placed || blocked || dt <= 0 ? 1 : k);
+                placed = true;
+                LookAt(aim);
+                break;
+            }
+            case CameraMode.Turntable:
+            {
+                orbitDegrees += turnSpeedDegrees * dt;
+                float a = orbitDegrees * MathF.PI / 180f;
+                Object.position = t + new Vector3(MathF.Sin(a) * distance, height, MathF.Cos(a) * distance);
+                LookAt(t + new Vector3(0, 1.0f, 0));
+                break;
+            }
+        }
+    }
+
+    /// <summary>The target's length and height from its solid box (a 5 m by 2.2 m van when it has none).</summary>
+    private (float Length, float Height) TargetSize()
+    {
+        if (target!.GetComponent<Physics.Collider>() is { isTrigger: false, shape: Physics.ColliderShape.Box } box)
+        {
+            var scale = target.LocalScale;
+            return (MathF.Abs(box.size.Z * scale.Z), MathF.Abs(box.size.Y * scale.Y));
+        }
+        return (5f, 2.2f);
+    }
+
+    /// <summary>
+    /// Pulls a chase camera in front of the first building or wall between it and what it follows, so the view
+    /// never ends up inside a wall when the van backs up to one or drives into a workshop.
+    /// </summary>
+    private bool KeepInSight(Vector3 eye, ref Vector3 wanted)
+    {
+        var physics = Object.Scene?.Runtime.Physics;
+        if (physics == null) return false;
+        float clear = physics.ClearFraction(eye, wanted, target);
+        if (clear >= 1f) return false;
+        // A little short of the wall, so the near plane does not cut into it.
+        float length = Vector3.Distance(eye, wanted);
+        float keep = MathF.Max(0f, clear * length - 0.4f) / MathF.Max(length, 1e-4f);
+        wanted = Vector3.Lerp(eye, wanted, keep);
+        return true;
+    }
+
+    /// <summary>Turns the camera object to look at a point, with the world's vertical as up.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var dir = point - Object.position;
+        if (dir.LengthSquared() < 1e-8f) return;
+        Object.rotation = Orientation.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Vanyol.Platform.Rendering;
+
+public enum CameraMode { Fixed, Chase, Turntable }

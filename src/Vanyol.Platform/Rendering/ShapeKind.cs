@@ -1,0 +1,3 @@
+namespace Vanyol.Platform.Rendering;
+
+public enum ShapeKind { Box, Cylinder, Sphere, Plane, Cone }

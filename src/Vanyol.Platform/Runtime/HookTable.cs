@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Vanyol.Platform.Physics;
+
+namespace Vanyol.Platform.Runtime;
+
+internal static class HookTable
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> byType = new();
+
+    /// <summary>Found once per class by reflection: a hook counts when a class below <see cref="Behaviour"/> declares it.</summary>
+    public static Hooks Of(Type type) => byType.GetOrAdd(type, static t =>
+    {
+        var found = Hooks.None;
+        void Check(string name, Hooks hook, params Type[] parameters)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+            if (m != null && m.DeclaringType != typeof(Behaviour)) found |= hook;
+        }
+        Check(nameof(Behaviour.onCreate), Hooks.Create);
+        Check(nameof(Behaviour.onStart), Hooks.Start);
+        Check(nameof(Behaviour.onFrame), Hooks.Frame);
+        Check(nameof(Behaviour.onZoneEnter), Hooks.ZoneEnter, typeof(Collider));
+        Check(nameof(Behaviour.onZoneStay), Hooks.ZoneStay, typeof(Collider));
+        Check(nameof(Behaviour.onZoneExit), Hooks.ZoneExit, typeof(Collider));
+        Check(nameof(Behaviour.onGui), Hooks.Gui);
+        Check(nameof(Behaviour.onPhysicsStep), Hooks.PhysicsStep, typeof(float));
+        return found;
+    });
+}

@@ -1,0 +1,3 @@
+namespace Vanyol.Platform.Runtime;
+
+public enum ZoneEvent { Enter, Stay, Exit }

@@ -1,0 +1,62 @@
+using Vanyol.Platform.Rendering;
+
+namespace Vanyol.Platform.Widgets;
+
+/// <summary>A clickable widget that invokes its bound operations in order.</summary>
+public sealed class Button : Panel
+{
+    public string caption = "";
+    public Color4 color = new(0.96f, 0.65f, 0.14f, 1f);
+    public Color4 textColor = new(0.1f, 0.1f, 0.1f, 1f);
+    public float fontSize = 22;
+    public readonly List<Action> onClick = new();
+    /// <summary>Run when the pointer goes down on the button and when it comes up again: for controls held down, like pedals.</summary>
+    public readonly List<Action> onPress = new();
+    public readonly List<Action> onRelease = new();
+
+    /// <summary>Whether the button is held down now.</summary>
+    public bool held { get; private set; }
+
+    /// <summary>Whether a click reaches the button now: its object is active and no canvas above it is off.</summary>
+    public bool IsClickable => enabled && UiVisibility.IsVisible(Object);
+
+    /// <summary>Runs the bound operations, as a click does. Returns false when the button cannot be clicked.</summary>
+    public bool Click() => IsClickable && Run(onClick);
+
+    /// <summary>A whole click as the pointer makes it: down, up, then the click's operations. False when it cannot be clicked.</summary>
+    public bool Tap()
+    {
+        Press();
+        Release();
+        return Click();
+    }
+
+    /// <summary>The pointer went down on the button. Returns false when the button cannot be pressed.</summary>
+    public bool Press()
+    {
+        if (held || !IsClickable) return false;
+        held = true;
+        return Run(onPress);
+    }
+
+    /// <summary>
+    /// The pointer came up. A held button always hears of it, even if it was hidden or disabled meanwhile,
+    /// so a pedal never stays down.
+    /// </summary>
+    public bool Release()
+    {
+        if (!held) return false;
+        held = false;
+        return Run(onRelease);
+    }
+
+    private bool Run(List<Action> actions)
+    {
+        foreach (var action in actions.ToArray())
+        {
+            try { action(); }
+            catch (Exception e) { Object.Scene?.Runtime.Log.Error($"button #{Object.Id} failed: {Diagnostics.FaultText.Of(e)}"); }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,29 @@
+using Vanyol.Platform.Rendering;
+using Vanyol.Platform.Runtime;
+
+namespace Vanyol.Platform.Widgets;
+
+/// <summary>A widget holding a float value within its range.</summary>
+public sealed class Slider : Component
+{
+    private float current;
+    public float minValue = 0f;
+    public float maxValue = 1f;
+    public Color4 fillColor = new(0.96f, 0.65f, 0.14f, 1f);
+    public event Action<float>? Changed;
+
+    /// <summary>The value, limited to the slider's range.</summary>
+    public float value
+    {
+        get => current;
+        set
+        {
+            float v = float.IsNaN(value) ? minValue : Math.Clamp(value, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+            if (v == current) return;
+            current = v;
+            Changed?.Invoke(v);
+        }
+    }
+
+    internal void SetInitial(float v) => current = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+}

@@ -1,0 +1,3 @@
+namespace Vanyol.Platform.Widgets;
+
+public enum TextAlign { Left, Center, Right }
