@@ -8,13 +8,16 @@ namespace Vanyol.Tests.Content;
 /// </summary>
 public class GeneratedContentTests
 {
-    public static TheoryData<string> GeneratedFiles => new(ContentFiles.All().Select(f => f.path));
+    // Generated once for the whole table, not once per file.
+    private static readonly Dictionary<string, string> Generated = ContentFiles.All().ToDictionary(f => f.path, f => f.text);
+
+    public static TheoryData<string> GeneratedFiles => new(Generated.Keys);
 
     [Theory]
     [MemberData(nameof(GeneratedFiles))]
     public void A_generated_file_is_what_the_generator_writes_today(string path)
     {
-        var expected = ContentFiles.All().Single(f => f.path == path).text;
+        var expected = Generated[path];
         var committed = Path.Combine(Repo.Content, path);
         Assert.True(File.Exists(committed), $"{path} is generated but not committed: run dotnet run --project tools/Vanyol.ContentGen");
         Assert.True(expected == File.ReadAllText(committed),
