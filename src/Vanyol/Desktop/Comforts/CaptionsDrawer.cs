@@ -5,7 +5,7 @@ using Vanyol.Platform.Audio;
 
 namespace Vanyol.Desktop.Comforts;
 
-/// <summary>The sound captions up now, one under another at the top centre of the screen, under the toasts and over
+/// <summary>The sound captions up now, one under another near the top centre of the screen, over
 /// everything else (the advert too: its jingle is one of them). Each fades out over its last half second.</summary>
 public static class CaptionsDrawer
 {
@@ -15,7 +15,8 @@ public static class CaptionsDrawer
     public static void Draw(SoundCaptions captions, Fonts fonts, int width, float scale)
     {
         var shown = captions.Shown;
-        float y = 64 * scale;
+        // Under the route card at the top centre, clear of the gauges on the left and the map on the right.
+        float y = 92 * scale;
         for (int i = 0; i < shown.Count; i++)
         {
             var caption = shown[i];
