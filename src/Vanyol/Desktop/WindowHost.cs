@@ -79,7 +79,7 @@ public sealed class WindowHost : IDisposable
             RealSeconds, audio);
         audio.Report(session.Log);
         fonts = new Fonts(session.Log.Log);
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer { CullHidden = !options.DrawHidden };
         automation = WindowAutomation.From(options, window, renderer, () => vehicle);
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
