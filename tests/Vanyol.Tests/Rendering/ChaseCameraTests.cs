@@ -1,0 +1,96 @@
+using Vanyol.Platform.Rendering;
+using Vanyol.Tests.Runtime;
+
+namespace Vanyol.Tests.Rendering;
+
+/// <summary>A chase camera stays in front of the walls between it and the van it follows.</summary>
+public class ChaseCameraTests
+{
+    private static string Scene(string wall) => $$"""
+        { "objects": [
+            { "id": "van", "pos": [0, 0, 0], "collider": { "shape": "box", "size": [2, 2, 4], "center": [0, 1, 0] } },
+            {{wall}}
+            { "id": "cam", "pos": [0, 20, 20], "camera": { "main": true, "mode": "chase", "target": "#van", "distance": 9, "height": 3.5 } }
+        ] }
+        """;
+
+    // expectedZ is the farthest behind the van the camera may be.
+    [Theory]
+    [InlineData("", -9f)]                                                                                              // open road: the full distance
+    [InlineData("""{ "id": "wall", "pos": [0, 0, -4], "collider": { "shape": "box", "size": [10, 8, 1], "center": [0, 4, 0] } },""", -3.5f)] // just in front of the wall
+    [InlineData("""{ "id": "zone", "pos": [0, 0, -4], "collider": { "shape": "box", "size": [10, 8, 1], "center": [0, 4, 0], "trigger": true } },""", -9f)] // a zone is no wall
+    [InlineData("""{ "id": "low", "pos": [0, 0, -4], "collider": { "shape": "box", "size": [10, 0.5, 1], "center": [0, 0.25, 0] } },""", -9f)] // a kerb below the sight line
+    public void The_camera_sits_behind_the_van_unless_a_wall_is_in_the_way(string wall, float expectedZ)
+    {
+        using var f = new SceneFixture(("s", Scene(wall)));
+        f.Load("s");
+        f.Frames(3);
+        var cam = f.Scene.Find("cam")!;
+        // At most half a metre nearer than the wall's face or the full distance: the camera keeps a little room.
+        Assert.InRange(cam.position.Z, expectedZ, expectedZ + 0.5f);
+        Assert.Equal(0f, cam.position.X, 3);
+        Assert.NotNull(cam.GetComponent<Camera>());
+    }
+}
+
+/// <summary>The chase camera frames the vehicle it follows whole, whatever its size, and never from inside it.</summary>
+public class ChaseFramingTests
+{
+    private static string Scene(float length, float height, string extra = "") => $$"""
+        { "objects": [
+            { "id": "van", "pos": [0, 0, 0], "collider": { "shape": "box", "size": [2.2, {{height.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, {{length.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "center": [0, {{(height / 2).ToString(System.Globalization.CultureInfo.InvariantCulture)}}, 0] } },
+            {{extra}}
+            { "id": "cam", "pos": [0, 20, 20], "camera": { "main": true, "mode": "chase", "target": "#van", "distance": 8, "height": 3.2, "fov": 55 } }
+        ] }
+        """;
+
+    /// <summary>How much of the screen's height the box takes, and whether all of it is in view (16:9, vertical field of view).</summary>
+    private static (float Share, bool Whole) Framing(System.Numerics.Vector3 camPos, System.Numerics.Quaternion rot, float length, float height, float fov)
+    {
+        var fwd = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, rot);
+        var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, rot);
+        var right = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, rot);
+        float t = MathF.Tan(fov / 2 * MathF.PI / 180f);
+        float lo = float.MaxValue, hi = float.MinValue;
+        bool whole = true;
+        foreach (var x in new[] { -1.1f, 1.1f })
+            foreach (var y in new[] { 0f, height })
+                foreach (var z in new[] { -length / 2, length / 2 })
+                {
+                    var d = new System.Numerics.Vector3(x, y, z) - camPos;
+                    float depth = System.Numerics.Vector3.Dot(d, fwd);
+                    float v = System.Numerics.Vector3.Dot(d, up) / depth / t, h = System.Numerics.Vector3.Dot(d, right) / depth / (t * 16f / 9f);
+                    whole &= depth > 0.1f && MathF.Abs(v) < 1 && MathF.Abs(h) < 1;
+                    lo = MathF.Min(lo, v);
+                    hi = MathF.Max(hi, v);
+                }
+        return ((hi - lo) / 2, whole);
+    }
+
+    [Theory]
+    [InlineData(5.0f, 2.2f)]   // a panel van
+    [InlineData(7.4f, 2.95f)]  // level 3's minibus
+    public void A_van_of_any_size_is_seen_whole_with_road_around_it(float length, float height)
+    {
+        using var f = new SceneFixture(("s", Scene(length, height)));
+        f.Load("s");
+        f.Frames(3);
+        var cam = f.Scene.Find("cam")!;
+        var (share, whole) = Framing(cam.position, cam.rotation, length, height, 55);
+        Assert.True(whole, "every corner of the van is on screen");
+        Assert.InRange(share, 0.2f, 0.45f);
+    }
+
+    [Fact]
+    public void Backed_up_to_a_wall_the_camera_looks_down_over_the_roof_instead_of_into_the_van()
+    {
+        // A wall 4 m high with its face 0.3 m behind the van's rear.
+        using var f = new SceneFixture(("s", Scene(5f, 2.2f, """{ "id": "wall", "pos": [0, 0, -3.3], "collider": { "shape": "box", "size": [20, 4, 1], "center": [0, 2, 0] } },""")));
+        f.Load("s");
+        f.Frames(3);
+        var cam = f.Scene.Find("cam")!;
+        Assert.True(cam.position.Y > 2.2f + 2f, $"above the roof ({cam.position})");
+        Assert.True(cam.position.Z > -2.8f, $"in front of the wall ({cam.position})");
+        Assert.True(Framing(cam.position, cam.rotation, 5f, 2.2f, 55).Whole, "and the van in view");
+    }
+}
