@@ -1,9 +1,10 @@
+using System.Numerics;
 using Vanyol.Platform.Rendering;
 using Vanyol.Tests.Runtime;
 
 namespace Vanyol.Tests.Rendering;
 
-/// <summary>A chase camera stays in front of the walls between it and the van it follows.</summary>
+/// <summary>A chase camera follows its van smoothly and stays in front of the walls between it and the van.</summary>
 public class ChaseCameraTests
 {
     private static string Scene(string wall) => $$"""
@@ -30,6 +31,25 @@ public class ChaseCameraTests
         Assert.InRange(cam.position.Z, expectedZ, expectedZ + 0.5f);
         Assert.Equal(0f, cam.position.X, 3);
         Assert.NotNull(cam.GetComponent<Camera>());
+    }
+
+    [Fact]
+    public void A_chase_camera_starts_behind_its_target_then_follows_smoothly()
+    {
+        using var f = new SceneFixture(("s", """
+            { "objects": [
+              { "id": "van", "pos": [10, 0, 50] },
+              { "id": "cam", "pos": [500, 80, -300], "camera": { "main": true, "mode": "chase", "target": "#van", "distance": 9, "height": 3.5 } } ] }
+            """));
+        f.Load("s");
+        f.Frames(1);
+        var cam = f.Scene.Find("cam")!;
+        Assert.True(Vector3.Distance(new Vector3(10, 3.5f, 41), cam.position) < 1e-3f, $"camera at {cam.position}");
+
+        // A sudden jump of the van is followed over a few frames, not in one.
+        f.Scene.Find("van")!.position = new Vector3(10, 0, 150);
+        f.Frames(1);
+        Assert.InRange(cam.position.Z, 41.5f, 100f);
     }
 }
 
