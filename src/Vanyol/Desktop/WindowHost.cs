@@ -7,6 +7,7 @@ using Vanyol.Desktop.Automation;
 using Vanyol.Desktop.Replays;
 using Vanyol.Desktop.Comforts;
 using Vanyol.Desktop.Comforts.Gamepad;
+using Vanyol.Desktop.Comforts.Profiles;
 using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
@@ -89,9 +90,12 @@ public sealed class WindowHost : IDisposable
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
         screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir()));
         if (settingsProblem != null) session.Log.Error(settingsProblem);
-        var profileRows = new ProfileRows(new ProfileTransfer(session.Store, dataDir, session.Log),
-            () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents"),
-            () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
+        var transfer = new ProfileTransfer(session.Store, dataDir, session.Log);
+        var profilesFolder = () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents");
+        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X);
+        var profileRows = new ProfileRows(transfer, profilesFolder,
+            imported => new ProfileChooser(session.App, transfer, new ChooserPlaces(profilesFolder(), ChooserPlaces.HomeFolder(Environment.GetEnvironmentVariable), dataDir), chooserText, () => DateTime.Now, imported),
+            () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
         session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
