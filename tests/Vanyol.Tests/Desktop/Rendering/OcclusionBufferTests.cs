@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vanyol.Desktop.Rendering;
 
-namespace Vanyol.Tests.Desktop;
+namespace Vanyol.Tests.Desktop.Rendering;
 
 public class OcclusionBufferTests
 {

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vanyol.Tests.Desktop;
+namespace Vanyol.Tests.Window;
 
 /// <summary>
 /// What the town's buildings hide is not drawn: the picture must stay the same as with everything drawn, from
