@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vanyol.Platform.Diagnostics;
 
 namespace Vanyol.Platform.Ads;
@@ -84,10 +85,12 @@ public sealed class AdService
 
     /// <summary>Shows an interstitial now if one is ready, else waits up to 2.5 s of real time for one.
     /// Does nothing when there is no live service.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the game's own name for the advert call")]
     public static void showInterstitial() => live?.Request(AdKind.Interstitial, null);
 
     /// <summary>Shows a rewarded video now or within 10 s of real time; <paramref name="callback"/> runs once
     /// if the player watches it to the end. Does nothing when there is no live service.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the game's own name for the advert call")]
     public static void showRewarded(RewardCallback callback) => live?.Request(AdKind.Rewarded, callback);
 
     public void Update()

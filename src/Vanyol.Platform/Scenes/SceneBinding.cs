@@ -47,7 +47,7 @@ internal sealed partial class SceneLoader
         {
             if (p.Key is "class" or "enabled" or "comment") continue;
             given.Add(p.Key);
-            var field = type.GetField(p.Key, InstanceFields);
+            var field = SceneNames.Field(type, p.Key, InstanceFields);
             if (field == null || !field.IsPublic || field.IsInitOnly || field.IsDefined(typeof(NotInSceneAttribute)))
             {
                 Problem(scope.File, p.Value.Line, obj.Id, className, p.Key, field == null ? "unknown field" : "this field is not set by scenes");
@@ -56,7 +56,7 @@ internal sealed partial class SceneLoader
             var value = p.Value;
             resolvers.Add(() =>
             {
-                var converted = Convert(value, field.FieldType, scope, obj.Id, className, field.Name);
+                var converted = Convert(value, field.FieldType, scope, obj.Id, className, p.Key);
                 if (converted.ok)
                 {
                     CheckCount(field, converted.value, value, scope.File, obj.Id, className);
@@ -66,9 +66,9 @@ internal sealed partial class SceneLoader
         }
         foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (given.Contains(field.Name) || !IsReference(field.FieldType)) continue;
+            if (given.Contains(SceneNames.Of(field)) || !IsReference(field.FieldType)) continue;
             if (field.IsDefined(typeof(OptionalAttribute)) || field.IsDefined(typeof(NotInSceneAttribute))) continue;
-            Problem(scope.File, node.Line, obj.Id, className, field.Name, "missing reference");
+            Problem(scope.File, node.Line, obj.Id, className, SceneNames.Of(field), "missing reference");
         }
     }
 
@@ -78,7 +78,7 @@ internal sealed partial class SceneLoader
         if (min == null || value is not System.Collections.IList list) return;
         int set = 0;
         foreach (var item in list) if (item != null) set++;
-        if (set < min.Count) Problem(file, node.Line, id, behaviour, field.Name, $"needs at least {min.Count} objects, has {set}");
+        if (set < min.Count) Problem(file, node.Line, id, behaviour, SceneNames.Of(field), $"needs at least {min.Count} objects, has {set}");
     }
 
     /// <summary>Scene-set references: objects, components, materials, clips and lists of them.</summary>

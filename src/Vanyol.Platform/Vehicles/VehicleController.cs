@@ -92,9 +92,9 @@ public class VehicleController : Behaviour
     public float speedKmh => MathF.Abs(speed) * 3.6f;
     /// <summary>-1 reverse, 0 neutral, 1.. forward.</summary>
     public int gear => drivetrain.Gear;
-    public string gearName => GearName(gear);
+    public string gearName => GearNameOf(gear);
     /// <summary>How a gear reads on the dashboard: "R", "N", "1"...</summary>
-    public static string GearName(int gear) => gear < 0 ? "R" : gear == 0 ? "N" : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string GearNameOf(int gear) => gear < 0 ? "R" : gear == 0 ? "N" : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>Where the van is (its body's object), for maps and scripts.</summary>
     public Vector3 position => body?.Object.position ?? Object.position;
     public bool IsDriven => driven || Object.tag == "Player";

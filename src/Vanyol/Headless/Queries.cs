@@ -59,7 +59,7 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
             if (field.IsStatic) return field.GetValue(null);
             return field.GetValue(Behaviour(type, Index(m)));
         }
-        var prop = type.GetProperty(name, AnyField);
+        var prop = SceneNames.Property(type, name, AnyField);
         if (prop != null) return prop.GetValue(prop.GetMethod!.IsStatic ? null : Behaviour(type, Index(m)));
         throw new StepException($"{type.Name} has no field \"{name}\"");
     }
@@ -113,7 +113,7 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
     {
         for (var t = type; t != null; t = t.BaseType)
         {
-            var f = t.GetField(name, AnyField | BindingFlags.DeclaredOnly);
+            var f = SceneNames.Field(t, name, AnyField | BindingFlags.DeclaredOnly);
             if (f != null) return f;
         }
         return null;

@@ -35,7 +35,7 @@ public sealed class HudGauges : Behaviour
         int top = targetVehicle.gearRatios.Length;
         for (int gear = -1; gear <= top; gear++)
             for (int rpm = 0; rpm <= targetVehicle.maxRpm + RpmStep && engineTexts.Count < MaxRemembered; rpm += RpmStep)
-                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearName(gear), rpm);
+                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearNameOf(gear), rpm);
     }
 
     private static int EngineKey(int gear, int rpm) => (gear + 1) * 100000 + rpm;
