@@ -7,6 +7,7 @@ using Vanyol.Desktop.Automation;
 using Vanyol.Desktop.Replays;
 using Vanyol.Desktop.Comforts;
 using Vanyol.Desktop.Comforts.Gamepad;
+using Vanyol.Desktop.Comforts.Profiles;
 using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
@@ -31,9 +32,11 @@ public sealed class WindowHost : IDisposable
 {
     private const float MaxFrameSeconds = 0.1f;
 
-    private readonly GameOptions options;
     private readonly GameWindow window;
     private readonly GameSession session;
+    // The player's run: the session is made and its first scene built on a worker while the window opens.
+    private readonly SessionStart? start;
+    private readonly string? firstScene;
     private readonly RaylibAudio audio;
     private readonly Fonts fonts;
     private readonly SceneRenderer renderer;
@@ -64,19 +67,27 @@ public sealed class WindowHost : IDisposable
     private bool showStats;
     private double smoothedFrameMs;
     private VehicleController? vehicle;
+    // A replay's session is made and run by the script runner; the window only draws it and leaves it to its maker.
+    private readonly bool replaying;
 
-    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
+    private WindowHost(GameOptions options, GameWindow window, SessionStart? start, GameSession? replayed, RaylibAudio audio, string dataDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
     {
-        this.options = options;
         this.window = window;
-        audio = new RaylibAudio();
-        session = new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
-            log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
-            RealSeconds, audio);
-        audio.Report(session.Log);
-        fonts = new Fonts(session.Log.Log);
+        this.start = start;
+        this.audio = audio;
+        replaying = replayed != null;
+        session = replayed ?? start!.Session;
+        if (replaying) audio.Report(session.Log);
         renderer = new SceneRenderer();
         automation = WindowAutomation.From(options, window, renderer, () => vehicle);
+        if (start != null)
+        {
+            // The first scene is built on the session's worker while the rest of the window is made; without the
+            // scene list nothing can load (the loop says so).
+            firstScene = session.Scenes.ListProblem == null ? options.Scene ?? automation.FirstScene(session) ?? session.FirstScene : null;
+            start.BuildFirst(firstScene);
+        }
+        fonts = new Fonts(session.Log.Log);
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
@@ -89,14 +100,36 @@ public sealed class WindowHost : IDisposable
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
         screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir()));
         if (settingsProblem != null) session.Log.Error(settingsProblem);
-        var profileRows = new ProfileRows(new ProfileTransfer(session.Store, dataDir, session.Log),
-            () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents"),
-            () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
+        var transfer = new ProfileTransfer(session.Store, dataDir, session.Log);
+        var profilesFolder = () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents");
+        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X);
+        var profileRows = new ProfileRows(transfer, profilesFolder,
+            imported => new ProfileChooser(session.App, transfer, new ChooserPlaces(profilesFolder(), ChooserPlaces.HomeFolder(Environment.GetEnvironmentVariable), dataDir), chooserText, () => DateTime.Now, imported),
+            () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
+        loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
+        if (start == null) FollowLoads();
+    }
+
+    /// <summary>The window shows the frame that asks for a scene and each load's progress (on this thread's runtime).</summary>
+    private void FollowLoads()
+    {
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
         session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
-        loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
         session.Runtime.LoadProgress += ShowLoadProgress;
+    }
+
+    /// <summary>
+    /// Waits for the worker's first scene, the fonts' letters drawn meanwhile (the first frame needs them); from
+    /// here on the runtime is this thread's.
+    /// </summary>
+    private bool FirstSceneBuilt()
+    {
+        fonts.Measure(GameVersion.Text, 16);
+        fonts.Measure(GameVersion.Text, 16, bold: true);
+        bool loaded = start!.FirstLoad();
+        FollowLoads();
+        return loaded;
     }
 
     /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
@@ -118,9 +151,9 @@ public sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>The advert service's real-time clock. A run of fixed frames counts them instead, so the same
-    /// number of frames always shows the same advert state however fast the machine draws.</summary>
-    private double RealSeconds() => automation is { FixedFrames: true } ? gameSecondsRun : clock.Elapsed.TotalSeconds;
+    /// <summary>The advert service's real-time clock. A run of fixed frames (or a replay's recorded ones) counts them
+    /// instead, so the same frames always show the same advert state however fast the machine draws.</summary>
+    private double RealSeconds() => automation is { FixedFrames: true } || replaying ? gameSecondsRun : clock.Elapsed.TotalSeconds;
 
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
@@ -131,18 +164,77 @@ public sealed class WindowHost : IDisposable
         var settingsFile = new SettingsFile(SettingsFile.DefaultPath(Environment.GetEnvironmentVariable));
         var settings = settingsFile.Load(DateTime.Now, out var settingsProblem);
         bool player = !WindowAutomation.IsToolRunOf(options);
+        if (GameWindow.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("vanyol: " + noDisplay);
+            return 1;
+        }
+        GameWindow.QuietRaylib();
+        var audio = new RaylibAudio();
+        // The session is made on a worker while the window opens. The advert service reads the window's clock,
+        // which starts with the window's host; until then no time has passed.
+        Func<double>? hostSeconds = null;
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0));
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
             options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);
+            start.BuildFirst(null);
+            start.Session.Dispose();
+            audio.Dispose();
             return 1;
         }
         GameIcon.SetOnWindow();
-        using var host = new WindowHost(options, window, dataDir, contentDir, settings, settingsFile, settingsProblem);
+        using var host = new WindowHost(options, window, start, null, audio, dataDir, settings, settingsFile, settingsProblem);
+        hostSeconds = host.RealSeconds;
         return host.Loop();
     }
+
+    /// <summary>The session as the window's run has it: the desktop's services, the house adverts, the window's sound.</summary>
+    private static GameSession MakeSession(string dataDir, string contentDir, RaylibAudio audio, Func<double> realSeconds)
+    {
+        var session = new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
+            log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
+            realSeconds, audio);
+        audio.Report(session.Log);
+        return session;
+    }
+
+    /// <summary>
+    /// The window around a session the script runner plays (a recorded drive): the command line's size, the default
+    /// settings (the player's settings file is neither read nor written), nothing read from the keyboard or mouse.
+    /// Null, said on stderr, when no window can be opened.
+    /// </summary>
+    internal static WindowHost? Around(GameOptions options, GameSession replayed)
+    {
+        var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
+            options.Fullscreen, uncapped: true, options.Msaa, out var error);
+        if (window == null)
+        {
+            Console.Error.WriteLine("vanyol: " + error);
+            return null;
+        }
+        GameIcon.SetOnWindow();
+        var settingsFile = new SettingsFile(Path.Combine(replayed.DataDir, "settings.json"));
+        return new WindowHost(options, window, null, replayed, new RaylibAudio(), replayed.DataDir, new PlayerSettings(), settingsFile, null);
+    }
+
+    /// <summary>A replayed frame has run, that many game seconds long: it is drawn; false once the window is asked to close.</summary>
+    internal bool ShowReplayedFrame(float seconds)
+    {
+        framesRun++;
+        gameSecondsRun += seconds;
+        Raylib.BeginDrawing();
+        Draw();
+        toast.Draw(window.Width, window.Height, UiLayout.Scale(window.Height));
+        Raylib.EndDrawing();
+        return !window.CloseRequested;
+    }
+
+    /// <summary>A short message over the window (a replay's result).</summary>
+    internal void Say(string message) => toast.Show(message);
 
     private int Loop()
     {
@@ -152,10 +244,9 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine("vanyol: " + listProblem);
             return 1;
         }
-        string first = options.Scene ?? automation.FirstScene(session) ?? session.FirstScene;
-        if (!session.Runtime.LoadNow(first))
+        if (!FirstSceneBuilt())
         {
-            Console.Error.WriteLine($"vanyol: the scene \"{first}\" could not be loaded:");
+            Console.Error.WriteLine($"vanyol: the scene \"{firstScene}\" could not be loaded:");
             foreach (var p in session.Scenes.LastProblems) Console.Error.WriteLine("  " + p);
             return 1;
         }
@@ -319,7 +410,11 @@ public sealed class WindowHost : IDisposable
         if (vehicle != null && vehicle.IsLive && !comforts.Paused)
         {
             audio.Engine(VehicleSound.Of(vehicle));
-            if (input.HornPressed) audio.Horn(vehicle);
+            if (input.HornPressed)
+            {
+                audio.Horn(vehicle);
+                session.Runtime.Captions.Heard("horn");
+            }
         }
         else audio.Engine(EngineState.Off);
         if (session.Runtime.Scenes.Active != null) audio.Ambience(vehicle != null ? AmbienceKind.Town : AmbienceKind.Music);
@@ -346,7 +441,11 @@ public sealed class WindowHost : IDisposable
         if (cover < 0)
         {
             if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
-            else renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+            else
+            {
+                (renderer.NearClip, renderer.FarClip) = (comforts.Settings.CameraNear, comforts.Settings.CameraFar);
+                renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+            }
         }
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
         int from = Math.Max(0, cover);
@@ -359,6 +458,7 @@ public sealed class WindowHost : IDisposable
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
+        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale);
         if (showStats) DrawStats(w);
     }
 
@@ -415,7 +515,7 @@ public sealed class WindowHost : IDisposable
         if (recorder.Recording) SaveRecording();
         // Quitting: the store's last commit is awaited before the window goes.
         comforts.RememberWindowSize();
-        session.Dispose();
+        if (!replaying) session.Dispose();
         renderer.Dispose();
         pointerSource.Dispose();
         fonts.Dispose();
