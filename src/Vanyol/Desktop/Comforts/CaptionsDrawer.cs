@@ -15,8 +15,8 @@ public static class CaptionsDrawer
     public static void Draw(SoundCaptions captions, Fonts fonts, int width, float scale)
     {
         var shown = captions.Shown;
-        // Under the route card at the top centre, clear of the gauges on the left and the map on the right.
-        float y = 92 * scale;
+        // Under the route card and its low-fuel warning at the top centre, clear of the gauges on the left and the map on the right.
+        float y = 138 * scale;
         for (int i = 0; i < shown.Count; i++)
         {
             var caption = shown[i];

@@ -11,6 +11,8 @@ public static class PanelDrawer
     private static readonly Color FocusFill = new(60, 74, 100, 255);
     private static readonly Color Muted = new(170, 178, 192, 255);
     private static readonly Color WarningText = new(255, 196, 90, 255);
+    // Headings are in Turkish: "Diğer" is "DİĞER", with the dotted capital.
+    private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
 
     public static void Draw(MenuPanel panel, Fonts fonts, float scale, string? overlayMessage = null)
     {
@@ -46,7 +48,7 @@ public static class PanelDrawer
         if (row is HeadingRow)
         {
             float headingPx = Math.Min(TextSize.Of(17 * s), 24 * s);
-            fonts.Draw(row.Caption.ToUpperInvariant(), new Vector2(r.X + 4 * s, r.Y + r.Height - 11 * s - headingPx), headingPx, Muted, bold: true);
+            fonts.Draw(HeadingText(row.Caption), new Vector2(r.X + 4 * s, r.Y + r.Height - 11 * s - headingPx), headingPx, Muted, bold: true);
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height - 4 * s, r.Width, 1.5f * s), new Color(90, 100, 120, 255));
             return;
         }
@@ -89,6 +91,9 @@ public static class PanelDrawer
             DrawRight(fonts, shown, r.X + r.Width - 16 * s, r.Y + (r.Height - shownPx) / 2, shownPx, Theme.White);
         }
     }
+
+    /// <summary>A section title as shown: in capitals, the Turkish way (i to İ, ı to I).</summary>
+    public static string HeadingText(string caption) => caption.ToUpper(Turkish);
 
     private static void DrawRight(Fonts fonts, string text, float right, float y, float size, Color colour)
     {
