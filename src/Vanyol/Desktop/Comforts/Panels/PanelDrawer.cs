@@ -14,6 +14,11 @@ public static class PanelDrawer
     // Headings are in Turkish: "Diğer" is "DİĞER", with the dotted capital.
     private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
 
+    private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
+
+    /// <summary>A section title as drawn: in capitals the Turkish way (i to İ, ı to I), as every title of the game is Turkish.</summary>
+    public static string HeadingText(string caption) => caption.ToUpper(Turkish);
+
     public static void Draw(MenuPanel panel, Fonts fonts, float scale, string? overlayMessage = null)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
