@@ -69,11 +69,4 @@ public class BindingsAndPanelTests
         panel.Update(new PanelInput(false, false, false, false, false, false, at, true, true, 0), 1280, 720);
         Assert.Equal(0.25f, volume, 3);
     }
-
-    [Theory]
-    [InlineData("Diğer", "DİĞER")]
-    [InlineData("Erişilebilirlik", "ERİŞİLEBİLİRLİK")]
-    [InlineData("Işık", "IŞIK")]
-    public void Section_titles_are_in_Turkish_capitals(string caption, string shown) =>
-        Assert.Equal(shown, Vanyol.Desktop.Comforts.Panels.PanelDrawer.HeadingText(caption));
 }

@@ -11,8 +11,6 @@ public static class PanelDrawer
     private static readonly Color FocusFill = new(60, 74, 100, 255);
     private static readonly Color Muted = new(170, 178, 192, 255);
     private static readonly Color WarningText = new(255, 196, 90, 255);
-    // Headings are in Turkish: "Diğer" is "DİĞER", with the dotted capital.
-    private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
 
     private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
 
@@ -96,9 +94,6 @@ public static class PanelDrawer
             DrawRight(fonts, shown, r.X + r.Width - 16 * s, r.Y + (r.Height - shownPx) / 2, shownPx, Theme.White);
         }
     }
-
-    /// <summary>A section title as shown: in capitals, the Turkish way (i to İ, ı to I).</summary>
-    public static string HeadingText(string caption) => caption.ToUpper(Turkish);
 
     private static void DrawRight(Fonts fonts, string text, float right, float y, float size, Color colour)
     {
