@@ -11,7 +11,7 @@ namespace Vanyol.Bench;
 /// </summary>
 public static class StoreFrameCost
 {
-    private const int Runs = 5;
+    private const int Runs = 7;
     private const int Iterations = 1_000_000;
 
     public static void Run()
@@ -40,7 +40,7 @@ public static class StoreFrameCost
             store.Flush();
             string a = "KESTRAVO", b = "KESTRAVO2";
 
-            Console.WriteLine($"progress store on the frame thread, median of {Runs} runs of {Iterations:N0} calls (ns per call, bytes per call):");
+            Console.WriteLine($"progress store on the frame thread, median of {Runs} rounds of {Iterations:N0} calls each, store and Dictionary in turns (ns per call, most bytes per call of a round):");
             Pair("read int", () => { int s = 0; for (int i = 0; i < Iterations; i++) s += store.GetInt("key117"); return s; },
                 () => { int s = 0; for (int i = 0; i < Iterations; i++) s += ints.TryGetValue("key117", out var v) ? v : 0; return s; });
             Pair("read float", () => { float s = 0; for (int i = 0; i < Iterations; i++) s += store.GetFloat("mazot"); return (int)s; },
@@ -66,30 +66,48 @@ public static class StoreFrameCost
         }
     }
 
+    /// <summary>
+    /// The store's loop and the Dictionary's run in turns, a round of each at a time, so that a stretch of load on
+    /// this shared machine falls on both alike. The ratio is of the medians; the spread is of the rounds' own ratios.
+    /// </summary>
     private static void Pair(string what, Func<int> store, Func<int> dictionary)
     {
-        var (storeNs, storeBytes) = Measure(store);
-        var (dictNs, dictBytes) = Measure(dictionary);
-        Console.WriteLine($"  {what,-22} store {storeNs,6:0.0} ns {storeBytes,5:0.0} B   Dictionary {dictNs,6:0.0} ns {dictBytes,5:0.0} B   ratio {storeNs / dictNs,4:0.0}x");
+        store(); // warm-up: JIT and tiering
+        dictionary();
+        store();
+        dictionary();
+        var storeNs = new double[Runs];
+        var dictNs = new double[Runs];
+        var ratios = new double[Runs];
+        double storeBytes = 0, dictBytes = 0;
+        for (int r = 0; r < Runs; r++)
+        {
+            double bytes;
+            (storeNs[r], bytes) = Measure(store);
+            storeBytes = Math.Max(storeBytes, bytes);
+            (dictNs[r], bytes) = Measure(dictionary);
+            dictBytes = Math.Max(dictBytes, bytes);
+            ratios[r] = storeNs[r] / dictNs[r];
+        }
+        double s = Median(storeNs), d = Median(dictNs);
+        Console.WriteLine($"  {what,-22} store {s,6:0.0} ns {storeBytes,5:0.0} B   Dictionary {d,6:0.0} ns {dictBytes,5:0.0} B   ratio {s / d,4:0.0}x" +
+                          $" (rounds {ratios.Min():0.0}-{ratios.Max():0.0}x)");
     }
 
     private static (double Ns, double Bytes) Measure(Func<int> loop)
     {
-        loop(); // warm-up: JIT and tiering
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
         loop();
-        var ns = new double[Runs];
-        var bytes = new double[Runs];
-        for (int r = 0; r < Runs; r++)
-        {
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            loop();
-            ns[r] = Stopwatch.GetElapsedTime(t0).TotalNanoseconds / Iterations;
-            bytes[r] = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Iterations;
-        }
-        Array.Sort(ns);
-        Array.Sort(bytes);
-        return (ns[Runs / 2], bytes[Runs / 2]);
+        double ns = Stopwatch.GetElapsedTime(t0).TotalNanoseconds / Iterations;
+        return (ns, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Iterations);
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static void Pause(ProgressStore store, Dictionary<string, float> baseline, int fps, int seconds)
@@ -98,6 +116,7 @@ public static class StoreFrameCost
         var storeUs = new double[frames];
         var dictUs = new double[frames];
         long frameTicks = Stopwatch.Frequency / fps;
+        int collections = GC.CollectionCount(0);
         long next = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
@@ -120,9 +139,11 @@ public static class StoreFrameCost
                 else Thread.SpinWait(20);
             }
         }
+        collections = GC.CollectionCount(0) - collections;
         Array.Sort(storeUs);
         Array.Sort(dictUs);
         Console.WriteLine($"  {fps,4} fps, {frames} frames: store p50 {storeUs[frames / 2]:0.00} us  p99 {storeUs[frames * 99 / 100]:0.00} us  max {storeUs[^1]:0.0} us" +
-                          $"   | Dictionary write p99 {dictUs[frames * 99 / 100]:0.00} us  max {dictUs[^1]:0.0} us");
+                          $"   | Dictionary write p99 {dictUs[frames * 99 / 100]:0.00} us  max {dictUs[^1]:0.0} us" +
+                          $"   | garbage collections meanwhile: {collections}");
     }
 }
