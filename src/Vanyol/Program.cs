@@ -55,6 +55,7 @@ public static class Program
             }
             return ScenarioRunner.RunFile(options.Script, dataDir, content, Console.Out, Console.Error);
         }
+        if (options.Replay != null) return Desktop.Replays.WindowReplay.Run(options.Replay, options, content);
         return Desktop.WindowHost.Run(options, dataDir, content);
     }
 }

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Vanyol.Platform.Files;
 
 namespace Vanyol.Platform.Runtime;
 
-/// <summary>Services of the application around the game: quitting, web links and the network.</summary>
+/// <summary>Services of the application around the game: quitting, web links, the network and the player's folders.</summary>
 public interface IAppServices
 {
     void Quit();
@@ -15,4 +16,6 @@ public interface IAppServices
     /// <summary>The device's number format (the player's culture). Only a label meant to follow the device uses
     /// it; everything else the game writes is culture-free.</summary>
     IFormatProvider NumberFormat => CultureInfo.CurrentCulture;
+    /// <summary>What a folder on the player's disk holds (for choosing a file); never throws. Without a disk, nothing.</summary>
+    FolderListing ListFolder(string path) => FolderListing.Unavailable(path);
 }

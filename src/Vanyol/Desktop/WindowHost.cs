@@ -7,6 +7,7 @@ using Vanyol.Desktop.Automation;
 using Vanyol.Desktop.Replays;
 using Vanyol.Desktop.Comforts;
 using Vanyol.Desktop.Comforts.Gamepad;
+using Vanyol.Desktop.Comforts.Profiles;
 using Vanyol.Desktop.Comforts.Settings;
 using Vanyol.Desktop.Input;
 using Vanyol.Desktop.Rendering;
@@ -64,13 +65,16 @@ public sealed class WindowHost : IDisposable
     private bool showStats;
     private double smoothedFrameMs;
     private VehicleController? vehicle;
+    // A replay's session is made and run by the script runner; the window only draws it and leaves it to its maker.
+    private readonly bool replaying;
 
-    private WindowHost(GameOptions options, GameWindow window, string dataDir, string contentDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
+    private WindowHost(GameOptions options, GameWindow window, GameSession? replayed, string dataDir, string contentDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
     {
         this.options = options;
         this.window = window;
         audio = new RaylibAudio();
-        session = new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
+        replaying = replayed != null;
+        session = replayed ?? new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
             log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
             RealSeconds, audio);
         audio.Report(session.Log);
@@ -89,9 +93,12 @@ public sealed class WindowHost : IDisposable
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
         screenshotKey = new ScreenshotKey(session.Log, toast, () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir()));
         if (settingsProblem != null) session.Log.Error(settingsProblem);
-        var profileRows = new ProfileRows(new ProfileTransfer(session.Store, dataDir, session.Log),
-            () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents"),
-            () => clock.Elapsed.TotalSeconds, () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
+        var transfer = new ProfileTransfer(session.Store, dataDir, session.Log);
+        var profilesFolder = () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents");
+        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X);
+        var profileRows = new ProfileRows(transfer, profilesFolder,
+            imported => new ProfileChooser(session.App, transfer, new ChooserPlaces(profilesFolder(), ChooserPlaces.HomeFolder(Environment.GetEnvironmentVariable), dataDir), chooserText, () => DateTime.Now, imported),
+            () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
         session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
@@ -118,9 +125,9 @@ public sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>The advert service's real-time clock. A run of fixed frames counts them instead, so the same
-    /// number of frames always shows the same advert state however fast the machine draws.</summary>
-    private double RealSeconds() => automation is { FixedFrames: true } ? gameSecondsRun : clock.Elapsed.TotalSeconds;
+    /// <summary>The advert service's real-time clock. A run of fixed frames (or a replay's recorded ones) counts them
+    /// instead, so the same frames always show the same advert state however fast the machine draws.</summary>
+    private double RealSeconds() => automation is { FixedFrames: true } || replaying ? gameSecondsRun : clock.Elapsed.TotalSeconds;
 
     public static int Run(GameOptions options, string dataDir, string contentDir)
     {
@@ -140,9 +147,43 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
         GameIcon.SetOnWindow();
-        using var host = new WindowHost(options, window, dataDir, contentDir, settings, settingsFile, settingsProblem);
+        using var host = new WindowHost(options, window, null, dataDir, contentDir, settings, settingsFile, settingsProblem);
         return host.Loop();
     }
+
+    /// <summary>
+    /// The window around a session the script runner plays (a recorded drive): the command line's size, the default
+    /// settings (the player's settings file is neither read nor written), nothing read from the keyboard or mouse.
+    /// Null, said on stderr, when no window can be opened.
+    /// </summary>
+    internal static WindowHost? Around(GameOptions options, GameSession replayed)
+    {
+        var window = GameWindow.Open(options.Width ?? GameWindow.DefaultWidth, options.Height ?? GameWindow.DefaultHeight,
+            options.Fullscreen, uncapped: true, options.Msaa, out var error);
+        if (window == null)
+        {
+            Console.Error.WriteLine("vanyol: " + error);
+            return null;
+        }
+        GameIcon.SetOnWindow();
+        var settingsFile = new SettingsFile(Path.Combine(replayed.DataDir, "settings.json"));
+        return new WindowHost(options, window, replayed, replayed.DataDir, replayed.ContentDir, new PlayerSettings(), settingsFile, null);
+    }
+
+    /// <summary>A replayed frame has run, that many game seconds long: it is drawn; false once the window is asked to close.</summary>
+    internal bool ShowReplayedFrame(float seconds)
+    {
+        framesRun++;
+        gameSecondsRun += seconds;
+        Raylib.BeginDrawing();
+        Draw();
+        toast.Draw(window.Width, window.Height, UiLayout.Scale(window.Height));
+        Raylib.EndDrawing();
+        return !window.CloseRequested;
+    }
+
+    /// <summary>A short message over the window (a replay's result).</summary>
+    internal void Say(string message) => toast.Show(message);
 
     private int Loop()
     {
@@ -319,7 +360,11 @@ public sealed class WindowHost : IDisposable
         if (vehicle != null && vehicle.IsLive && !comforts.Paused)
         {
             audio.Engine(VehicleSound.Of(vehicle));
-            if (input.HornPressed) audio.Horn(vehicle);
+            if (input.HornPressed)
+            {
+                audio.Horn(vehicle);
+                session.Runtime.Captions.Heard("horn");
+            }
         }
         else audio.Engine(EngineState.Off);
         if (session.Runtime.Scenes.Active != null) audio.Ambience(vehicle != null ? AmbienceKind.Town : AmbienceKind.Music);
@@ -346,7 +391,11 @@ public sealed class WindowHost : IDisposable
         if (cover < 0)
         {
             if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
-            else renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+            else
+            {
+                (renderer.NearClip, renderer.FarClip) = (comforts.Settings.CameraNear, comforts.Settings.CameraFar);
+                renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+            }
         }
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
         int from = Math.Max(0, cover);
@@ -359,6 +408,7 @@ public sealed class WindowHost : IDisposable
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
+        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale);
         if (showStats) DrawStats(w);
     }
 
@@ -415,7 +465,7 @@ public sealed class WindowHost : IDisposable
         if (recorder.Recording) SaveRecording();
         // Quitting: the store's last commit is awaited before the window goes.
         comforts.RememberWindowSize();
-        session.Dispose();
+        if (!replaying) session.Dispose();
         renderer.Dispose();
         pointerSource.Dispose();
         fonts.Dispose();

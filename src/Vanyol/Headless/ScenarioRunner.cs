@@ -34,6 +34,9 @@ public sealed partial class ScenarioRunner : IDisposable
     private float throttle, steer, brake;
     // Set when the script runs in a scratch folder of its own (its first step is "scratch").
     private bool scratch;
+    // The window a replay is shown in, told of every frame; and what went wrong, for it to show at the end.
+    private IScriptViewer? viewer;
+    private readonly List<string> problems = new();
 
     public ScenarioRunner(string dataDir, string contentDir, TextWriter output, TextWriter errors, bool echoLog = true)
     {
@@ -48,7 +51,12 @@ public sealed partial class ScenarioRunner : IDisposable
     public GameSession Session => session;
     public SilentAudio Audio { get; private set; } = new();
 
-    public static int RunFile(string scriptPath, string dataDir, string contentDir, TextWriter output, TextWriter errors, bool echoLog = true)
+    /// <summary>
+    /// Reads and runs a script file. With a viewer (a replay in the window) it always runs in a scratch folder of
+    /// its own, whatever its first step says, the viewer is shown each frame, and it is told the result.
+    /// </summary>
+    public static int RunFile(string scriptPath, string dataDir, string contentDir, TextWriter output, TextWriter errors, bool echoLog = true,
+        Func<GameSession, IScriptViewer?>? viewer = null)
     {
         List<ScriptLine> lines;
         try
@@ -71,14 +79,28 @@ public sealed partial class ScenarioRunner : IDisposable
             errors.WriteLine($"{Where(scriptPath, misplaced)}: scratch must be the first step of the script");
             return 2;
         }
-        if (lines.Count == 0 || lines[0].Words[0] != "scratch")
+        // The window shows one session from start to end: a restart would replace it under the window.
+        if (viewer != null && lines.FirstOrDefault(l => l.Words[0] == "restart") is { } restart)
+        {
+            errors.WriteLine($"{Where(scriptPath, restart)}: restart cannot be played back in the window (use --script)");
+            return 2;
+        }
+        if (viewer == null && (lines.Count == 0 || lines[0].Words[0] != "scratch"))
         {
             using var runner = new ScenarioRunner(dataDir, contentDir, output, errors, echoLog);
             return runner.Run(scriptPath, lines);
         }
         using var folder = ScratchFolder.Create();
         using (var runner = new ScenarioRunner(folder.Path, contentDir, output, errors, echoLog) { scratch = true })
-            return runner.Run(scriptPath, lines);
+        {
+            if (viewer == null) return runner.Run(scriptPath, lines);
+            using var shown = viewer(runner.Session);
+            if (shown == null) return 1;
+            runner.viewer = shown;
+            int code = runner.Run(scriptPath, lines);
+            shown.Ended(code, runner.problems);
+            return code;
+        }
     }
 
     public int Run(string file, IReadOnlyList<ScriptLine> lines)
@@ -89,22 +111,28 @@ public sealed partial class ScenarioRunner : IDisposable
             try { Step(line); }
             catch (ExpectationException e)
             {
-                errors.WriteLine($"{Where(file, line)}: {e.Message}");
+                Problem($"{Where(file, line)}: {e.Message}");
                 failures++;
             }
             catch (StepException e)
             {
-                errors.WriteLine($"{Where(file, line)}: {e.Message}");
+                Problem($"{Where(file, line)}: {e.Message}");
                 return 1;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // A fault of the runner itself still names the step that met it, never a bare stack trace.
-                errors.WriteLine($"{Where(file, line)}: the step failed unexpectedly: {e.GetType().Name}: {LogText.Escape(e.Message)}");
+                Problem($"{Where(file, line)}: the step failed unexpectedly: {e.GetType().Name}: {LogText.Escape(e.Message)}");
                 return 1;
             }
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    private void Problem(string text)
+    {
+        errors.WriteLine(text);
+        problems.Add(text);
     }
 
     /// <summary>FILE:LINE of a step: the included file it was written in, or the script run.</summary>
@@ -132,6 +160,7 @@ public sealed partial class ScenarioRunner : IDisposable
         input.Brake = brake;
         session.Runtime.Frame(seconds);
         realClock += seconds;
+        if (viewer != null && !viewer.FrameRun(seconds)) throw new StepException("the window was closed before the script ended");
     }
 
     // ---- steps ------------------------------------------------------------------------

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using Vanyol.Platform.Diagnostics;
+using Vanyol.Platform.Files;
 using Vanyol.Platform.Runtime;
 
 namespace Vanyol.Hosting;
 
-/// <summary>Quitting, web links and reachability on a desktop.</summary>
+/// <summary>Quitting, web links, reachability and the player's folders on a desktop.</summary>
 public sealed class DesktopAppServices(IDebugLog log) : IAppServices
 {
     public bool QuitRequested { get; private set; }
@@ -16,6 +17,8 @@ public sealed class DesktopAppServices(IDebugLog log) : IAppServices
     public bool SettingsRequested { get; set; }
 
     public void OpenSettings() => SettingsRequested = true;
+
+    public FolderListing ListFolder(string path) => FolderReader.List(path);
 
     /// <summary>
     /// Hands the address to the desktop's opener as one argument, never through a shell, so an address

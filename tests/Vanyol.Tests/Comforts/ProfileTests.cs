@@ -52,6 +52,8 @@ public class ProfileTests
         { "unknown key", "not a key" },
         { "not a profile", "not a Vanyol profile" },
         { "key twice", "comes twice" },
+        { "random bytes", "cut short or damaged" },
+        { "no export time", "export time" },
     };
 
     [Theory]
@@ -65,12 +67,14 @@ public class ProfileTests
         var transfer = new ProfileTransfer(store, dir.File("data"), log);
         var path = transfer.Export(dir.File("out"), Now, out _)!;
         var text = File.ReadAllText(path);
-        File.WriteAllText(path, how switch
+        if (how == "random bytes") File.WriteAllBytes(path, Enumerable.Range(0, 4000).Select(i => (byte)(i * 7919 % 251)).ToArray());
+        else File.WriteAllText(path, how switch
         {
             "truncated" => text[..(text.Length / 2)],
             "value changed" => text.Replace("\"int\": 1234", "\"int\": 999999"),
             "unknown key" => text.Replace("\"mypara\"", "\"myparaX\""),
             "not a profile" => text.Replace("vanyol-profile", "something-else"),
+            "no export time" => text.Replace("\"exported\"", "\"exportedX\""),
             _ => text.Replace("\"crafterikinciegsoz\"", "\"mypara\""),
         }, Encoding.UTF8);
         var before = store.Entries();

@@ -20,14 +20,14 @@ public sealed class WindowAutomation
     }
 
     /// <summary>
-    /// A screenshot or benchmark run: the window is what its command line says, whatever the player's settings.
+    /// A screenshot, benchmark or replay run: the window is what its command line says, whatever the player's settings.
     /// </summary>
     public bool IsToolRun { get; }
 
     /// <summary>Whether frames run at a fixed length (and the advert clock counts them), so runs repeat exactly.</summary>
     public bool FixedFrames => parts.Any(p => p.FrameSeconds(0) != null);
 
-    public static bool IsToolRunOf(GameOptions options) => options.Screenshot != null || options.Bench;
+    public static bool IsToolRunOf(GameOptions options) => options.Screenshot != null || options.Bench || options.Replay != null;
 
     /// <summary>The parts the options ask for. The renderer and the driven vehicle are read only by the benchmark's report.</summary>
     public static WindowAutomation From(GameOptions options, GameWindow window, SceneRenderer renderer, Func<VehicleController?> vehicle)

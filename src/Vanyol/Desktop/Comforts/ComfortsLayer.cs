@@ -122,7 +122,9 @@ public sealed class ComfortsLayer : ISettingsTarget
 
     public void OpenSettings()
     {
-        settingsScreen ??= new SettingsScreen(Settings, Bindings, this, toast.Show, Save);
+        if (settingsScreen != null) return;
+        profiles.Close();
+        settingsScreen = new SettingsScreen(Settings, Bindings, this, toast.Show, Save);
     }
 
     /// <summary>One frame of the open panel's input. Call before the game reads any input.</summary>
@@ -133,6 +135,12 @@ public sealed class ComfortsLayer : ISettingsTarget
         if (settingsScreen != null)
         {
             // Back from the settings screen goes to the pause panel under it, if there is one.
+            // The import's file chooser, when open, lies over the settings screen and takes its input.
+            if (profiles.Chooser != null)
+            {
+                profiles.Update(input, referenceWidth, referenceHeight);
+                return;
+            }
             GamepadButton? padPressed = pad.Connected && pad.Pressed.Count > 0 ? pad.Pressed.First() : null;
             if (settingsScreen.Update(input, pressed, padPressed, referenceWidth, referenceHeight)) settingsScreen = null;
             return;
@@ -145,6 +153,7 @@ public sealed class ComfortsLayer : ISettingsTarget
     {
         if (pausePanel != null) PanelDrawer.Draw(pausePanel, fonts, scale);
         if (settingsScreen != null) PanelDrawer.Draw(settingsScreen.Panel, fonts, scale, settingsScreen.ListeningMessage);
+        if (settingsScreen != null && profiles.Chooser is { } chooser) PanelDrawer.Draw(chooser.Panel, fonts, scale, chooser.Message);
     }
 
     /// <summary>F11 changes the setting too, so the next start comes up the same way.</summary>
@@ -168,6 +177,10 @@ public sealed class ComfortsLayer : ISettingsTarget
     {
         audio.SetVolumes(s.MasterVolume, s.EngineVolume, s.EffectsVolume, s.AmbienceVolume);
         UiLayout.PlayerScale = s.UiScale;
+        TextSize.Scale = s.TextScale;
+        SafePalette.On = s.SafeColours;
+        runtime.Captions.Enabled = s.SoundCaptions;
+        runtime.CalmCamera = s.CalmCamera;
         if (toolRun) return;   // a screenshot or benchmark run keeps the window its command line asked for
         if (window.IsFullscreen != s.Fullscreen) window.ToggleFullscreen();
         if ((s.WindowWidth, s.WindowHeight) != appliedSize)

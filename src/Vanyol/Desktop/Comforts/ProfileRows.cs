@@ -1,16 +1,18 @@
 using Vanyol.Desktop.Comforts.Panels;
+using Vanyol.Desktop.Comforts.Profiles;
 using Vanyol.Hosting.Profiles;
 
 namespace Vanyol.Desktop.Comforts;
 
 /// <summary>
-/// The settings screen's profile lines: export the progress into the documents folder, import the newest profile
-/// found there (asked twice: it replaces the progress, which is kept as a backup first). Outside a level only.
+/// The settings screen's profile lines: export the progress into the documents folder, and import a profile chosen
+/// in the file chooser (which shows what the file holds and asks before it replaces the progress, kept as a backup
+/// first). Outside a level only.
 /// </summary>
-public sealed class ProfileRows(ProfileTransfer transfer, Func<string> folder, Func<double> realSeconds, Action reloadScene)
+public sealed class ProfileRows(ProfileTransfer transfer, Func<string> folder, Func<Action<string>, ProfileChooser> newChooser, Action reloadScene)
 {
-    private const double ConfirmSeconds = 5;
-    private double armedUntil = double.NegativeInfinity;
+    /// <summary>The import's chooser while it is open over the settings screen.</summary>
+    public ProfileChooser? Chooser { get; private set; }
 
     public IEnumerable<PanelRow> Rows(bool inLevel, Action<string> say)
     {
@@ -25,29 +27,18 @@ public sealed class ProfileRows(ProfileTransfer transfer, Func<string> folder, F
             var path = transfer.Export(folder(), DateTime.Now, out _);
             say(path != null ? "Profil kaydedildi: " + path : "Profil kaydedilemedi (ayrıntı günlükte)");
         });
-        yield return new ButtonRow("Profili içe aktar", () => Import(say), () => Path.GetFileName(ProfileTransfer.Newest(folder()) ?? "") is { Length: > 0 } name ? name : "klasörde profil yok");
+        yield return new ButtonRow("Profili içe aktar", () => Chooser = newChooser(name =>
+        {
+            say("Profil içe aktarıldı: " + ChooserText.Printable(name) + "; önceki ilerleme veri klasöründe yedeklendi");
+            reloadScene();
+        }), () => "dosya seç…");
     }
 
-    private void Import(Action<string> say)
+    /// <summary>One frame of the open chooser's input.</summary>
+    public void Update(PanelInput input, float referenceWidth, float referenceHeight)
     {
-        var newest = ProfileTransfer.Newest(folder());
-        if (newest == null)
-        {
-            say("İçe aktarılacak profil yok: " + folder());
-            return;
-        }
-        if (realSeconds() > armedUntil)
-        {
-            armedUntil = realSeconds() + ConfirmSeconds;
-            say("İlerlemen bu profille değişecek (şimdiki yedeklenir): onaylamak için yeniden seç");
-            return;
-        }
-        armedUntil = double.NegativeInfinity;
-        if (transfer.Import(newest, DateTime.Now, out var message))
-        {
-            say("Profil içe aktarıldı; önceki ilerleme veri klasöründe yedeklendi");
-            reloadScene();
-        }
-        else say("Profil reddedildi, hiçbir şey değişmedi: " + message[(message.IndexOf(": ", StringComparison.Ordinal) + 2)..]);
+        if (Chooser?.Update(input, referenceWidth, referenceHeight) == true) Chooser = null;
     }
+
+    public void Close() => Chooser = null;
 }

@@ -108,7 +108,8 @@ public sealed class DriveRecorder
         }
         var text = new System.Text.StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"# A drive in \"{sceneName}\" recorded with F9 on {startedAt:yyyy-MM-dd HH:mm:ss}, {frames} frames. Play it back with\n");
-        text.Append("#   vanyol --script FILE\n");
+        text.Append("#   vanyol --script FILE    (headless)\n");
+        text.Append("#   vanyol --replay FILE    (in the window)\n");
         text.Append("# It runs in a data folder of its own; the player's progress is never read or changed.\n");
         foreach (var s in steps) text.Append(s).Append('\n');
         text.Append("# where the drive ended\n");

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Vanyol.Game.Progress;
+using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Progress;
 
 namespace Vanyol.Hosting.Profiles;
@@ -16,6 +17,7 @@ public static class ProfileFile
 {
     public const int FormatVersion = 1;
     private const string FormatName = "vanyol-profile";
+    private const string StampFormat = "yyyy-MM-ddTHH:mm:ssZ";
     private static readonly HashSet<string> IntegerKeys = new(Keys.IntegerKeys(), StringComparer.Ordinal);
     private static readonly HashSet<string> FloatKeys = new(Keys.FloatKeys(), StringComparer.Ordinal);
 
@@ -30,7 +32,7 @@ public static class ProfileFile
             json.WriteStartObject();
             json.WriteString("format", FormatName);
             json.WriteNumber("version", FormatVersion);
-            json.WriteString("exported", exportedUtc.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+            json.WriteString("exported", exportedUtc.ToString(StampFormat, CultureInfo.InvariantCulture));
             json.WriteStartArray("entries");
             foreach (var e in entries)
             {
@@ -54,8 +56,8 @@ public static class ProfileFile
         return stream.ToArray();
     }
 
-    /// <summary>Reads a whole profile, or says in one line why it is refused. Nothing is changed either way.</summary>
-    public static IReadOnlyList<StoreEntry>? Read(byte[] bytes, out string? refusal)
+    /// <summary>Reads a whole profile, or says why it is refused (<paramref name="refusal"/>). Nothing is changed either way.</summary>
+    public static ProfileContent? Read(byte[] bytes, out ProfileRefusal? refusal)
     {
         refusal = null;
         try
@@ -67,11 +69,16 @@ public static class ProfileFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
                 || format.GetString() != FormatName)
-                return Refuse("it is not a Vanyol profile", out refusal);
+                return Refuse("it is not a Vanyol profile", "bir Vanyol profili değil", out refusal);
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || version.GetInt32() != FormatVersion)
-                return Refuse($"it is a profile of another version (this game reads version {FormatVersion})", out refusal);
+                return Refuse($"it is a profile of another version (this game reads version {FormatVersion})",
+                    $"oyunun başka bir sürümünün profili (bu sürüm {FormatVersion}. biçimi okur)", out refusal);
+            if (!root.TryGetProperty("exported", out var stamp) || stamp.ValueKind != JsonValueKind.String
+                || !DateTime.TryParseExact(stamp.GetString(), StampFormat, CultureInfo.InvariantCulture,
+                    DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var exported))
+                return Refuse("its export time is missing or has the wrong form", "dışa aktarıldığı zaman yok ya da bozuk", out refusal);
             if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
-                return Refuse("it has no entries", out refusal);
+                return Refuse("it has no entries", "içinde kayıt yok", out refusal);
             var entries = new List<StoreEntry>();
             var seen = new HashSet<string>(StringComparer.Ordinal);
             int index = 0;
@@ -79,25 +86,33 @@ public static class ProfileFile
             {
                 index++;
                 var entry = Entry(item);
-                if (entry == null) return Refuse($"entry {index} is not a key with one value", out refusal);
-                if (!Fits(entry.Value)) return Refuse($"entry {index} (\"{entry.Value.Key}\") is not a key of the game's progress, or not of that type", out refusal);
-                if (!seen.Add(entry.Value.Key)) return Refuse($"entry {index} (\"{entry.Value.Key}\") comes twice", out refusal);
+                if (entry == null) return Refuse($"entry {index} is not a key with one value", $"{index}. kayıt tek değerli bir anahtar değil", out refusal);
+                string key = Shown(entry.Value.Key);
+                if (!Fits(entry.Value))
+                    return Refuse($"entry {index} ({key}) is not a key of the game's progress, or not of that type",
+                        $"{index}. kayıt ({key}) oyunun ilerlemesinde yok ya da türü yanlış", out refusal);
+                if (!seen.Add(entry.Value.Key)) return Refuse($"entry {index} ({key}) comes twice", $"{index}. kayıt ({key}) iki kez var", out refusal);
                 entries.Add(entry.Value);
             }
             entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
             if (!root.TryGetProperty("sha256", out var sum) || sum.ValueKind != JsonValueKind.String || sum.GetString() != Digest(entries))
-                return Refuse("its checksum does not match its entries (changed or damaged)", out refusal);
-            return entries;
+                return Refuse("its checksum does not match its entries (changed or damaged)",
+                    "sağlama toplamı kayıtlarıyla uyuşmuyor (değiştirilmiş ya da bozuk)", out refusal);
+            return new ProfileContent(entries, exported);
         }
         catch (JsonException e)
         {
-            return Refuse($"it is cut short or damaged (line {(e.LineNumber ?? 0) + 1})", out refusal);
+            long line = (e.LineNumber ?? 0) + 1;
+            return Refuse($"it is cut short or damaged (line {line})", $"yarıda kesilmiş ya da bozuk ({line}. satır)", out refusal);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
-            return Refuse("a value in it has the wrong form", out refusal);
+            return Refuse("a value in it has the wrong form", "içindeki bir değerin biçimi yanlış", out refusal);
         }
     }
+
+    /// <summary>A key from the file as a message quotes it: a line of its own, and short (the file may be anybody's).</summary>
+    private static string Shown(string key) => "\"" + LogText.Escape(key.Length > 40 ? key[..40] + "…" : key) + "\"";
 
     private static StoreEntry? Entry(JsonElement item)
     {
@@ -137,9 +152,9 @@ public static class ProfileFile
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()))).ToLowerInvariant();
     }
 
-    private static IReadOnlyList<StoreEntry>? Refuse(string why, out string? refusal)
+    private static ProfileContent? Refuse(string why, string shown, out ProfileRefusal? refusal)
     {
-        refusal = why;
+        refusal = new ProfileRefusal(why, shown);
         return null;
     }
 }

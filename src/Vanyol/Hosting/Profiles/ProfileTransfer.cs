@@ -32,22 +32,52 @@ public sealed class ProfileTransfer(ProgressStore store, string dataDir, IDebugL
         }
     }
 
+    /// <summary>A profile is a few kilobytes; a file far bigger is not one, and is not read into memory to find out.</summary>
+    public const long MaxBytes = 1 << 20;
+
     /// <summary>Replaces the progress with the profile at <paramref name="path"/>, or refuses it and changes nothing.</summary>
-    public bool Import(string path, DateTime now, out string message)
+    public bool Import(string path, DateTime now, out string message) => Apply(Inspect(path), now, out message);
+
+    /// <summary>
+    /// Reads and checks the whole file, changing nothing. An empty file is refused before it is opened, so a pipe or a
+    /// device that only looks like a file never holds the game up.
+    /// </summary>
+    public ProfilePreview Inspect(string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        ProfileRefusal? refusal;
+        try
         {
-            message = $"profile: {path} cannot be read ({e.Message}); nothing changed";
-            log.Error(message);
-            return false;
+            var info = new FileInfo(path);
+            if (!info.Exists) refusal = new("it does not exist (any more)", "dosya yok (silinmiş ya da taşınmış)");
+            else if (info.Length == 0) refusal = new("the file is empty", "dosya boş");
+            else if (info.Length > MaxBytes) refusal = new($"it is far too big for a profile ({info.Length} bytes)", $"bir profil için çok büyük ({info.Length} bayt)");
+            else
+            {
+                var content = ProfileFile.Read(File.ReadAllBytes(path), out refusal);
+                if (content != null) return new ProfilePreview(path, content, null);
+            }
         }
-        var entries = ProfileFile.Read(bytes, out var refusal);
-        if (entries == null)
+        catch (UnauthorizedAccessException)
         {
-            message = $"profile: {path} is refused: {refusal}; nothing changed";
-            log.Error(message);
+            refusal = new("it cannot be read (no permission)", "okunamıyor (izin yok)");
+        }
+        catch (IOException e)
+        {
+            refusal = new($"it cannot be read ({e.Message})", "okunamıyor (" + e.Message + ")");
+        }
+        log.Error($"profile: {Shown(path)} is refused: {refusal!.Why}; nothing changed");
+        return new ProfilePreview(path, null, refusal);
+    }
+
+    /// <summary>
+    /// Replaces the progress with a checked profile: the progress now is first written aside as a backup profile
+    /// in the data folder (if that fails, nothing is replaced), then the store is emptied and refilled in one frame.
+    /// </summary>
+    public bool Apply(ProfilePreview preview, DateTime now, out string message)
+    {
+        if (preview.Content is not { } content)
+        {
+            message = $"profile: {Shown(preview.Path)} is refused: {preview.Refusal?.Why ?? "it was not checked"}; nothing changed";
             return false;
         }
         var backup = FreePath(dataDir, "profile-backup-", now);
@@ -59,7 +89,7 @@ public sealed class ProfileTransfer(ProgressStore store, string dataDir, IDebugL
             return false;
         }
         store.DeleteAll();
-        foreach (var e in entries)
+        foreach (var e in content.Entries)
         {
             switch (e.Type)
             {
@@ -69,14 +99,16 @@ public sealed class ProfileTransfer(ProgressStore store, string dataDir, IDebugL
             }
         }
         store.Flush();
-        message = $"profile: imported {path} ({entries.Count} entries); the progress it replaced is kept in {backup}";
+        message = $"profile: imported {Shown(preview.Path)} ({content.Entries.Count} entries); the progress it replaced is kept in {backup}";
         log.Log(message);
         return true;
     }
 
-    /// <summary>The newest profile in a folder, or null.</summary>
-    public static string? Newest(string folder) => !Directory.Exists(folder) ? null
-        : new DirectoryInfo(folder).EnumerateFiles("vanyol-profil-*.json").OrderByDescending(f => f.LastWriteTimeUtc).FirstOrDefault()?.FullName;
+    /// <summary>The folder the backups of replaced progress are kept in.</summary>
+    public string BackupFolder => dataDir;
+
+    /// <summary>A path as the log shows it: a file name may hold a newline.</summary>
+    private static string Shown(string path) => LogText.Escape(path);
 
     private static string FreePath(string folder, string stem, DateTime now)
     {

@@ -26,12 +26,14 @@ public class DriveRecorderTests
         recorder.Start(session, new DateTime(2026, 12, 24, 9, 0, 0));
         var random = new Random(7);
         VehicleController? van = null;
+        System.Numerics.Vector3 from = default;
         for (int i = 0; i < 600; i++)
         {
             // What the window's clock gives: frames of uneven length, never above its cap.
             float dt = (float)(0.012 + random.NextDouble() * 0.01);
             var input = session.Runtime.Input;
-            if (i == 2) input.EngineTogglePressed = true;
+            // The engine runs when the level starts: E stops it, and E again starts it.
+            if (i is 2 or 40) input.EngineTogglePressed = true;
             input.Throttle = i < 400 ? 0.8f : -0.3f;
             input.Steer = MathF.Sin(i * 0.037f) * 0.6f;
             input.Brake = i > 550 ? 0.5f : 0f;
@@ -39,10 +41,16 @@ public class DriveRecorderTests
             session.Runtime.Frame(dt);
             recorder.AfterFrame(session.Ads);
             clock += dt;
-            van ??= session.Runtime.Scenes.Active!.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
+            if (van == null)
+            {
+                van = session.Runtime.Scenes.Active!.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
+                from = van?.Object.position ?? default;
+            }
         }
         Assert.NotNull(van);
-        Assert.True(van!.Object.position.LengthSquared() > 0);
+        // A drive that really went somewhere: a van standing still would end "in place" however playback went.
+        float moved = System.Numerics.Vector3.Distance(from, van!.Object.position);
+        Assert.True(moved > 10f, $"the van moved {moved} m");
         var path = recorder.Stop(session, van, new DateTime(2026, 12, 24, 9, 1, 0), out var problem);
         Assert.Null(problem);
         return path!;
