@@ -72,10 +72,11 @@ public static class StoreFrameCost
     /// </summary>
     private static void Pair(string what, Func<int> store, Func<int> dictionary)
     {
-        store(); // warm-up: JIT and tiering
-        dictionary();
-        store();
-        dictionary();
+        for (int warm = 0; warm < 5; warm++) // warm-up: JIT and tiering, which a loaded machine delays
+        {
+            store();
+            dictionary();
+        }
         var storeNs = new double[Runs];
         var dictNs = new double[Runs];
         var ratios = new double[Runs];
@@ -110,17 +111,25 @@ public static class StoreFrameCost
         return sorted[sorted.Length / 2];
     }
 
+    /// <summary>
+    /// Each frame's store work is timed, and the kernel's count of this thread's switches is read around it, so a
+    /// frame whose store work was switched out can be told apart: waiting (voluntary) would be the store's fault,
+    /// being preempted (involuntary) is this shared machine's.
+    /// </summary>
     private static void Pause(ProgressStore store, Dictionary<string, float> baseline, int fps, int seconds)
     {
         int frames = fps * seconds;
         var storeUs = new double[frames];
         var dictUs = new double[frames];
+        var kept = new List<double>(frames);
+        int waited = 0, preempted = 0;
         long frameTicks = Stopwatch.Frequency / fps;
         int collections = GC.CollectionCount(0);
         long next = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
             float v = (f % 100) / 100f;
+            var before = ThreadSwitches.Now();
             long t0 = Stopwatch.GetTimestamp();
             store.SetFloat("redslidecrafter", v);
             store.SetFloat("greenslidecrafter", 1 - v);
@@ -128,10 +137,14 @@ public static class StoreFrameCost
             store.SetInt("mypara", f);
             store.EndFrame();
             long t1 = Stopwatch.GetTimestamp();
+            var after = ThreadSwitches.Now();
             baseline["redslidecrafter"] = v;
             long t2 = Stopwatch.GetTimestamp();
             storeUs[f] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
             dictUs[f] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
+            if (after.Voluntary != before.Voluntary) waited++;
+            else if (after.Involuntary != before.Involuntary) preempted++;
+            else kept.Add(storeUs[f]);
             next += frameTicks;
             while (Stopwatch.GetTimestamp() < next)
             {
@@ -145,5 +158,7 @@ public static class StoreFrameCost
         Console.WriteLine($"  {fps,4} fps, {frames} frames: store p50 {storeUs[frames / 2]:0.00} us  p99 {storeUs[frames * 99 / 100]:0.00} us  max {storeUs[^1]:0.0} us" +
                           $"   | Dictionary write p99 {dictUs[frames * 99 / 100]:0.00} us  max {dictUs[^1]:0.0} us" +
                           $"   | garbage collections meanwhile: {collections}");
+        Console.WriteLine($"        store work switched out: waiting {waited} frames, preempted by the machine {preempted} frames;" +
+                          $" max of the {kept.Count} frames run through {(kept.Count > 0 ? kept.Max() : 0):0.0} us");
     }
 }

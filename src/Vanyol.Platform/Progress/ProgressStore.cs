@@ -369,11 +369,17 @@ public sealed class ProgressStore : IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
+    /// <summary>Whether every surrogate in <paramref name="text"/> is one of a pair. Kept inline for the texts with none at all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsWellFormed(string text)
     {
-        int i = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
-        if (i < 0) return true;
-        for (; i < text.Length; i++)
+        int first = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
+        return first < 0 || SurrogatesArePaired(text, first);
+    }
+
+    private static bool SurrogatesArePaired(string text, int first)
+    {
+        for (int i = first; i < text.Length; i++)
         {
             char c = text[i];
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
