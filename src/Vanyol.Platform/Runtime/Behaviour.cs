@@ -23,15 +23,15 @@ namespace Vanyol.Platform.Runtime;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal bool created;
-    internal bool started;
+    internal bool Created;
+    internal bool Started;
 
     /// <summary>The hooks this behaviour's class overrides: the others are never called.</summary>
-    internal readonly Hooks hooks;
+    internal readonly Hooks Hooks;
 
-    protected Behaviour() { hooks = HookTable.Of(GetType()); }
+    protected Behaviour() { Hooks = HookTable.Of(GetType()); }
 
-    internal bool Has(Hooks hook) => (hooks & hook) != 0;
+    internal bool Has(Hooks hook) => (Hooks & hook) != 0;
 
     // The hooks bear the game's own names: every behaviour of the game overrides them under these names.
     private const string GameName = "the game's own hook name";
@@ -45,10 +45,10 @@ public abstract class Behaviour : Component
     [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onGui() { }
 
     /// <summary>Platform components (the vehicle) also step with the physics; game behaviours do not need this.</summary>
-    internal virtual void onPhysicsStep(float stepSeconds) { }
+    internal virtual void OnPhysicsStep(float stepSeconds) { }
 
     /// <summary>Whether the runtime delivers hooks to this behaviour now.</summary>
-    public bool IsLive => enabled && !Object.IsDestroyed && Object.activeInHierarchy;
+    public bool IsLive => Enabled && !Object.IsDestroyed && Object.ActiveInHierarchy;
 
     protected ProgressStore Store => Runtime.Store;
     protected GameTime Time => Runtime.Time;

@@ -36,7 +36,7 @@ internal sealed partial class SceneLoader
         catch (Exception e) { Problem(scope.File, node.Line, obj.Id, className, null, "cannot be created: " + (e.InnerException ?? e).Message); return; }
         if (node["enabled"] is { } en)
         {
-            if (en.IsBool) behaviour.enabled = en.Bool;
+            if (en.IsBool) behaviour.Enabled = en.Bool;
             else Problem(scope.File, en.Line, obj.Id, className, "enabled", $"expected true or false, found {en.Describe()}");
         }
         if (node["comment"] is { Kind: not JKind.String } comment)
@@ -201,9 +201,9 @@ internal sealed partial class SceneLoader
         {
             case "show": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(true)); }); return;
             case "hide": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(false)); }); return;
-            case "toggle": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(!o.activeSelf)); }); return;
-            case "enable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.enabled = true); }); return;
-            case "disable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.enabled = false); }); return;
+            case "toggle": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(!o.ActiveSelf)); }); return;
+            case "enable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.Enabled = true); }); return;
+            case "disable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.Enabled = false); }); return;
             case "load":
                 if (value.Kind != JKind.String || !source.SceneList.Contains(value.Text))
                     Problem(scope.File, value.Line, id, null, field, $"expected a scene of the scene list ({string.Join(", ", source.SceneList)}), found {value.Describe()}");
