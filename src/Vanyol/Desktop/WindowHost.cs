@@ -102,7 +102,7 @@ public sealed class WindowHost : IDisposable
         if (settingsProblem != null) session.Log.Error(settingsProblem);
         var transfer = new ProfileTransfer(session.Store, dataDir, session.Log);
         var profilesFolder = () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents");
-        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X);
+        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X, () => TextSize.Scale);
         var profileRows = new ProfileRows(transfer, profilesFolder,
             imported => new ProfileChooser(session.App, transfer, new ChooserPlaces(profilesFolder(), ChooserPlaces.HomeFolder(Environment.GetEnvironmentVariable), dataDir), chooserText, () => DateTime.Now, imported),
             () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
@@ -174,15 +174,14 @@ public sealed class WindowHost : IDisposable
         // The session is made on a worker while the window opens. The advert service reads the window's clock,
         // which starts with the window's host; until then no time has passed.
         Func<double>? hostSeconds = null;
-        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0));
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0), options.Scene);
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
             options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);
-            start.BuildFirst(null);
-            start.Session.Dispose();
+            start.Abandon();
             audio.Dispose();
             return 1;
         }
@@ -290,7 +289,7 @@ public sealed class WindowHost : IDisposable
                 startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 session.Log.Log(string.Create(CultureInfo.InvariantCulture, $"window: first frame shown {startup:0} ms after start"));
             }
-            if (automation.Shown(new FrameTimes(framesRun, frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.lastFrameMilliseconds, startup)) is { } measured)
+            if (automation.Shown(new FrameTimes(framesRun, frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.LastFrameMilliseconds, startup)) is { } measured)
                 return measured;
         }
         return 0;
@@ -458,7 +457,7 @@ public sealed class WindowHost : IDisposable
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
-        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale);
+        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale, CaptionsDrawer.Top(overlay.Showing, w / scale));
         if (showStats) DrawStats(w);
     }
 
@@ -479,7 +478,7 @@ public sealed class WindowHost : IDisposable
     {
         smoothedFrameMs += (Raylib.GetFrameTime() * 1000.0 - smoothedFrameMs) * 0.1;
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"{smoothedFrameMs:0.0} ms  {1000.0 / Math.Max(0.1, smoothedFrameMs):0} fps  game {session.Runtime.Time.lastFrameMilliseconds:0.00} ms  scenery {renderer.DrawnChunks}/{renderer.BakedMeshCount}  shapes {renderer.DrawnShapes}");
+            $"{smoothedFrameMs:0.0} ms  {1000.0 / Math.Max(0.1, smoothedFrameMs):0} fps  game {session.Runtime.Time.LastFrameMilliseconds:0.00} ms  scenery {renderer.DrawnChunks}/{renderer.BakedMeshCount}  shapes {renderer.DrawnShapes}");
         var size = fonts.Measure(text, 18);
         var at = new System.Numerics.Vector2((width - size.X) / 2, 6);
         Raylib.DrawRectangle((int)at.X - 8, 2, (int)size.X + 16, (int)size.Y + 8, new Color(0, 0, 0, 160));
