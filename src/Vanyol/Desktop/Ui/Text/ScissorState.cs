@@ -10,13 +10,13 @@ public static class ScissorState
 {
     private const int ScissorTest = 0x0C11, ScissorBox = 0x0C10;
 
-    private static readonly Gl? gl = Gl.Load();
+    private static readonly Gl? Library = Gl.Load();
 
     /// <summary>False where OpenGL's own library cannot be found; the scissor cannot be read there.</summary>
-    public static bool Available => gl != null;
+    public static bool Available => Library != null;
 
     /// <summary>The current scissor rectangle in OpenGL's window coordinates, or null when none is set.</summary>
-    public static (int x, int y, int width, int height)? Current() => gl?.Current();
+    public static (int x, int y, int width, int height)? Current() => Library?.Current();
 
     private sealed unsafe class Gl
     {
