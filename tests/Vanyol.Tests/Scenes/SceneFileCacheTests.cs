@@ -52,8 +52,8 @@ public class SceneFileCacheTests
         f.Write("templates/post", Post("#00ff00"));
         f.Source.Adopt(ahead);
         f.Load("level");
-        Assert.Equal(0f, f.Scene.Find("a")!.GetComponent<Shape>()!.color.r);
-        Assert.Equal(1f, f.Scene.Find("a")!.GetComponent<Shape>()!.color.g);
+        Assert.Equal(0f, f.Scene.Find("a")!.GetComponent<Shape>()!.Color.R);
+        Assert.Equal(1f, f.Scene.Find("a")!.GetComponent<Shape>()!.Color.G);
     }
 
     [Fact]
