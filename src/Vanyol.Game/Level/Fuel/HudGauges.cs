@@ -2,9 +2,7 @@ using System.Globalization;
 
 namespace Vanyol.Game.Level.Fuel;
 
-/// <summary>The driver's gauges on the HUD: litres in the tank, road speed, and the engine (off, or gear and revs), refreshed every frame.
-/// A tank at or under <see cref="LowFuelLitres"/> shows its reading in amber with a word beside it, and a warning
-/// chime sounds once as it gets there (again only after the tank has been filled above the mark).</summary>
+/// <summary>The driver's gauges on the HUD: litres in the tank, road speed, and the engine (off, or gear and revs), refreshed every frame.</summary>
 public sealed class HudGauges : Behaviour
 {
     public VehicleController targetVehicle = null!;
@@ -12,17 +10,6 @@ public sealed class HudGauges : Behaviour
     public Label speedLabel = null!;
     /// <summary>"Kapalı" while the engine is off; the gear and the revs (to 50) while it runs.</summary>
     public Label engineLabel = null!;
-    /// <summary>The word beside the fuel reading while the tank is low; a level may have none.</summary>
-    [Optional] public Label? lowFuelLabel;
-    /// <summary>The warning chime ("low_fuel") played as the tank gets low; a level may have none.</summary>
-    [Optional] public AudioSource? lowFuelSound;
-
-    public const float LowFuelLitres = 10f;
-    // Filled back above the mark by this much before the chime may sound again, so a tank hovering at the mark rings once.
-    private const float LowFuelRearm = 0.5f;
-    public static readonly Color4 LowFuelColor = new(1f, 0.69f, 0f, 1f);
-    private Color4 fuelColor;
-    private bool lowFuelSaid;
 
     public const string EngineOffText = "Kapalı";
     private const int RpmStep = 50;
@@ -40,17 +27,15 @@ public sealed class HudGauges : Behaviour
     /// or two, and a new string each time would be garbage in the middle of driving.</summary>
     public override void onStart()
     {
-        fuelColor = fuelLabel.color;
-        lowFuelLabel?.Object.SetActive(false);
         Span<char> text = stackalloc char[32];
-        int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.fuelCapacity * 10f), 0f, MaxRemembered - 1);
+        int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.FuelCapacity * 10f), 0f, MaxRemembered - 1);
         for (int t = 0; t <= tenths; t++) fuelTexts[t] = FuelText(t / 10f, text).ToString();
         for (int kmh = 0; kmh < PrefilledKmh; kmh++) speedTexts[kmh] = SpeedText(kmh / 3.6f, text).ToString();
         // Every gear at every shown rev step up to the limiter, so the revs climbing through a drive make no garbage.
-        int top = targetVehicle.gearRatios.Length;
+        int top = targetVehicle.GearRatios.Length;
         for (int gear = -1; gear <= top; gear++)
-            for (int rpm = 0; rpm <= targetVehicle.maxRpm + RpmStep && engineTexts.Count < MaxRemembered; rpm += RpmStep)
-                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearName(gear), rpm);
+            for (int rpm = 0; rpm <= targetVehicle.MaxRpm + RpmStep && engineTexts.Count < MaxRemembered; rpm += RpmStep)
+                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearNameOf(gear), rpm);
     }
 
     private static int EngineKey(int gear, int rpm) => (gear + 1) * 100000 + rpm;
@@ -59,43 +44,29 @@ public sealed class HudGauges : Behaviour
     {
         // Written into a buffer and compared with what the label shows: a new string only when the reading changed.
         Span<char> text = stackalloc char[32];
-        float litres = targetVehicle.fuelLevel, speed = targetVehicle.speed;
+        float litres = targetVehicle.FuelLevel, speed = targetVehicle.Speed;
         Show(fuelLabel, FuelText(litres, text), fuelTexts, Key(litres * 10f));
         Show(speedLabel, SpeedText(speed, text), speedTexts, Key(speed * 3.6f));
         ShowEngine();
-        ShowLowFuel(litres);
-    }
-
-    private void ShowLowFuel(float litres)
-    {
-        bool low = litres <= LowFuelLitres;
-        fuelLabel.color = low ? LowFuelColor : fuelColor;
-        if (lowFuelLabel != null && lowFuelLabel.Object.activeSelf != low) lowFuelLabel.Object.SetActive(low);
-        if (low && !lowFuelSaid)
-        {
-            lowFuelSaid = true;
-            lowFuelSound?.Play();
-        }
-        else if (litres > LowFuelLitres + LowFuelRearm) lowFuelSaid = false;
     }
 
     private void ShowEngine()
     {
-        bool running = targetVehicle.engineRunning;
-        engineLabel.color = running ? RunningColor : OffColor;
+        bool running = targetVehicle.EngineRunning;
+        engineLabel.Color = running ? RunningColor : OffColor;
         if (!running)
         {
-            engineLabel.text = EngineOffText;
+            engineLabel.Text = EngineOffText;
             return;
         }
-        int rpm = (int)MathF.Round(Math.Clamp(targetVehicle.rpm, 0f, 99999f) / RpmStep) * RpmStep;
-        int key = EngineKey(targetVehicle.gear, rpm);
+        int rpm = (int)MathF.Round(Math.Clamp(targetVehicle.Rpm, 0f, 99999f) / RpmStep) * RpmStep;
+        int key = EngineKey(targetVehicle.Gear, rpm);
         if (!engineTexts.TryGetValue(key, out var shown))
         {
-            shown = EngineText(targetVehicle.gearName, rpm);
+            shown = EngineText(targetVehicle.GearName, rpm);
             if (engineTexts.Count < MaxRemembered) engineTexts[key] = shown;
         }
-        engineLabel.text = shown;
+        engineLabel.Text = shown;
     }
 
     /// <summary>The running engine's reading: gear, then revs a minute ("dev/dk").</summary>
@@ -116,13 +87,13 @@ public sealed class HudGauges : Behaviour
     /// many times a second while driving, and each reading seen once is then shown without a new string.</summary>
     private static void Show(Label label, ReadOnlySpan<char> reading, Dictionary<int, string> seen, int key)
     {
-        if (label.text.AsSpan().SequenceEqual(reading)) return;
+        if (label.Text.AsSpan().SequenceEqual(reading)) return;
         if (!seen.TryGetValue(key, out var text) || !text.AsSpan().SequenceEqual(reading))
         {
             text = reading.ToString();
             if (seen.Count < MaxRemembered) seen[key] = text;
         }
-        label.text = text;
+        label.Text = text;
     }
 
     private static ReadOnlySpan<char> Reading(float value, string format, string unit, Span<char> into)

@@ -23,7 +23,6 @@ public class SafePaletteTests
                     yield return (Path.GetFileName(file), Hex(c.Groups[1].Value));
         yield return ("engine running", HudGauges.RunningColor);
         yield return ("engine off", HudGauges.OffColor);
-        yield return ("low fuel", HudGauges.LowFuelColor);
         yield return ("engine start", EngineControl.StartColor);
         yield return ("engine stop", EngineControl.StopColor);
         yield return ("map stop", MapDrawing.StopColor);
@@ -41,7 +40,7 @@ public class SafePaletteTests
         var green = all.Where(c => SafePalette.FamilyOf(SafePalette.Safe(c.colour)) == SafePalette.Family.Green).ToList();
         Assert.True(green.Count == 0, "still green: " + string.Join(", ", green.Distinct()));
         // Alpha is the widget's own (a shade stays a shade).
-        Assert.Equal(0.5f, SafePalette.Safe(new Color4(0.2f, 0.8f, 0.3f, 0.5f)).a);
+        Assert.Equal(0.5f, SafePalette.Safe(new Color4(0.2f, 0.8f, 0.3f, 0.5f)).A);
     }
 
     public static TheoryData<string, string, string> Pairs => new()
@@ -49,7 +48,6 @@ public class SafePaletteTests
         // What the pair tells apart, and the two colours.
         { "engine running / off", "RunningColor", "OffColor" },
         { "engine start / stop", "StartColor", "StopColor" },
-        { "fuel normal / low", "#ffffff", "LowFuelColor" },
         { "map station / stop", "StationColor", "StopColor:map" },
         { "map station / target", "StationColor", "TargetColor" },
         { "part fitted / price", "#2fbf71", "#ffc53d" },
@@ -78,7 +76,6 @@ public class SafePaletteTests
     {
         "RunningColor" => HudGauges.RunningColor,
         "OffColor" => HudGauges.OffColor,
-        "LowFuelColor" => HudGauges.LowFuelColor,
         "StartColor" => EngineControl.StartColor,
         "StopColor" => EngineControl.StopColor,
         "StationColor" => MapDrawing.StationColor,
@@ -98,7 +95,7 @@ public class SafePaletteTests
 
     private static double[] Simulate(double[,] m, Color4 c)
     {
-        double[] l = { Linear(c.r), Linear(c.g), Linear(c.b) };
+        double[] l = { Linear(c.R), Linear(c.G), Linear(c.B) };
         return Enumerable.Range(0, 3).Select(i => Math.Clamp(m[i, 0] * l[0] + m[i, 1] * l[1] + m[i, 2] * l[2], 0, 1)).ToArray();
     }
 
