@@ -21,7 +21,7 @@ public sealed class Button : Panel
     public bool IsClickable => enabled && UiVisibility.IsVisible(Object);
 
     /// <summary>Runs the bound operations, as a click does. Returns false when the button cannot be clicked.</summary>
-    public bool Click() => IsClickable && Run(onClick);
+    public bool Click() => IsClickable && Run(onClick, ButtonAct.Click);
 
     /// <summary>A whole click as the pointer makes it: down, up, then the click's operations. False when it cannot be clicked.</summary>
     public bool Tap()
@@ -36,7 +36,7 @@ public sealed class Button : Panel
     {
         if (held || !IsClickable) return false;
         held = true;
-        return Run(onPress);
+        return Run(onPress, ButtonAct.Press);
     }
 
     /// <summary>
@@ -47,11 +47,12 @@ public sealed class Button : Panel
     {
         if (!held) return false;
         held = false;
-        return Run(onRelease);
+        return Run(onRelease, ButtonAct.Release);
     }
 
-    private bool Run(List<Action> actions)
+    private bool Run(List<Action> actions, ButtonAct act)
     {
+        Object.Scene?.Runtime.ReportButton(this, act);
         foreach (var action in actions.ToArray())
         {
             try { action(); }

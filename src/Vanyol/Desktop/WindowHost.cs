@@ -87,7 +87,6 @@ public sealed class WindowHost : IDisposable
         pointerSource = new PointerSource(session.Log.Log);
         // What the player pressed, for whoever reads the log after a fault (and for the window tests).
         widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
-        widgetInput.Clicked += o => recorder.Clicked(o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
@@ -101,7 +100,7 @@ public sealed class WindowHost : IDisposable
             () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
-        session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
+        recorder.Attach(session);
         loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
         session.Runtime.LoadProgress += ShowLoadProgress;
     }

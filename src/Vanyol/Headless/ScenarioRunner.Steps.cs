@@ -34,6 +34,8 @@ public sealed partial class ScenarioRunner
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Press()) throw new StepException($"{l.Words[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)"); }),
         new("release", 1, 1, "release OBJ", "let a held button up again",
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Release()) throw new StepException($"{l.Words[1]} is not held"); }),
+        new("click", 1, 1, "click OBJ", "run a button's click operations alone, as a recorded click does once its `hold` and `release` have come (`press` is the whole click)",
+            null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Click()) throw new StepException($"{l.Words[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)"); }),
         // Acting steps run between frames, as a click or a contact does in the game: a scene change they ask for
         // happens at the end of the next frame, so a script can still see the frame before it.
         new("call", 1, 2, "call Class.operation [ARG]", "invoke that public operation between frames, with one argument converted to its type where it takes one (`call Menu.LevelAc level2`); a static operation needs no behaviour in the scene; like `press`, it acts between frames",

@@ -6,13 +6,14 @@ using Vanyol.Platform.Ads;
 using Vanyol.Platform.Progress;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Vehicles;
+using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Desktop.Replays;
 
 /// <summary>
 /// F9: records a drive as a scenario script that plays it back exactly. A recording starts from the start of the
 /// scene (F9 starts the scene again), with the store as it was then; each frame's length and inputs, the buttons
-/// clicked and the adverts follow; F9 again saves it in the data folder's replays/, ending in checks of where the
+/// worked (held, let go, clicked) and the adverts follow; F9 again saves it in the data folder's replays/, ending in checks of where the
 /// van is, what is in its tank and what is in the wallet. Frames under the pause panel are left out: game time
 /// does not run in them.
 /// </summary>
@@ -29,6 +30,13 @@ public sealed class DriveRecorder
 
     public bool Recording => state != State.Off;
 
+    /// <summary>Listens to the session: the scene changing (where a recording begins) and every button the player works.</summary>
+    public void Attach(GameSession session)
+    {
+        session.Runtime.SceneChanging += () => SceneChanging(session);
+        session.Runtime.ButtonActed += (button, act) => ButtonActed(session, button, act);
+    }
+
     /// <summary>F9 with no recording on: the scene starts again, and the recording with it.</summary>
     public void Start(GameSession session, DateTime now)
     {
@@ -44,7 +52,7 @@ public sealed class DriveRecorder
     }
 
     /// <summary>The runtime is about to build the next scene: the store as it is now is where the recording begins.</summary>
-    public void SceneChanging(GameSession session)
+    private void SceneChanging(GameSession session)
     {
         if (state != State.Starting) return;
         steps.Add("scratch");
@@ -53,15 +61,22 @@ public sealed class DriveRecorder
         state = State.Recording;
     }
 
-    /// <summary>A button the player clicked before this frame.</summary>
-    public void Clicked(string id)
+    /// <summary>
+    /// A button pressed, let go or clicked between frames (by the pointer, the pad or the keyboard): each is a step
+    /// of its own, so a pedal held over many frames plays back as held over the same frames. What the game does to
+    /// its own buttons within a frame, and the old scene's buttons let go as it is left, come again by themselves.
+    /// </summary>
+    private void ButtonActed(GameSession session, Button button, ButtonAct act)
     {
-        if (state == State.Recording) steps.Add("press " + Word("#" + id));
+        if (state != State.Recording || inFrame || button.Object.IsDestroyed || !ReferenceEquals(button.Object.Scene, session.Runtime.Scenes.Active)) return;
+        var step = act switch { ButtonAct.Press => "hold", ButtonAct.Release => "release", _ => "click" };
+        steps.Add(step + " " + Word("#" + button.Object.Id));
     }
 
     /// <summary>The frame about to run, with the inputs the host has set; paused frames are not recorded.</summary>
     public void BeforeFrame(float seconds, InputState input, AdService ads, bool paused, double adClock)
     {
+        inFrame = true;
         if (state != State.Recording || paused) return;
         if (advert != null && ads.Showing == null)
             // The player ended the advert between frames: to its end (a rewarded one earns) or closed early.
@@ -77,10 +92,13 @@ public sealed class DriveRecorder
     }
 
     private bool pendingFrame;
+    // Between BeforeFrame and AfterFrame the runtime's frame runs: what happens in it is the game's, not the player's.
+    private bool inFrame;
 
     /// <summary>After the frame ran: an advert that came up in it came because the network had one ready.</summary>
     public void AfterFrame(AdService ads)
     {
+        inFrame = false;
         if (state != State.Recording || !pendingFrame) return;
         pendingFrame = false;
         if (advert == null && ads.Showing != null)

@@ -3,6 +3,7 @@ using Vanyol.Headless;
 using Vanyol.Hosting;
 using Vanyol.Platform.Ads;
 using Vanyol.Platform.Vehicles;
+using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Tests.Desktop.Replays;
 
@@ -12,7 +13,9 @@ namespace Vanyol.Tests.Desktop.Replays;
 /// </summary>
 public class DriveRecorderTests
 {
-    private static string Record(string dataDir)
+    /// <summary>Drives 600 frames through the recorder as the window does; <paramref name="act"/> sets each frame's
+    /// inputs (and works the buttons, between frames, as the pointer or the pad would). Returns the recording.</summary>
+    private static string Record(string dataDir, Action<int, GameSession> act)
     {
         double clock = 0;
         using var session = new GameSession(dataDir, Repo.Content, log => new RecordingAppServices(log), new ScriptedAdNetwork(), () => clock);
@@ -21,7 +24,7 @@ public class DriveRecorderTests
         session.Store.SetInt(Vanyol.Game.Progress.Keys.TotalScores, 5);
         Assert.True(session.Runtime.LoadNow("level1"));
         var recorder = new DriveRecorder();
-        session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
+        recorder.Attach(session);
         for (int i = 0; i < 20; i++) session.Runtime.Frame(1f / 60f);
         recorder.Start(session, new DateTime(2026, 12, 24, 9, 0, 0));
         var random = new Random(7);
@@ -31,13 +34,8 @@ public class DriveRecorderTests
         {
             // What the window's clock gives: frames of uneven length, never above its cap.
             float dt = (float)(0.012 + random.NextDouble() * 0.01);
-            var input = session.Runtime.Input;
-            // The engine runs when the level starts: E stops it, and E again starts it.
-            if (i is 2 or 40) input.EngineTogglePressed = true;
-            input.Throttle = i < 400 ? 0.8f : -0.3f;
-            input.Steer = MathF.Sin(i * 0.037f) * 0.6f;
-            input.Brake = i > 550 ? 0.5f : 0f;
-            recorder.BeforeFrame(dt, input, session.Ads, paused: false, clock);
+            if (i > 0) act(i, session);
+            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, paused: false, clock);
             session.Runtime.Frame(dt);
             recorder.AfterFrame(session.Ads);
             clock += dt;
@@ -56,11 +54,47 @@ public class DriveRecorderTests
         return path!;
     }
 
+    private static string RecordByKeys(string dataDir) => Record(dataDir, (i, session) =>
+    {
+        var input = session.Runtime.Input;
+        // The engine runs when the level starts: E stops it, and E again starts it.
+        if (i is 2 or 40) input.EngineTogglePressed = true;
+        input.Throttle = i < 400 ? 0.8f : -0.3f;
+        input.Steer = MathF.Sin(i * 0.037f) * 0.6f;
+        input.Brake = i > 550 ? 0.5f : 0f;
+    });
+
+    private static Button ButtonCaptioned(GameSession session, string caption) =>
+        session.Runtime.Scenes.Active!.AllObjects().Select(o => o.GetComponent<Button>()).First(b => b?.caption == caption)!;
+
+    /// <summary>
+    /// Driven by the on-screen pedals: the pointer holds the gas and the left button over many frames (their press
+    /// and release run the pedal's operations), and the pad's confirm opens the door (press, release and click at once).
+    /// </summary>
+    private static string RecordByPointer(string dataDir) => Record(dataDir, (i, session) =>
+    {
+        if (i == 5) Assert.True(ButtonCaptioned(session, "Gaz").Press());
+        if (i == 150) Assert.True(ButtonCaptioned(session, "Sol").Press());
+        if (i == 230) Assert.True(ButtonCaptioned(session, "Sol").Release());
+        if (i == 420) Assert.True(ButtonCaptioned(session, "Gaz").Release());
+        if (i == 500) Assert.True(ButtonCaptioned(session, "KAPIYI AÇ").Tap());
+    });
+
+    [Fact]
+    public void A_drive_by_the_on_screen_pedals_and_the_pad_plays_back_to_the_same_position()
+    {
+        using var recorded = new TempDir();
+        var path = RecordByPointer(recorded.Path);
+        using var player = new TempDir();
+        var errors = new StringWriter();
+        Assert.True(ScenarioRunner.RunFile(path, player.Path, Repo.Content, TextWriter.Null, errors, echoLog: false) == 0, errors.ToString());
+    }
+
     [Fact]
     public void A_recorded_drive_plays_back_to_the_same_position_fuel_and_balance_without_touching_the_given_folder()
     {
         using var recorded = new TempDir();
-        var path = Record(recorded.Path);
+        var path = RecordByKeys(recorded.Path);
         Assert.StartsWith(Path.Combine(recorded.Path, "replays"), path);
         var script = File.ReadAllText(path);
         Assert.Contains("expect store mypara int 1234", script);
