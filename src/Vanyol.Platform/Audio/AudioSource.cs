@@ -16,14 +16,14 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         PlayCount++;
-        Object.Scene?.Runtime.Audio.Play(this, clip, oneShot: false);
+        Object.Scene?.Runtime.PlaySound(this, clip, oneShot: false);
     }
 
     /// <summary>Plays a clip once on top of what this source is playing; neither stops nor replaces it.</summary>
     public void PlayOneShot(SoundClip once)
     {
         PlayCount++;
-        Object.Scene?.Runtime.Audio.Play(this, once, oneShot: true);
+        Object.Scene?.Runtime.PlaySound(this, once, oneShot: true);
     }
 
     public void Stop() => Object.Scene?.Runtime.Audio.Stop(this);

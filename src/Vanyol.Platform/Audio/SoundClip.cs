@@ -4,5 +4,5 @@ namespace Vanyol.Platform.Audio;
 public sealed record SoundClip(string name)
 {
     /// <summary>Every sound the game can make; scene files may name only these.</summary>
-    public static readonly string[] Names = { "click", "door_open", "door_close", "purchase", "horn", "ad_jingle" };
+    public static readonly string[] Names = { "click", "door_open", "door_close", "purchase", "horn", "ad_jingle", "low_fuel" };
 }

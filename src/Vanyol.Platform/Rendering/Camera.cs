@@ -18,6 +18,12 @@ public sealed class Camera : Component
     public float turnSpeedDegrees = 12f;
     private float orbitDegrees;
     private bool placed;
+    // With the calm camera: the target's height and heading as the camera follows them, lagging behind the jolts.
+    private float calmHeight;
+    private Vector3 calmBack;
+
+    /// <summary>How long the calm camera takes to follow a change of the target's height or heading (a time constant, s).</summary>
+    public const float CalmSeconds = 0.35f;
 
     internal void Follow(float dt)
     {
@@ -30,6 +36,8 @@ public sealed class Camera : Component
                 var back = target.forward;
                 back.Y = 0;
                 back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
+                if (Object.Scene?.Runtime.CalmCamera == true) (t, back) = Calmed(t, back, dt);
+                else placedCalm = false;
                 var (length, tall) = TargetSize();
                 // Distance and height are set for a 5 m van; a longer or taller one is framed from further back and higher,
                 // so a minibus is seen whole and not as a wall filling the screen.
@@ -64,6 +72,29 @@ public sealed class Camera : Component
                 break;
             }
         }
+    }
+
+    private bool placedCalm;
+
+    /// <summary>
+    /// The calm camera: a kerb lifts the van by a hand's width in one step and a knock in a crash turns it in a
+    /// moment; followed as they are, both jolt the whole view. Here the height and the heading the camera frames
+    /// follow the van's through a lag of <see cref="CalmSeconds"/>, so the view glides after them. Where the van
+    /// is on the ground (and so what the camera aims at) is followed as before.
+    /// </summary>
+    private (Vector3 Target, Vector3 Back) Calmed(Vector3 t, Vector3 back, float dt)
+    {
+        if (!placedCalm || !placed)
+        {
+            (calmHeight, calmBack, placedCalm) = (t.Y, back, true);
+            return (t, back);
+        }
+        float k = dt <= 0 ? 0f : 1f - MathF.Exp(-dt / CalmSeconds);
+        calmHeight += (t.Y - calmHeight) * k;
+        var turned = Vector3.Lerp(calmBack, back, k);
+        // Turned right round in one step (a half-turn lerps through nothing): take the new heading.
+        calmBack = turned.LengthSquared() < 1e-4f ? back : Vector3.Normalize(turned);
+        return (t with { Y = calmHeight }, calmBack);
     }
 
     /// <summary>The target's length and height from its solid box (a 5 m by 2.2 m van when it has none).</summary>

@@ -63,6 +63,10 @@ public sealed class GameRuntime
     public Gui Gui { get; }
     public PhysicsWorld Physics { get; }
     public MaterialLibrary Materials { get; } = new();
+    /// <summary>Captions of the sounds that mean something, while the player has them on.</summary>
+    public SoundCaptions Captions { get; } = new();
+    /// <summary>The player's calm camera: chase cameras ride out the van's jolts (see <see cref="Camera"/>).</summary>
+    public bool CalmCamera { get; set; }
 
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -94,12 +98,21 @@ public sealed class GameRuntime
         Time.deltaTime = dt;
         Time.time += dt;
         Time.frameCount++;
+        Captions.Advance(deltaSeconds);
 
         // The frame's boundary: a fault that gets past the hooks' own guard is logged with its stack and the
         // game goes on with the next stage and the next frame.
         try { if (scene != null) RunScene(scene, dt); }
         catch (Exception e) { FrameFault("the frame", e); }
-        try { Ads?.Update(); }
+        try
+        {
+            Ads?.Update();
+            // The advert's jingle plays as it comes on screen (the window's overlay plays it): its caption goes up here,
+            // so every host shows the same.
+            var advert = Ads?.Showing;
+            if (advert != null && !ReferenceEquals(advert, advertSeen)) Captions.Heard("ad_jingle");
+            advertSeen = advert;
+        }
         catch (Exception e) { FrameFault("the adverts", e); }
         try
         {
@@ -110,6 +123,15 @@ public sealed class GameRuntime
         Input.EndFrame();
         Store.EndFrame();
         Time.lastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private object? advertSeen;
+
+    /// <summary>Plays a source's sound and puts up its caption (when the player has captions on).</summary>
+    internal void PlaySound(AudioSource? source, SoundClip clip, bool oneShot)
+    {
+        Audio.Play(source, clip, oneShot);
+        Captions.Heard(clip.name);
     }
 
     private void RunScene(Scene scene, float dt)

@@ -226,7 +226,7 @@ internal sealed partial class SceneLoader
                 else into.Add(() => runtime.App.Quit());
                 return;
             case "sound":
-                if (SoundOf(value, scope.File, id, field) is { } clip) into.Add(() => runtime.Audio.Play(null!, clip, true));
+                if (SoundOf(value, scope.File, id, field) is { } clip) into.Add(() => runtime.PlaySound(null, clip, true));
                 return;
         }
         if (value.Kind != JKind.String) { Problem(scope.File, value.Line, id, null, field, $"expected \"#id.Class.Operation\" or \"Class.Operation\", found {value.Describe()}"); return; }

@@ -359,7 +359,11 @@ public sealed class WindowHost : IDisposable
         if (vehicle != null && vehicle.IsLive && !comforts.Paused)
         {
             audio.Engine(VehicleSound.Of(vehicle));
-            if (input.HornPressed) audio.Horn(vehicle);
+            if (input.HornPressed)
+            {
+                audio.Horn(vehicle);
+                session.Runtime.Captions.Heard("horn");
+            }
         }
         else audio.Engine(EngineState.Off);
         if (session.Runtime.Scenes.Active != null) audio.Ambience(vehicle != null ? AmbienceKind.Town : AmbienceKind.Music);
@@ -386,7 +390,11 @@ public sealed class WindowHost : IDisposable
         if (cover < 0)
         {
             if (scene.Look.ScreenOnly) Sky.DrawScreenBackground(scene.Look, w, h);
-            else renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+            else
+            {
+                (renderer.NearClip, renderer.FarClip) = (comforts.Settings.CameraNear, comforts.Settings.CameraFar);
+                renderer.Draw(scene, w, h, camera => worldText.Draw(scene, camera, h));
+            }
         }
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
         int from = Math.Max(0, cover);
@@ -399,6 +407,7 @@ public sealed class WindowHost : IDisposable
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
+        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale);
         if (showStats) DrawStats(w);
     }
 

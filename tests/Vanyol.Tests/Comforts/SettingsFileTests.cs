@@ -25,8 +25,29 @@ public class SettingsFileTests
         Assert.False(File.Exists(dir.File("vanyol/settings.json.new")));
     }
 
+    [Fact]
+    public void The_camera_text_colour_and_caption_settings_read_back_the_same()
+    {
+        using var dir = new TempDir();
+        var file = new SettingsFile(dir.File("vanyol/settings.json"));
+        var settings = new PlayerSettings { CameraNear = 0.3f, CameraFar = 500f, CalmCamera = true, TextScale = 1.4f, SafeColours = true, SoundCaptions = true };
+        Assert.True(file.Save(settings, out _));
+
+        var read = file.Load(Now, out var problem);
+        Assert.Null(problem);
+        Assert.Equal((0.3f, 500f, true, 1.4f, true, true), (read.CameraNear, read.CameraFar, read.CalmCamera, read.TextScale, read.SafeColours, read.SoundCaptions));
+        // And a file of today's game without them reads as the defaults: the designed camera, text and colours, no captions.
+        File.WriteAllText(file.Path, """{ "MasterVolume": 0.5 }""");
+        var old = file.Load(Now, out _);
+        Assert.Equal((PlayerSettings.DefaultCameraNear, PlayerSettings.DefaultCameraFar, false, 1f, false, false),
+            (old.CameraNear, old.CameraFar, old.CalmCamera, old.TextScale, old.SafeColours, old.SoundCaptions));
+    }
+
     [Theory]
     [InlineData(null)]                                  // random bytes
+    [InlineData("{\"TextScale\": \"big\"}")]          // a new setting of the wrong type
+    [InlineData("{\"SoundCaptions\": 1}")]
+    [InlineData("{\"CameraFar\": null}")]
     [InlineData("{\"MasterVolume\": \"loud\"}")]        // a wrong type
     [InlineData("[1, 2, 3]")]                           // not an object
     [InlineData("{\"Keys\": {\"Horn\": 5}}")]           // a binding that is not a list
@@ -65,6 +86,22 @@ public class SettingsFileTests
         Assert.Equal(new[] { KeyboardKey.R }, keys.Keys(GameAction.Engine));
         Assert.Equal(GamepadButton.MiddleRight, keys.Pad(GameAction.Pause));
         Assert.Equal(GamepadButton.RightFaceRight, keys.Pad(GameAction.Horn));
+    }
+
+    [Theory]
+    [InlineData("\"CameraNear\": 0.12", 0.1f, PlayerSettings.DefaultCameraFar, 1f)]     // hand-edited: the nearest offered value
+    [InlineData("\"CameraNear\": -4, \"CameraFar\": 1e9", 0.05f, 1500f, 1f)]
+    [InlineData("\"CameraFar\": 0, \"TextScale\": 0.1", 0.1f, 250f, 0.9f)]
+    [InlineData("\"TextScale\": 9", 0.1f, PlayerSettings.DefaultCameraFar, 1.4f)]
+    [InlineData("\"TextScale\": 1.234", 0.1f, PlayerSettings.DefaultCameraFar, 1.2f)]
+    public void Camera_planes_and_text_size_out_of_range_are_brought_to_what_the_screen_offers(string values, float near, float far, float text)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("settings.json");
+        File.WriteAllText(path, "{ " + values + " }");
+        var read = new SettingsFile(path).Load(Now, out var problem);
+        Assert.Null(problem);
+        Assert.Equal((near, far, text), (read.CameraNear, read.CameraFar, read.TextScale));
     }
 
     [Fact]

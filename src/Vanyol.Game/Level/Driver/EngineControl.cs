@@ -9,8 +9,8 @@ public sealed class EngineControl : Behaviour
 {
     public const string StartCaption = "MOTORU ÇALIŞTIR";
     public const string StopCaption = "MOTORU DURDUR";
-    private static readonly Color4 StartColor = new(0.96f, 0.65f, 0.14f, 1f);
-    private static readonly Color4 StopColor = new(0.75f, 0.22f, 0.17f, 1f);
+    public static readonly Color4 StartColor = new(0.96f, 0.65f, 0.14f, 1f);
+    public static readonly Color4 StopColor = new(0.75f, 0.22f, 0.17f, 1f);
     private static readonly Color4 DarkText = new(0.1f, 0.1f, 0.1f, 1f);
     private static readonly Color4 LightText = new(1f, 1f, 1f, 1f);
 

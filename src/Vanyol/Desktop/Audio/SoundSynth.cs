@@ -24,6 +24,7 @@ public static class SoundSynth
         "purchase" => Level(Purchase(), 0.18),
         "horn" => Level(Horn(), 0.22),
         "ad_jingle" => Level(Jingle(), 0.16),
+        "low_fuel" => Level(LowFuel(), 0.15),
         _ => Level(Blip(), 0.08),
     };
 
@@ -83,6 +84,15 @@ public static class SoundSynth
             double start = i * 0.13;
             Bell(clip, start, i == notes.Length - 1 ? 1.1 - start : 0.6, notes[i], attack: 0.004);
         }
+        return clip;
+    }
+
+    /// <summary>The dashboard's warning gong: two soft falling notes, a fourth apart, the second ringing out.</summary>
+    private static float[] LowFuel()
+    {
+        var clip = Clip(1.0);
+        Tone(clip, 0, 0.5, _ => 880, new[] { 1.0, 0.3 }, attack: 0.006, decay: 6, release: 0.12);
+        Tone(clip, 0.28, 0.72, _ => 659.25, new[] { 1.0, 0.3 }, attack: 0.006, decay: 5, release: 0.2);
         return clip;
     }
 

@@ -177,6 +177,10 @@ public sealed class ComfortsLayer : ISettingsTarget
     {
         audio.SetVolumes(s.MasterVolume, s.EngineVolume, s.EffectsVolume, s.AmbienceVolume);
         UiLayout.PlayerScale = s.UiScale;
+        TextSize.Scale = s.TextScale;
+        SafePalette.On = s.SafeColours;
+        runtime.Captions.Enabled = s.SoundCaptions;
+        runtime.CalmCamera = s.CalmCamera;
         if (toolRun) return;   // a screenshot or benchmark run keeps the window its command line asked for
         if (window.IsFullscreen != s.Fullscreen) window.ToggleFullscreen();
         if ((s.WindowWidth, s.WindowHeight) != appliedSize)

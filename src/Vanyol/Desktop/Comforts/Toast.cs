@@ -23,7 +23,7 @@ public sealed class Toast(Fonts fonts, Func<double> realSeconds)
     {
         var shown = Text;
         if (shown.Length == 0) return;
-        float size = 22 * scale;
+        float size = TextSize.Fitted(fonts, shown, 22 * scale, width - 60 * scale);
         var measured = fonts.Measure(shown, size);
         // At the top: the bottom of the screen holds the menus' buttons and the panels' hints.
         var box = new Rectangle((width - measured.X) / 2 - 18 * scale, 10 * scale, measured.X + 36 * scale, measured.Y + 20 * scale);

@@ -49,6 +49,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent in the last frame: the merged scenery in view and the shapes drawn one by one.</summary>
     public int DrawnTriangles { get; private set; }
 
+    /// <summary>The camera's clip planes in metres (the settings screen's near and far).</summary>
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 1500f;
+    // This frame's fog: the scene's own, or thicker where the far plane would otherwise cut the town off at a hard edge.
+    private float fog = FogDensity;
+
+    /// <summary>The fog for a far plane: everything has faded into the horizon a little before the plane cuts it off.</summary>
+    public static float FogFor(float farClip) => MathF.Max(FogDensity, SceneryInView.FogHidesBeyond(1f) / (0.95f * MathF.Max(farClip, 1f)));
+
     /// <param name="inWorld">Drawn after the opaque world and before glass, with the world's depth (world text).</param>
     public void Draw(Scene scene, int width, int height, Action<Camera3D>? inWorld = null)
     {
@@ -58,10 +67,12 @@ public sealed class SceneRenderer : IDisposable
 
         var look = scene.Look;
         LastCamera = CameraFor(scene);
+        fog = FogFor(FarClip);
+        Rlgl.SetClipPlanes(NearClip, FarClip);
         Sky.Draw(look, LastCamera, width, height);
         var horizon = Sky.Horizon(look);
         shader.SetScene(RenderSpace.Point(SunDirection),
-            look.Sky.Rgb() * 0.35f + new Vector3(0.32f), look.Ground.Rgb() * 0.3f + new Vector3(0.16f), horizon.Rgb(), FogDensity);
+            look.Sky.Rgb() * 0.35f + new Vector3(0.32f), look.Ground.Rgb() * 0.3f + new Vector3(0.16f), horizon.Rgb(), fog);
         shader.SetView(LastCamera.Position);
 
         Raylib.BeginMode3D(LastCamera);
@@ -76,7 +87,7 @@ public sealed class SceneRenderer : IDisposable
         view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
         DrawMoving(scene);
         shader.SetColor(Color.White);
-        SceneryInView.Collect(view, LastCamera.Position, FogDensity, bakedBounds, inView);
+        SceneryInView.Collect(view, LastCamera.Position, fog, bakedBounds, inView);
         DrawnChunks = inView.Count;
         DrawnVertices = 0;
         foreach (var (distance, index) in inView)
@@ -164,7 +175,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var (centre, radius) = ShapeBounds.Of(renderWorld);
         return view.MaySee(centre, radius)
-            && Vector3.Distance(centre, LastCamera.Position) - radius < SceneryInView.FogHidesBeyond(FogDensity);
+            && Vector3.Distance(centre, LastCamera.Position) - radius < SceneryInView.FogHidesBeyond(fog);
     }
 
     private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)

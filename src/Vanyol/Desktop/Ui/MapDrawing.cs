@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vanyol.Desktop.Rendering;
+using Vanyol.Platform.Rendering;
 using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Desktop.Ui;
@@ -11,9 +12,9 @@ namespace Vanyol.Desktop.Ui;
 /// </summary>
 public static class MapDrawing
 {
-    private static readonly Color StopColor = new(80, 170, 255, 255);
-    private static readonly Color TargetColor = new(255, 213, 74, 255);
-    private static readonly Color StationColor = new(230, 70, 60, 255);
+    public static readonly Color4 StopColor = new(80 / 255f, 170 / 255f, 1f, 1f);
+    public static readonly Color4 TargetColor = new(1f, 213 / 255f, 74 / 255f, 1f);
+    public static readonly Color4 StationColor = new(230 / 255f, 70 / 255f, 60 / 255f, 1f);
     private static readonly Color VanColor = new(255, 255, 255, 255);
     private static readonly Color Outline = new(15, 18, 22, 255);
 
@@ -37,6 +38,8 @@ public static class MapDrawing
             Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, l), new Vector2(w / 2, l / 2), road.yawDegrees, roadColor);
         }
         float pulse = 1f + 0.25f * MathF.Sin((float)(now * 5.0));
+        // Told apart by shape as well as colour: stops are dots, the next target a pulsing ring, stations squares.
+        Color stopColor = SafePalette.Map(StopColor).ToRaylib(), targetColor = SafePalette.Map(TargetColor).ToRaylib(), stationColor = SafePalette.Map(StationColor).ToRaylib();
         foreach (var mark in map.marks)
         {
             var at = ToScreen(mark.position, mid, centre, k);
@@ -44,16 +47,16 @@ public static class MapDrawing
             {
                 case MapMarkKind.Stop:
                     Raylib.DrawCircleV(at, 4.5f * scale, Outline);
-                    Raylib.DrawCircleV(at, 3.2f * scale, StopColor);
+                    Raylib.DrawCircleV(at, 3.2f * scale, stopColor);
                     break;
                 case MapMarkKind.Target:
-                    Raylib.DrawCircleV(at, 8f * scale * pulse, TargetColor with { A = 90 });
+                    Raylib.DrawCircleV(at, 8f * scale * pulse, targetColor with { A = 90 });
                     Raylib.DrawCircleV(at, 5.5f * scale, Outline);
-                    Raylib.DrawCircleV(at, 4.2f * scale, TargetColor);
+                    Raylib.DrawCircleV(at, 4.2f * scale, targetColor);
                     break;
                 case MapMarkKind.Station:
                     Raylib.DrawRectangleV(at - new Vector2(5, 5) * scale, new Vector2(10, 10) * scale, Outline);
-                    Raylib.DrawRectangleV(at - new Vector2(3.8f, 3.8f) * scale, new Vector2(7.6f, 7.6f) * scale, StationColor);
+                    Raylib.DrawRectangleV(at - new Vector2(3.8f, 3.8f) * scale, new Vector2(7.6f, 7.6f) * scale, stationColor);
                     break;
                 case MapMarkKind.Van:
                     // Ground direction (x, z) on this map: screen x = x, screen y = -z.
@@ -69,7 +72,7 @@ public static class MapDrawing
     {
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float size = MathF.Min(r.Width, r.Height) * 0.45f;
-        DrawArrow(centre, size, pointer.angleDegrees, pointer.color.ToRaylib(), Outline, scale);
+        DrawArrow(centre, size, pointer.angleDegrees, SafePalette.Map(pointer.color).ToRaylib(), Outline, scale);
     }
 
     /// <summary>An arrow head around a centre, pointing up turned clockwise by the angle, with a dark edge.</summary>

@@ -14,7 +14,7 @@ public sealed class WidgetRenderer(Fonts fonts)
     public const float TextBoxPadding = 14f;
 
     /// <summary>A text box's letter size in reference units: its font size, kept inside the box.</summary>
-    public static float TextBoxFontSize(TextInput box, float boxHeight) => Math.Min(box.fontSize, boxHeight * 0.6f);
+    public static float TextBoxFontSize(TextInput box, float boxHeight) => Math.Min(TextSize.Of(box.fontSize), boxHeight * 0.6f);
 
     /// <summary>The caret place under a click at reference x, for a box laid out at rect.</summary>
     public int CaretAt(TextInput box, GuiRect rect, float x)
@@ -70,12 +70,12 @@ public sealed class WidgetRenderer(Fonts fonts)
     }
 
     private static void DrawImage(Image image, Rectangle r, float scale) =>
-        RoundedRect(r, image.cornerRadius * scale, image.color.ToRaylib());
+        RoundedRect(r, image.cornerRadius * scale, SafePalette.Map(image.color).ToRaylib());
 
     private void DrawButton(Button button, Rectangle r, float scale, bool hovered, bool pressed)
     {
         bool live = button.IsClickable;
-        var color = button.color;
+        var color = SafePalette.Map(button.color);
         if (!live) color = Grey(color) with { a = color.a * 0.55f };
         else if (pressed) color = color.Scaled(0.82f);
         else if (hovered) color = color.Lighter(0.14f);
@@ -86,8 +86,9 @@ public sealed class WidgetRenderer(Fonts fonts)
         RoundedRect(face, radius, color.ToRaylib());
         if (hovered && live && !pressed) RoundedRect(face with { Height = face.Height * 0.45f }, radius, new Color(255, 255, 255, 26));
         if (button.caption.Length == 0) return;
-        var textColor = live ? button.textColor.ToRaylib() : button.textColor.ToRaylib().WithAlpha(0.6f);
-        DrawFitted(button.caption, face, button.fontSize * scale, textColor, bold: true, TextAlign.Center, shadow: false);
+        var textColor = SafePalette.Map(button.textColor).ToRaylib();
+        if (!live) textColor = textColor.WithAlpha(0.6f);
+        DrawFitted(button.caption, face, TextSize.Of(button.fontSize * scale), textColor, bold: true, TextAlign.Center, shadow: false);
     }
 
     private static Color4 Grey(Color4 c)
@@ -140,9 +141,10 @@ public sealed class WidgetRenderer(Fonts fonts)
 
     private void DrawLabel(Label label, Rectangle r, float scale)
     {
-        var color = label.color.ToRaylib();
-        bool light = label.color.r * 0.3f + label.color.g * 0.59f + label.color.b * 0.11f > 0.6f;
-        DrawFitted(label.text, r, label.fontSize * scale, color, label.bold, label.align, shadow: light);
+        var shown = SafePalette.Map(label.color);
+        var color = shown.ToRaylib();
+        bool light = shown.r * 0.3f + shown.g * 0.59f + shown.b * 0.11f > 0.6f;
+        DrawFitted(label.text, r, TextSize.Of(label.fontSize * scale), color, label.bold, label.align, shadow: light);
     }
 
     /// <summary>Draws text in a rectangle: wrapped to its width, centred vertically, and shrunk when it would overflow.</summary>
@@ -192,7 +194,7 @@ public sealed class WidgetRenderer(Fonts fonts)
             bool pressed = cmd.Hovered && mouseDown;
             RoundedRect(r with { Y = r.Y + 3 * scale }, 8 * scale, Theme.Shadow);
             RoundedRect(pressed ? r with { Y = r.Y + 2 * scale } : r, 8 * scale, cmd.Hovered ? Theme.GuiButtonHover : Theme.GuiButton);
-            DrawFitted(cmd.Caption, r, Math.Min(22f * scale, r.Height * 0.5f), Theme.White, bold: true, TextAlign.Center, shadow: false);
+            DrawFitted(cmd.Caption, r, Math.Min(TextSize.Of(22f * scale), r.Height * 0.6f), Theme.White, bold: true, TextAlign.Center, shadow: false);
         }
     }
 }

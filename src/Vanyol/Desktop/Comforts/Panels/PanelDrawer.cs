@@ -20,8 +20,9 @@ public static class PanelDrawer
         var cardPx = Px(card, scale);
         WidgetRenderer.RoundedRect(cardPx with { Y = cardPx.Y + 6 * scale }, 18 * scale, new Color(0, 0, 0, 90));
         WidgetRenderer.RoundedRect(cardPx, 18 * scale, Card);
-        var titleSize = fonts.Measure(panel.Title, 34 * scale, true);
-        fonts.Draw(panel.Title, new Vector2(cardPx.X + (cardPx.Width - titleSize.X) / 2, cardPx.Y + 20 * scale), 34 * scale, Theme.Accent, bold: true);
+        float titlePx = Math.Min(TextSize.Fitted(fonts, panel.Title, 34 * scale, cardPx.Width - 40 * scale, bold: true), 46 * scale);
+        var titleSize = fonts.Measure(panel.Title, titlePx, true);
+        fonts.Draw(panel.Title, new Vector2(cardPx.X + (cardPx.Width - titleSize.X) / 2, cardPx.Y + (74 * scale - titlePx) / 2), titlePx, Theme.Accent, bold: true);
 
         var listPx = Px(list, scale);
         Raylib.BeginScissorMode((int)listPx.X, (int)listPx.Y, (int)listPx.Width, (int)MathF.Ceiling(listPx.Height));
@@ -34,16 +35,18 @@ public static class PanelDrawer
         Raylib.EndScissorMode();
 
         string hint = overlayMessage ?? panel.Hint;
-        var hintSize = fonts.Measure(hint, 18 * scale);
+        float hintPx = Math.Min(TextSize.Fitted(fonts, hint, 18 * scale, cardPx.Width - 32 * scale), 26 * scale);
+        var hintSize = fonts.Measure(hint, hintPx);
         var hintColour = overlayMessage != null ? Theme.Accent : Muted;
-        fonts.Draw(hint, new Vector2(cardPx.X + (cardPx.Width - hintSize.X) / 2, cardPx.Y + cardPx.Height - 28 * scale), 18 * scale, hintColour);
+        fonts.Draw(hint, new Vector2(cardPx.X + (cardPx.Width - hintSize.X) / 2, cardPx.Y + cardPx.Height - 19 * scale - hintPx / 2), hintPx, hintColour);
     }
 
     private static void DrawRow(PanelRow row, Rectangle r, bool focused, Fonts fonts, float s)
     {
         if (row is HeadingRow)
         {
-            fonts.Draw(row.Caption.ToUpperInvariant(), new Vector2(r.X + 4 * s, r.Y + 16 * s), 17 * s, Muted, bold: true);
+            float headingPx = Math.Min(TextSize.Of(17 * s), 24 * s);
+            fonts.Draw(row.Caption.ToUpperInvariant(), new Vector2(r.X + 4 * s, r.Y + r.Height - 11 * s - headingPx), headingPx, Muted, bold: true);
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height - 4 * s, r.Width, 1.5f * s), new Color(90, 100, 120, 255));
             return;
         }
@@ -54,30 +57,36 @@ public static class PanelDrawer
             Raylib.DrawRectangleRoundedLinesEx(inner, 0.3f, Theme.CornerSegments, 2.5f * s, Theme.Accent);
             fonts.Draw("›", new Vector2(r.X + 8 * s, r.Y + 6 * s), 28 * s, Theme.Accent, bold: true);
         }
-        float textY = r.Y + (r.Height - 22 * s) / 2;
-        fonts.Draw(row.Caption, new Vector2(r.X + 28 * s, textY), 22 * s, Theme.White, bold: row is ButtonRow);
-
+        // Larger text grows as far as the row lets it: the caption stays left of the values, each line in its row.
         float valueX = r.X + r.Width * 0.55f, valueWidth = r.X + r.Width - 16 * s - valueX;
+        float captionPx = Math.Min(TextSize.Fitted(fonts, row.Caption, 22 * s, valueX - r.X - 36 * s, bold: row is ButtonRow), 32 * s);
+        float valuePx = Math.Min(TextSize.Of(20 * s), 30 * s);
+        float textY = r.Y + (r.Height - captionPx) / 2;
+        fonts.Draw(row.Caption, new Vector2(r.X + 28 * s, textY), captionPx, Theme.White, bold: row is ButtonRow);
+        float valueY = r.Y + (r.Height - valuePx) / 2;
         if (row is SliderRow slider)
         {
-            var track = new Rectangle(valueX, r.Y + r.Height / 2 - 4 * s, valueWidth - 70 * s, 8 * s);
+            var track = new Rectangle(valueX, r.Y + r.Height / 2 - 4 * s, valueWidth - 80 * s, 8 * s);
             WidgetRenderer.RoundedRect(track, 4 * s, Theme.Track);
             WidgetRenderer.RoundedRect(track with { Width = Math.Max(track.Height, track.Width * slider.Fraction) }, 4 * s, Theme.Accent);
             Raylib.DrawCircleV(new Vector2(track.X + track.Width * slider.Fraction, track.Y + track.Height / 2), 9 * s, Theme.White);
-            DrawRight(fonts, slider.Value, r.X + r.Width - 16 * s, textY, 20 * s, Theme.White);
+            DrawRight(fonts, slider.Value, r.X + r.Width - 16 * s, valueY, Math.Min(valuePx, 26 * s), Theme.White);
             return;
         }
         string value = row.Value;
         string warning = row.Warning;
         if (warning.Length > 0)
         {
-            DrawRight(fonts, value, r.X + r.Width - 16 * s, r.Y + 4 * s, 20 * s, Theme.White);
-            DrawRight(fonts, "! " + warning, r.X + r.Width - 16 * s, r.Y + 24 * s, 15 * s, WarningText);
+            // Two lines in one row: they grow only as far as both still fit in it.
+            float top = Math.Min(valuePx, 21 * s), under = Math.Min(TextSize.Of(15 * s), 16 * s);
+            DrawRight(fonts, value, r.X + r.Width - 16 * s, r.Y + 4 * s, top, Theme.White);
+            DrawRight(fonts, "! " + warning, r.X + r.Width - 16 * s, r.Y + 5 * s + top, under, WarningText);
         }
         else if (value.Length > 0)
         {
             string shown = row is ChoiceRow && focused ? "‹  " + value + "  ›" : value;
-            DrawRight(fonts, shown, r.X + r.Width - 16 * s, textY, 20 * s, Theme.White);
+            float shownPx = Math.Min(valuePx, TextSize.Fitted(fonts, shown, 20 * s, valueWidth));
+            DrawRight(fonts, shown, r.X + r.Width - 16 * s, r.Y + (r.Height - shownPx) / 2, shownPx, Theme.White);
         }
     }
 

@@ -53,6 +53,14 @@ public sealed class SettingsScreen
         foreach (var action in KeyBindings.PadActions)
             rows.Add(new BindingRow(Caption(action), () => bindings.Pad(action) is { } b ? KeyBindings.PadName(b) : "-",
                 () => Conflict(bindings.PadConflicts(action)), () => listening = (action, true)));
+        rows.Add(new HeadingRow("Kamera"));
+        rows.Add(new ChoiceRow("Yakın kesme uzaklığı", () => Metres(settings.CameraNear, "0.##"), d => Cycle(PlayerSettings.CameraNears, settings.CameraNear, d, v => settings.CameraNear = v)));
+        rows.Add(new ChoiceRow("Görüş uzaklığı", () => Metres(settings.CameraFar, "0"), d => Cycle(PlayerSettings.CameraFars, settings.CameraFar, d, v => settings.CameraFar = v)));
+        rows.Add(Toggle("Sarsıntısız kamera", () => settings.CalmCamera, v => settings.CalmCamera = v));
+        rows.Add(new HeadingRow("Erişilebilirlik"));
+        rows.Add(new ChoiceRow("Yazı boyutu", () => $"%{MathF.Round(settings.TextScale * 100):0}", StepTextScale));
+        rows.Add(Toggle("Renk körlüğüne uygun renkler", () => settings.SafeColours, v => settings.SafeColours = v));
+        rows.Add(Toggle("Ses altyazıları", () => settings.SoundCaptions, v => settings.SoundCaptions = v));
         rows.Add(new HeadingRow("Diğer"));
         rows.Add(new ChoiceRow("Ekran pedalları", () => settings.AlwaysShowPedals ? "Her zaman" : "Fareyle sürünce", _ => Set(() => settings.AlwaysShowPedals = !settings.AlwaysShowPedals)));
         rows.Add(new ButtonRow("Tuşları varsayılana döndür", () => Set(() => bindings.Reset(settings))));
@@ -102,6 +110,19 @@ public sealed class SettingsScreen
 
     private void StepUiScale(int direction) =>
         Set(() => settings.UiScale = Math.Clamp(MathF.Round((settings.UiScale + direction * 0.05f) * 20f) / 20f, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale));
+
+    private void StepTextScale(int direction) =>
+        Set(() => settings.TextScale = Math.Clamp(MathF.Round((settings.TextScale + direction * 0.1f) * 10f) / 10f, PlayerSettings.MinTextScale, PlayerSettings.MaxTextScale));
+
+    private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
+
+    private static string Metres(float value, string format) => value.ToString(format, Turkish) + " m";
+
+    private void Cycle(float[] values, float current, int direction, Action<float> set)
+    {
+        int at = Array.IndexOf(values, current);
+        Set(() => set(values[((at < 0 ? 0 : at) + direction + values.Length) % values.Length]));
+    }
 
     private void Cycle(int[] values, int current, int direction, Action<int> set)
     {

@@ -1,0 +1,4 @@
+namespace Vanyol.Platform.Audio;
+
+/// <summary>A caption on screen and how long it stays there.</summary>
+public readonly record struct Caption(string Text, float SecondsLeft);
