@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Vanyol.Platform.Diagnostics;
-using Vanyol.Tests.Desktop;
 using Vanyol.Tests.Progress;
+using Vanyol.Tests.Window;
 
 namespace Vanyol.Tests.Diagnostics;
 

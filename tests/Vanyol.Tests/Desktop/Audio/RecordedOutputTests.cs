@@ -1,5 +1,6 @@
 using Vanyol.Headless;
 using static Vanyol.Tests.Desktop.Audio.SoundMeasure;
+using Vanyol.Tests.Window;
 
 namespace Vanyol.Tests.Desktop.Audio;
 

@@ -1,3 +1,4 @@
+using Vanyol.Tests.Window;
 namespace Vanyol.Tests.Desktop.Audio;
 
 /// <summary>A window test that records the sound: needs xvfb-run, ALSA's library, and perhaps a tool on the PATH.</summary>

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Vanyol.Platform.Progress;
 using Vanyol.Tests.Progress;
+using Vanyol.Tests.Window;
 
 namespace Vanyol.Tests.Desktop.Replays;
 

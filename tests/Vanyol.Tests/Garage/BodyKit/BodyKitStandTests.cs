@@ -47,7 +47,7 @@ public class BodyKitStandTests
     [MemberData(nameof(Pieces))]
     public void A_purchase_marks_the_piece_takes_its_amount_and_fits_it(string standClass, string operation, string key, int amount, string offer, string[] fitted, string? stock)
     {
-        using var f = Fixture(Stand(standClass));
+        using var f = Fixture(StandScenes.Stand(standClass));
         var stand = StartStand(f, standClass, 1000);
         var before = f.Scene.AllObjects().Where(o => o.Id != "stand" && o.Id != "canvas").ToDictionary(o => o.Id, o => o.activeSelf);
 
@@ -75,7 +75,7 @@ public class BodyKitStandTests
     [InlineData("masterparca", "masterguneslik", "guneslikpara", -100, -60, true, -110)] // signed comparison
     public void The_price_test_field_decides_whether_a_purchase_goes_through(string standClass, string operation, string priceField, int price, int balance, bool bought, int after)
     {
-        using var f = Fixture(Stand(standClass, prices: $"\"{priceField}\": {price}"));
+        using var f = Fixture(StandScenes.Stand(standClass, prices: $"\"{priceField}\": {price}"));
         var stand = StartStand(f, standClass, balance);
 
         Call(stand, operation);
@@ -88,7 +88,7 @@ public class BodyKitStandTests
     [Fact]
     public void An_empty_store_refuses_every_purchase()
     {
-        using var f = Fixture(Stand("crafterparca"));
+        using var f = Fixture(StandScenes.Stand("crafterparca"));
         f.Load("shop");
         f.Frames(1);
         var stand = f.Scene.Behaviours.Single(b => b.GetType().Name == "crafterparca");
@@ -102,7 +102,7 @@ public class BodyKitStandTests
     [Fact]
     public void Buying_an_owned_piece_again_charges_again()
     {
-        using var f = Fixture(Stand("sprinterparca"));
+        using var f = Fixture(StandScenes.Stand("sprinterparca"));
         var stand = StartStand(f, "sprinterparca", 500);
 
         Call(stand, "sprinterspoiler");
@@ -115,7 +115,7 @@ public class BodyKitStandTests
     [Fact]
     public void The_copy_loaded_at_start_pays_so_money_added_since_is_overwritten()
     {
-        using var f = Fixture(Stand("transitparca"));
+        using var f = Fixture(StandScenes.Stand("transitparca"));
         var stand = StartStand(f, "transitparca", 300);
         f.Store.SetInt("mypara", 5000);
 
@@ -127,7 +127,7 @@ public class BodyKitStandTests
     [Fact]
     public void Owned_pieces_are_fitted_from_the_first_frame_and_other_values_leave_them_alone()
     {
-        using var f = Fixture(Stand("crafterparca"));
+        using var f = Fixture(StandScenes.Stand("crafterparca"));
         f.Store.SetInt("crfontamp", 1);
         f.Store.SetInt("crfskirt", 1);
         f.Store.SetInt("crfspoiler", 2);
@@ -147,7 +147,7 @@ public class BodyKitStandTests
     [Fact]
     public void The_frame_check_fits_a_piece_bought_elsewhere_and_never_takes_one_off()
     {
-        using var f = Fixture(Stand("ivecoparca"));
+        using var f = Fixture(StandScenes.Stand("ivecoparca"));
         StartStand(f, "ivecoparca", 0);
 
         f.Store.SetInt("ivecguneslik", 1);
@@ -167,7 +167,7 @@ public class BodyKitStandTests
     [InlineData("", false)]
     public void Only_the_player_opens_the_panel_and_only_the_player_closes_it(string tag, bool opens)
     {
-        using var f = Fixture(Stand("masterparca"));
+        using var f = Fixture(StandScenes.Stand("masterparca"));
         var stand = StartStand(f, "masterparca", 0);
         var panel = Obj(f, "canvas").GetComponent<Canvas>()!;
         Assert.False(panel.enabled); // closed at creation though the scene enables it
@@ -187,7 +187,7 @@ public class BodyKitStandTests
     [Fact]
     public void Stands_of_one_class_share_their_copy_and_other_classes_keep_their_own()
     {
-        using var f = Fixture(Stand("crafterparca", "a/"), Stand("crafterparca", "b/"), Stand("ivecoparca", "c/"));
+        using var f = Fixture(StandScenes.Stand("crafterparca", "a/"), StandScenes.Stand("crafterparca", "b/"), StandScenes.Stand("ivecoparca", "c/"));
         f.Store.SetInt("mypara", 1000);
         f.Load("shop");
         f.Frames(1);
@@ -204,7 +204,7 @@ public class BodyKitStandTests
     [Fact]
     public void A_new_run_starts_every_stand_class_with_a_copy_of_zero()
     {
-        using var f = Fixture(Stand("crafterparca", "a/"), Stand("ivecoparca", "b/"), Stand("masterparca", "c/"), Stand("sprinterparca", "d/"), Stand("transitparca", "e/"));
+        using var f = Fixture(StandScenes.Stand("crafterparca", "a/"), StandScenes.Stand("ivecoparca", "b/"), StandScenes.Stand("masterparca", "c/"), StandScenes.Stand("sprinterparca", "d/"), StandScenes.Stand("transitparca", "e/"));
         f.Store.SetInt("mypara", 77);
         f.Load("shop");
         f.Frames(1);
@@ -219,7 +219,7 @@ public class BodyKitStandTests
     [Fact]
     public void A_stand_missing_a_kit_piece_is_refused_by_the_scene_check()
     {
-        var scene = Scene(Stand("transitparca")).Replace("\"etek2\": \"#etek2\", ", "");
+        var scene = Scene(StandScenes.Stand("transitparca")).Replace("\"etek2\": \"#etek2\", ", "");
         using var f = new SceneFixture(("shop", scene));
 
         Assert.Contains(f.CheckLines("shop"), p => p.Contains("field \"etek2\"") && p.Contains("missing reference"));

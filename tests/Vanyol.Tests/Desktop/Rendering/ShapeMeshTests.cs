@@ -1,0 +1,80 @@
+using System.Numerics;
+using Vanyol.Desktop.Rendering;
+using Vanyol.Platform.Rendering;
+
+namespace Vanyol.Tests.Desktop.Rendering;
+
+public class ShapeMeshTests
+{
+    public static TheoryData<ShapeKind> Kinds => new(Enum.GetValues<ShapeKind>());
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Every_triangle_of_a_unit_shape_winds_outwards_along_its_normals(ShapeKind kind)
+    {
+        var m = ShapeMeshes.Unit(kind);
+        Assert.True(m.TriangleCount > 0);
+        AssertFacesOut(m, kind);
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_unit_shape_is_one_unit_across_centred_on_the_origin(ShapeKind kind)
+    {
+        var m = ShapeMeshes.Unit(kind);
+        var min = m.Positions.Aggregate(Vector3.Min);
+        var max = m.Positions.Aggregate(Vector3.Max);
+        Assert.Equal(0.5f, max.X, 3);
+        Assert.Equal(-0.5f, min.X, 3);
+        Assert.Equal(kind == ShapeKind.Plane ? 0f : 0.5f, max.Y, 3);
+        Assert.Equal(kind == ShapeKind.Plane ? 0f : -0.5f, min.Y, 3);
+        Assert.All(m.Normals, n => Assert.Equal(1f, n.Length(), 3));
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Turning_to_render_space_mirrors_x_and_keeps_the_outside_in_front(ShapeKind kind)
+    {
+        var game = ShapeMeshes.Unit(kind);
+        var render = game.ToRenderSpace();
+        Assert.Equal(game.VertexCount, render.VertexCount);
+        Assert.Equal(-game.Positions.Max(p => p.X), render.Positions.Min(p => p.X), 4);
+        AssertFacesOut(render, kind);
+    }
+
+    [Fact]
+    public void A_mirroring_placement_keeps_faces_outward_and_colours_the_copy()
+    {
+        var m = new MeshData();
+        var red = new Color4(1, 0, 0, 1);
+        m.Append(ShapeMeshes.Unit(ShapeKind.Box), Matrix4x4.CreateScale(-2, 1, 1), red);
+        AssertFacesOut(m, ShapeKind.Box);
+        Assert.All(m.Colors, c => Assert.Equal(red, c));
+        Assert.Equal(1f, m.Positions.Max(p => p.X), 4);
+    }
+
+    [Fact]
+    public void A_shape_is_scaled_to_its_size_then_moved_by_its_offset_and_a_zero_size_stays_finite()
+    {
+        var shape = new Shape { size = new Vector3(2, 4, 6), offset = new Vector3(0, 2, 0) };
+        Assert.Equal(new Vector3(1, 4, 3), Vector3.Transform(new Vector3(0.5f), ShapeMeshes.LocalMatrix(shape)));
+
+        var flat = new Shape { size = new Vector3(3, 0, 3) };
+        var m = new MeshData();
+        m.Append(ShapeMeshes.Unit(ShapeKind.Box), ShapeMeshes.LocalMatrix(flat));
+        Assert.All(m.Normals, n => Assert.False(float.IsNaN(n.X) || float.IsNaN(n.Y) || float.IsNaN(n.Z)));
+    }
+
+    /// <summary>Seen from outside, a front face winds anticlockwise: its winding normal points away from the centre
+    /// (up for the plane) and agrees with the vertex normals.</summary>
+    private static void AssertFacesOut(MeshData m, ShapeKind kind)
+    {
+        for (int i = 0; i < m.VertexCount; i += 3)
+        {
+            var a = m.Positions[i]; var b = m.Positions[i + 1]; var c = m.Positions[i + 2];
+            var winding = Vector3.Cross(b - a, c - a);
+            var centroid = (a + b + c) / 3;
+            var outward = kind == ShapeKind.Plane ? Vector3.UnitY : centroid;
+            Assert.True(Vector3.Dot(winding, outward) > 0, $"{kind} triangle {i / 3} winds inwards");
+            var averageNormal = m.Normals[i] + m.Normals[i + 1] + m.Normals[i + 2];
+            Assert.True(Vector3.Dot(winding, averageNormal) > 0, $"{kind} triangle {i / 3} disagrees with its normals");
+        }
+    }
+}
