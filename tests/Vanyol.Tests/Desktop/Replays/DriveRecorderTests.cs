@@ -13,9 +13,10 @@ namespace Vanyol.Tests.Desktop.Replays;
 /// </summary>
 public class DriveRecorderTests
 {
-    /// <summary>Drives 600 frames through the recorder as the window does; <paramref name="act"/> sets each frame's
-    /// inputs (and works the buttons, between frames, as the pointer or the pad would). Returns the recording.</summary>
-    private static string Record(string dataDir, Action<int, GameSession> act)
+    /// <summary>Drives frames through the recorder as the window does; <paramref name="act"/> sets each frame's
+    /// inputs from its number and the game seconds gone (and works the buttons, between frames, as the pointer or
+    /// the pad would). Returns the recording.</summary>
+    private static string Record(string dataDir, int frames, Action<int, double, GameSession> act)
     {
         double clock = 0;
         using var session = new GameSession(dataDir, Repo.Content, log => new RecordingAppServices(log), new ScriptedAdNetwork(), () => clock);
@@ -30,15 +31,17 @@ public class DriveRecorderTests
         var random = new Random(7);
         VehicleController? van = null;
         System.Numerics.Vector3 from = default;
-        for (int i = 0; i < 600; i++)
+        double gone = 0;
+        for (int i = 0; i < frames; i++)
         {
             // What the window's clock gives: frames of uneven length, never above its cap.
             float dt = (float)(0.012 + random.NextDouble() * 0.01);
-            if (i > 0) act(i, session);
+            if (i > 0) act(i, gone, session);
             recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, paused: false, clock);
             session.Runtime.Frame(dt);
             recorder.AfterFrame(session.Ads);
             clock += dt;
+            gone += dt;
             if (van == null)
             {
                 van = session.Runtime.Scenes.Active!.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
@@ -54,7 +57,7 @@ public class DriveRecorderTests
         return path!;
     }
 
-    private static string RecordByKeys(string dataDir) => Record(dataDir, (i, session) =>
+    private static string RecordByKeys(string dataDir) => Record(dataDir, 600, (i, _, session) =>
     {
         var input = session.Runtime.Input;
         // The engine runs when the level starts: E stops it, and E again starts it.
@@ -68,23 +71,31 @@ public class DriveRecorderTests
         session.Runtime.Scenes.Active!.AllObjects().Select(o => o.GetComponent<Button>()).First(b => b?.caption == caption)!;
 
     /// <summary>
-    /// Driven by the on-screen pedals: the pointer holds the gas and the left button over many frames (their press
-    /// and release run the pedal's operations), and the pad's confirm opens the door (press, release and click at once).
+    /// Driven by the on-screen pedals up the avenue into the first stop's bay: the pointer holds the gas, then the
+    /// brake, over hundreds of frames (their press and release run the pedal's operations), and the pad's confirm
+    /// opens the door (press, release and click at once): the coins on the way and the stop pay into the wallet.
     /// </summary>
-    private static string RecordByPointer(string dataDir) => Record(dataDir, (i, session) =>
+    private static string RecordByPointer(string dataDir)
     {
-        if (i == 5) Assert.True(ButtonCaptioned(session, "Gaz").Press());
-        if (i == 150) Assert.True(ButtonCaptioned(session, "Sol").Press());
-        if (i == 230) Assert.True(ButtonCaptioned(session, "Sol").Release());
-        if (i == 420) Assert.True(ButtonCaptioned(session, "Gaz").Release());
-        if (i == 500) Assert.True(ButtonCaptioned(session, "KAPIYI AÇ").Tap());
-    });
+        var done = new HashSet<string>();
+        void Once(string what, bool when, Func<bool> act) { if (when && done.Add(what)) Assert.True(act(), what); }
+        return Record(dataDir, 760, (_, t, session) =>
+        {
+            Once("gas down", t > 0.1, () => ButtonCaptioned(session, "Gaz").Press());
+            Once("gas up", t > 7.5, () => ButtonCaptioned(session, "Gaz").Release());
+            Once("brake down", t > 7.5, () => ButtonCaptioned(session, "Fren").Press());
+            Once("brake up", t > 11.5, () => ButtonCaptioned(session, "Fren").Release());
+            Once("door", t > 11.6, () => ButtonCaptioned(session, "KAPIYI AÇ").Tap());
+        });
+    }
 
     [Fact]
-    public void A_drive_by_the_on_screen_pedals_and_the_pad_plays_back_to_the_same_position()
+    public void A_drive_by_the_on_screen_pedals_and_the_pad_to_a_paying_stop_plays_back_to_the_same_position_and_balance()
     {
         using var recorded = new TempDir();
         var path = RecordByPointer(recorded.Path);
+        // The drive earned: the wallet's check is a new balance, not the one the store began with.
+        Assert.Matches(@"expect store mypara int (?!1234\n)\d+\n", File.ReadAllText(path) + "\n");
         using var player = new TempDir();
         var errors = new StringWriter();
         Assert.True(ScenarioRunner.RunFile(path, player.Path, Repo.Content, TextWriter.Null, errors, echoLog: false) == 0, errors.ToString());

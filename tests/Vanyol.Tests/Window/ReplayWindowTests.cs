@@ -2,9 +2,8 @@ using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Vanyol.Platform.Progress;
 using Vanyol.Tests.Progress;
-using Vanyol.Tests.Window;
 
-namespace Vanyol.Tests.Desktop.Replays;
+namespace Vanyol.Tests.Window;
 
 /// <summary>
 /// A drive recorded with F9 in the window (the engine running, full throttle, a turn, the on-screen gas held
