@@ -21,7 +21,7 @@ public static class LoadBench
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
         using (var drive = new SteadyDrive(scene, contentDir, dataDir)) again = drive.LoadMilliseconds;
-        Console.Error.WriteLine($"again: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:0.0} MB allocated, {GC.CollectionCount(0) - gcs} gen0 {GC.CollectionCount(1)} gen1 {GC.CollectionCount(2)} gen2 collections so far");
+        Console.Error.WriteLine($"again: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:0.0} MB allocated, {GC.CollectionCount(0) - gcs} gen0 {GC.CollectionCount(1)} gen1 {GC.CollectionCount(2)} gen2 collections so far, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in collections");
         var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:0.0} {again:0.0} {used:0}"));
     }

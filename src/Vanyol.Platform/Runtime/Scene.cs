@@ -117,7 +117,8 @@ public sealed class Scene
         {
             o.Scene = this;
             byId.TryAdd(o.Id, o);
-            foreach (var c in o.Components) Track(c);
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++) Track(components[i]);
         }
     }
 
@@ -157,10 +158,15 @@ public sealed class Scene
     /// <summary>Runs onCreate for behaviours under obj that are active and not yet created.</summary>
     internal void CreatePending(SceneObject obj)
     {
+        var behavioursOf = new List<Behaviour>();
         foreach (var o in obj.SelfAndDescendants())
         {
             if (!o.activeInHierarchy) continue;
-            foreach (var b in o.Components.OfType<Behaviour>().ToArray())
+            // As they are now: a creation hook may add components to its own object.
+            behavioursOf.Clear();
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++) if (components[i] is Behaviour own) behavioursOf.Add(own);
+            foreach (var b in behavioursOf)
             {
                 if (b.created || !b.enabled || o.IsDestroyed) continue;
                 b.created = true;

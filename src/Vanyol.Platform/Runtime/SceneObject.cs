@@ -107,18 +107,27 @@ public sealed class SceneObject
         return null;
     }
 
-    public IEnumerable<SceneObject> SelfAndDescendants()
+    /// <summary>This object and everything under it, parents before their children, as they are now.</summary>
+    public IReadOnlyList<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in children)
-            foreach (var o in child.SelfAndDescendants()) yield return o;
+        var all = new List<SceneObject>();
+        AddSelfAndDescendants(all);
+        return all;
+    }
+
+    /// <summary>Appends this object and everything under it, parents first (a scene of thousands of objects is
+    /// walked so at every load: one list instead of an iterator per object and level).</summary>
+    internal void AddSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < children.Count; i++) children[i].AddSelfAndDescendants(into);
     }
 
     /// <summary>Removes the object and everything under it from its scene.</summary>
     public void Destroy()
     {
         if (IsDestroyed) return;
-        foreach (var o in SelfAndDescendants().ToList()) o.IsDestroyed = true;
+        foreach (var o in SelfAndDescendants()) o.IsDestroyed = true;
         Scene?.NoteLayoutChanged();
         Parent?.children.Remove(this);
         Scene?.OnDestroyed(this);

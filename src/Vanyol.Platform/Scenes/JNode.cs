@@ -13,8 +13,13 @@ public sealed class JNode
     public int Line { get; private init; }
     public string Text { get; private init; } = "";
     public double Number { get; private init; }
-    public IReadOnlyList<KeyValuePair<string, JNode>> Properties { get; private init; } = Array.Empty<KeyValuePair<string, JNode>>();
-    public IReadOnlyList<JNode> Items { get; private init; } = Array.Empty<JNode>();
+    public IReadOnlyList<KeyValuePair<string, JNode>> Properties => PropertyArray;
+    public IReadOnlyList<JNode> Items => ItemArray;
+
+    // The same lists as arrays: the loader walks them hundreds of thousands of times per scene, and an array is
+    // read without a call through the list interface.
+    internal KeyValuePair<string, JNode>[] PropertyArray { get; private init; } = [];
+    internal JNode[] ItemArray { get; private init; } = [];
 
     /// <summary>A text whose bytes were not UTF-8 (kept only when parsing with keepBadTexts; its Text is empty).</summary>
     public bool IsBadText { get; private init; }
@@ -27,8 +32,8 @@ public sealed class JNode
         get
         {
             // Looked up thousands of times per load: by index, so no enumerator is made for each look-up.
-            var properties = Properties;
-            for (int i = 0; i < properties.Count; i++)
+            var properties = PropertyArray;
+            for (int i = 0; i < properties.Length; i++)
                 if (properties[i].Key == key) return properties[i].Value;
             return null;
         }
@@ -38,8 +43,8 @@ public sealed class JNode
     public JNode MapTexts(Func<string, int, string> map) => Kind switch
     {
         JKind.String when !IsBadText => new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) },
-        JKind.Object => new JNode { Kind = Kind, Line = Line, Properties = Properties.Select(p => KeyValuePair.Create(map(p.Key, p.Value.Line), p.Value.MapTexts(map))).ToArray() },
-        JKind.Array => new JNode { Kind = Kind, Line = Line, Items = Items.Select(i => i.MapTexts(map)).ToArray() },
+        JKind.Object => new JNode { Kind = Kind, Line = Line, PropertyArray = Array.ConvertAll(PropertyArray, p => KeyValuePair.Create(map(p.Key, p.Value.Line), p.Value.MapTexts(map))) },
+        JKind.Array => new JNode { Kind = Kind, Line = Line, ItemArray = Array.ConvertAll(ItemArray, i => i.MapTexts(map)) },
         _ => this,
     };
 
@@ -160,14 +165,14 @@ public sealed class JNode
                     reader.Read();
                     props.Add(new(key, ReadValue(ref reader, state, depth + 1)));
                 }
-                return new JNode { Kind = JKind.Object, Line = line, Properties = props.Count == 0 ? [] : props.ToArray() };
+                return new JNode { Kind = JKind.Object, Line = line, PropertyArray = props.Count == 0 ? [] : props.ToArray() };
             }
             case JsonTokenType.StartArray:
             {
                 var items = state.Items(depth);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                     items.Add(ReadValue(ref reader, state, depth + 1));
-                return new JNode { Kind = JKind.Array, Line = line, Items = items.Count == 0 ? [] : items.ToArray() };
+                return new JNode { Kind = JKind.Array, Line = line, ItemArray = items.Count == 0 ? [] : items.ToArray() };
             }
             case JsonTokenType.String:
                 try { return new JNode { Kind = JKind.String, Line = line, Text = ReadText(ref reader, line, state) }; }

@@ -15,7 +15,12 @@ internal sealed class PropertyReader
     private readonly string? id;
     private readonly string what;
     private readonly Action<string, int, string?, string?, string> problem;
-    private readonly List<string> asked = new();
+    // Thousands of readers are made per load (one per component), so what was asked is kept small: the keys by
+    // name, in the order asked (for the message), and which of the node's own keys were reached, as bits.
+    private string[] asked = new string[8];
+    private int askedCount;
+    private ulong reached;
+    private bool[]? reachedBeyond;
 
     private PropertyReader(JNode node, string file, string? id, string what, Action<string, int, string?, string?, string> problem)
     {
@@ -43,9 +48,27 @@ internal sealed class PropertyReader
     /// <summary>The raw value of a key the caller checks itself; null when absent.</summary>
     public JNode? Take(string key)
     {
-        if (!asked.Contains(key)) asked.Add(key);
-        return node[key];
+        NoteAsked(key);
+        var properties = node.PropertyArray;
+        for (int i = 0; i < properties.Length; i++)
+        {
+            if (properties[i].Key != key) continue;
+            if (i < 64) reached |= 1UL << i;
+            else (reachedBeyond ??= new bool[properties.Length])[i] = true;
+            return properties[i].Value;
+        }
+        return null;
     }
+
+    private void NoteAsked(string key)
+    {
+        for (int i = 0; i < askedCount; i++)
+            if (asked[i] == key) return;
+        if (askedCount == asked.Length) Array.Resize(ref asked, asked.Length * 2);
+        asked[askedCount++] = key;
+    }
+
+    private bool Reached(int index) => index < 64 ? (reached & (1UL << index)) != 0 : reachedBeyond?[index] == true;
 
     public bool Has(string key) => node[key] != null;
 
@@ -88,9 +111,11 @@ internal sealed class PropertyReader
     /// <summary>Reports each key that was not asked for, naming the keys that are.</summary>
     public void Finish()
     {
-        foreach (var p in node.Properties)
-            if (!asked.Contains(p.Key))
-                problem(file, p.Value.Line, id, Field(p.Key), $"unknown key; {what} takes {string.Join(", ", asked.Select(k => $"\"{k}\""))}");
+        var properties = node.PropertyArray;
+        for (int i = 0; i < properties.Length; i++)
+            if (!Reached(i))
+                problem(file, properties[i].Value.Line, id, Field(properties[i].Key),
+                    $"unknown key; {what} takes {string.Join(", ", asked.Take(askedCount).Select(k => $"\"{k}\""))}");
     }
 
     private string Field(string key) => what + "." + key;

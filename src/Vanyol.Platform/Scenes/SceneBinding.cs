@@ -12,15 +12,16 @@ namespace Vanyol.Platform.Scenes;
 // game's classes here, once, when the scene loads.
 internal sealed partial class SceneLoader
 {
-    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
     private void BuildBehaviours(ObjectPlan plan, SceneObject obj)
     {
-        foreach (var (list, scope) in new[] { (plan.Node["behaviours"], plan.Scope), (plan.Placement?["behaviours"], plan.PlacementScope) })
-        {
-            if (list == null || scope == null || list.Kind != JKind.Array) continue;
-            foreach (var node in list.Items) BuildBehaviour(node, scope, obj);
-        }
+        BuildBehaviours(plan.Node["behaviours"], plan.Scope, obj);
+        BuildBehaviours(plan.Placement?["behaviours"], plan.PlacementScope, obj);
+    }
+
+    private void BuildBehaviours(JNode? list, RefScope? scope, SceneObject obj)
+    {
+        if (list == null || scope == null || list.Kind != JKind.Array) return;
+        foreach (var node in list.ItemArray) BuildBehaviour(node, scope, obj);
     }
 
     private void BuildBehaviour(JNode node, RefScope scope, SceneObject obj)
@@ -42,13 +43,12 @@ internal sealed partial class SceneLoader
             Problem(scope.File, comment.Line, obj.Id, className, "comment", $"expected a text, found {comment.Describe()}");
         obj.AddComponent(behaviour);
 
-        var given = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in node.Properties)
+        var fields = BehaviourFields.Of(type);
+        foreach (var p in node.PropertyArray)
         {
             if (p.Key is "class" or "enabled" or "comment") continue;
-            given.Add(p.Key);
-            var field = type.GetField(p.Key, InstanceFields);
-            if (field == null || !field.IsPublic || field.IsInitOnly || field.IsDefined(typeof(NotInSceneAttribute)))
+            var field = fields.Find(p.Key);
+            if (field is not { Settable: true })
             {
                 Problem(scope.File, p.Value.Line, obj.Id, className, p.Key, field == null ? "unknown field" : "this field is not set by scenes");
                 continue;
@@ -56,37 +56,25 @@ internal sealed partial class SceneLoader
             var value = p.Value;
             resolvers.Add(() =>
             {
-                var converted = Convert(value, field.FieldType, scope, obj.Id, className, field.Name);
+                var info = field.Info;
+                var converted = Convert(value, info.FieldType, scope, obj.Id, className, info.Name);
                 if (converted.ok)
                 {
                     CheckCount(field, converted.value, value, scope.File, obj.Id, className);
-                    field.SetValue(behaviour, converted.value);
+                    info.SetValue(behaviour, converted.value);
                 }
             });
         }
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
-        {
-            if (given.Contains(field.Name) || !IsReference(field.FieldType)) continue;
-            if (field.IsDefined(typeof(OptionalAttribute)) || field.IsDefined(typeof(NotInSceneAttribute))) continue;
-            Problem(scope.File, node.Line, obj.Id, className, field.Name, "missing reference");
-        }
+        foreach (var name in fields.RequiredReferences)
+            if (node[name] == null) Problem(scope.File, node.Line, obj.Id, className, name, "missing reference");
     }
 
-    private void CheckCount(FieldInfo field, object? value, JNode node, string file, string id, string behaviour)
+    private void CheckCount(BehaviourFields.Field field, object? value, JNode node, string file, string id, string behaviour)
     {
-        var min = field.GetCustomAttribute<MinCountAttribute>();
-        if (min == null || value is not System.Collections.IList list) return;
+        if (field.MinCount is not { } min || value is not System.Collections.IList list) return;
         int set = 0;
         foreach (var item in list) if (item != null) set++;
-        if (set < min.Count) Problem(file, node.Line, id, behaviour, field.Name, $"needs at least {min.Count} objects, has {set}");
-    }
-
-    /// <summary>Scene-set references: objects, components, materials, clips and lists of them.</summary>
-    private static bool IsReference(Type t)
-    {
-        if (t.IsArray) return true;
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return true;
-        return t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t) || t == typeof(Material) || t == typeof(SoundClip);
+        if (set < min) Problem(file, node.Line, id, behaviour, field.Info.Name, $"needs at least {min} objects, has {set}");
     }
 
     private (bool ok, object? value) Convert(JNode node, Type type, RefScope scope, string id, string? behaviour, string field)

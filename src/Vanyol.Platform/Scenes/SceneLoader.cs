@@ -286,11 +286,13 @@ internal sealed partial class SceneLoader
         return obj;
     }
 
+    private static readonly string[] ReplaceableValues = { "tag", "active", "pos", "rot", "scale" };
+
     /// <summary>The template's own tag, active flag and transform, where the placement gives its own, must still be sound.</summary>
     private void CheckReplacedValues(ObjectPlan plan)
     {
         var file = plan.Scope.File;
-        foreach (var key in new[] { "tag", "active", "pos", "rot", "scale" })
+        foreach (var key in ReplaceableValues)
         {
             if (plan.Placement![key] == null || plan.Node[key] is not { } v) continue;
             bool ok = key switch

@@ -10,18 +10,26 @@ public sealed class GameWindow : IDisposable
 
     private GameWindow() { }
 
+    /// <summary>Why no window can be opened here at all, or null. raylib would crash later without a display; say it plainly instead.</summary>
+    public static string? DisplayProblem() =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display to open a window on (DISPLAY is not set); run under a desktop, or use xvfb-run, or --headless --script FILE"
+            : null;
+
+    /// <summary>raylib says only what went wrong (its warnings and errors), not every step of its start.</summary>
+    public static void QuietRaylib() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
     public static GameWindow? Open(int width, int height, bool fullscreen, bool uncapped, bool msaa, out string error)
     {
         error = "";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProblem() is { } problem)
         {
-            // raylib would crash later without a display; say it plainly instead.
-            error = "no display to open a window on (DISPLAY is not set); run under a desktop, or use xvfb-run, or --headless --script FILE";
+            error = problem;
             return null;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        QuietRaylib();
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         // Off by default: on Mesa's software renderer it triples the frame time.

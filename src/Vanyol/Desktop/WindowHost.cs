@@ -32,9 +32,11 @@ public sealed class WindowHost : IDisposable
 {
     private const float MaxFrameSeconds = 0.1f;
 
-    private readonly GameOptions options;
     private readonly GameWindow window;
     private readonly GameSession session;
+    // The player's run: the session is made and its first scene built on a worker while the window opens.
+    private readonly SessionStart? start;
+    private readonly string? firstScene;
     private readonly RaylibAudio audio;
     private readonly Fonts fonts;
     private readonly SceneRenderer renderer;
@@ -68,19 +70,24 @@ public sealed class WindowHost : IDisposable
     // A replay's session is made and run by the script runner; the window only draws it and leaves it to its maker.
     private readonly bool replaying;
 
-    private WindowHost(GameOptions options, GameWindow window, GameSession? replayed, string dataDir, string contentDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
+    private WindowHost(GameOptions options, GameWindow window, SessionStart? start, GameSession? replayed, RaylibAudio audio, string dataDir, PlayerSettings settings, SettingsFile settingsFile, string? settingsProblem)
     {
-        this.options = options;
         this.window = window;
-        audio = new RaylibAudio();
+        this.start = start;
+        this.audio = audio;
         replaying = replayed != null;
-        session = replayed ?? new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
-            log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
-            RealSeconds, audio);
-        audio.Report(session.Log);
-        fonts = new Fonts(session.Log.Log);
+        session = replayed ?? start!.Session;
+        if (replaying) audio.Report(session.Log);
         renderer = new SceneRenderer();
         automation = WindowAutomation.From(options, window, renderer, () => vehicle);
+        if (start != null)
+        {
+            // The first scene is built on the session's worker while the rest of the window is made; without the
+            // scene list nothing can load (the loop says so).
+            firstScene = session.Scenes.ListProblem == null ? options.Scene ?? automation.FirstScene(session) ?? session.FirstScene : null;
+            start.BuildFirst(firstScene);
+        }
+        fonts = new Fonts(session.Log.Log);
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
@@ -99,10 +106,29 @@ public sealed class WindowHost : IDisposable
             imported => new ProfileChooser(session.App, transfer, new ChooserPlaces(profilesFolder(), ChooserPlaces.HomeFolder(Environment.GetEnvironmentVariable), dataDir), chooserText, () => DateTime.Now, imported),
             () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
         comforts = new ComfortsLayer(settings, settingsFile, session.Log, fonts, window, audio, toast, session.Runtime, profileRows, automation.IsToolRun);
+        loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
+        if (start == null) FollowLoads();
+    }
+
+    /// <summary>The window shows the frame that asks for a scene and each load's progress (on this thread's runtime).</summary>
+    private void FollowLoads()
+    {
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
         recorder.Attach(session);
-        loadingBar = new LoadingBar(fonts, () => clock.Elapsed.TotalSeconds);
         session.Runtime.LoadProgress += ShowLoadProgress;
+    }
+
+    /// <summary>
+    /// Waits for the worker's first scene, the fonts' letters drawn meanwhile (the first frame needs them); from
+    /// here on the runtime is this thread's.
+    /// </summary>
+    private bool FirstSceneBuilt()
+    {
+        fonts.Measure(GameVersion.Text, 16);
+        fonts.Measure(GameVersion.Text, 16, bold: true);
+        bool loaded = start!.FirstLoad();
+        FollowLoads();
+        return loaded;
     }
 
     /// <summary>Shows the frame that asked for a new scene, loading panel and all, while the next scene is built.</summary>
@@ -137,17 +163,42 @@ public sealed class WindowHost : IDisposable
         var settingsFile = new SettingsFile(SettingsFile.DefaultPath(Environment.GetEnvironmentVariable));
         var settings = settingsFile.Load(DateTime.Now, out var settingsProblem);
         bool player = !WindowAutomation.IsToolRunOf(options);
+        if (GameWindow.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("vanyol: " + noDisplay);
+            return 1;
+        }
+        GameWindow.QuietRaylib();
+        var audio = new RaylibAudio();
+        // The session is made on a worker while the window opens. The advert service reads the window's clock,
+        // which starts with the window's host; until then no time has passed.
+        Func<double>? hostSeconds = null;
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0));
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
             options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);
+            start.BuildFirst(null);
+            start.Session.Dispose();
+            audio.Dispose();
             return 1;
         }
         GameIcon.SetOnWindow();
-        using var host = new WindowHost(options, window, null, dataDir, contentDir, settings, settingsFile, settingsProblem);
+        using var host = new WindowHost(options, window, start, null, audio, dataDir, settings, settingsFile, settingsProblem);
+        hostSeconds = host.RealSeconds;
         return host.Loop();
+    }
+
+    /// <summary>The session as the window's run has it: the desktop's services, the house adverts, the window's sound.</summary>
+    private static GameSession MakeSession(string dataDir, string contentDir, RaylibAudio audio, Func<double> realSeconds)
+    {
+        var session = new GameSession(dataDir, contentDir, log => new DesktopAppServices(log),
+            log => HouseAdNetwork.FromSettingsFile(Path.Combine(contentDir, "settings", "ads.json"), log),
+            realSeconds, audio);
+        audio.Report(session.Log);
+        return session;
     }
 
     /// <summary>
@@ -166,7 +217,7 @@ public sealed class WindowHost : IDisposable
         }
         GameIcon.SetOnWindow();
         var settingsFile = new SettingsFile(Path.Combine(replayed.DataDir, "settings.json"));
-        return new WindowHost(options, window, replayed, replayed.DataDir, replayed.ContentDir, new PlayerSettings(), settingsFile, null);
+        return new WindowHost(options, window, null, replayed, new RaylibAudio(), replayed.DataDir, new PlayerSettings(), settingsFile, null);
     }
 
     /// <summary>A replayed frame has run, that many game seconds long: it is drawn; false once the window is asked to close.</summary>
@@ -192,10 +243,9 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine("vanyol: " + listProblem);
             return 1;
         }
-        string first = options.Scene ?? automation.FirstScene(session) ?? session.FirstScene;
-        if (!session.Runtime.LoadNow(first))
+        if (!FirstSceneBuilt())
         {
-            Console.Error.WriteLine($"vanyol: the scene \"{first}\" could not be loaded:");
+            Console.Error.WriteLine($"vanyol: the scene \"{firstScene}\" could not be loaded:");
             foreach (var p in session.Scenes.LastProblems) Console.Error.WriteLine("  " + p);
             return 1;
         }

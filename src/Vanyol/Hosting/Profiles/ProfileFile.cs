@@ -65,6 +65,10 @@ public static class ProfileFile
             // An editor that saves with a byte-order mark has not changed the profile.
             var text = bytes.AsMemory();
             if (bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+            // Random bytes, a picture, a zip renamed: say it is no text at all rather than a damaged profile.
+            if (FirstNonUtf8(text.Span) is int at)
+                return Refuse($"it is not text (byte {at + 1} is not UTF-8), so not a profile",
+                    $"metin değil ({at + 1}. bayt UTF-8 değil), bir profil olamaz", out refusal);
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
@@ -109,6 +113,21 @@ public static class ProfileFile
         {
             return Refuse("a value in it has the wrong form", "içindeki bir değerin biçimi yanlış", out refusal);
         }
+    }
+
+    private static int? FirstNonUtf8(ReadOnlySpan<byte> bytes)
+    {
+        Span<char> chars = stackalloc char[512];
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            // Half a letter at the very end is a file cut short, which the reader says as such.
+            var status = System.Text.Unicode.Utf8.ToUtf16(bytes[at..], chars, out int read, out _, replaceInvalidSequences: false, isFinalBlock: false);
+            at += read;
+            if (status == System.Buffers.OperationStatus.InvalidData) return at;
+            if (status != System.Buffers.OperationStatus.DestinationTooSmall) return null;
+        }
+        return null;
     }
 
     /// <summary>A key from the file as a message quotes it: a line of its own, and short (the file may be anybody's).</summary>

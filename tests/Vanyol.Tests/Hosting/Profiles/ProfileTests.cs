@@ -52,7 +52,8 @@ public class ProfileTests
         { "unknown key", "not a key" },
         { "not a profile", "not a Vanyol profile" },
         { "key twice", "comes twice" },
-        { "random bytes", "cut short or damaged" },
+        { "random bytes", "it is not text" },
+        { "cut inside a letter", "cut short" },
         { "no export time", "export time" },
     };
 
@@ -67,7 +68,10 @@ public class ProfileTests
         var transfer = new ProfileTransfer(store, dir.File("data"), log);
         var path = transfer.Export(dir.File("out"), Now, out _)!;
         var text = File.ReadAllText(path);
+        // A profile saved again by an editor holds its letters as themselves, not as \u escapes.
+        var bytes = Encoding.UTF8.GetBytes(System.Text.RegularExpressions.Regex.Replace(text, @"\\u015[Ff]", "ş"));
         if (how == "random bytes") File.WriteAllBytes(path, Enumerable.Range(0, 4000).Select(i => (byte)(i * 7919 % 251)).ToArray());
+        else if (how == "cut inside a letter") File.WriteAllBytes(path, bytes[..(bytes.AsSpan().IndexOf("ş"u8) + 1)]);
         else File.WriteAllText(path, how switch
         {
             "truncated" => text[..(text.Length / 2)],

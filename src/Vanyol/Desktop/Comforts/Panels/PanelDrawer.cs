@@ -12,6 +12,11 @@ public static class PanelDrawer
     private static readonly Color Muted = new(170, 178, 192, 255);
     private static readonly Color WarningText = new(255, 196, 90, 255);
 
+    private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
+
+    /// <summary>A section title as drawn: in capitals the Turkish way (i to İ, ı to I), as every title of the game is Turkish.</summary>
+    public static string HeadingText(string caption) => caption.ToUpper(Turkish);
+
     public static void Draw(MenuPanel panel, Fonts fonts, float scale, string? overlayMessage = null)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -46,7 +51,7 @@ public static class PanelDrawer
         if (row is HeadingRow)
         {
             float headingPx = Math.Min(TextSize.Of(17 * s), 24 * s);
-            fonts.Draw(row.Caption.ToUpperInvariant(), new Vector2(r.X + 4 * s, r.Y + r.Height - 11 * s - headingPx), headingPx, Muted, bold: true);
+            fonts.Draw(HeadingText(row.Caption), new Vector2(r.X + 4 * s, r.Y + r.Height - 11 * s - headingPx), headingPx, Muted, bold: true);
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height - 4 * s, r.Width, 1.5f * s), new Color(90, 100, 120, 255));
             return;
         }

@@ -131,7 +131,7 @@ public class ProfileChooserTests
     public static TheoryData<string, string> Refused => new()
     {
         { "truncated", "yarıda kesilmiş" },
-        { "random bytes", "yarıda kesilmiş ya da bozuk" },
+        { "random bytes", "metin değil" },
         { "empty", "dosya boş" },
         { "value changed", "sağlama toplamı" },
         { "too big", "çok büyük" },
@@ -314,6 +314,25 @@ public class ProfileChooserTests
         Assert.Equal(FolderProblem.NotAFolder, FolderReader.List(dir.File("a.json")).Problem);
         Assert.Equal(FolderProblem.Unavailable, ((Vanyol.Platform.Runtime.IAppServices)new RecordingAppServices(new RecordingLog())).ListFolder(dir.Path).Problem);
     }
+
+    [Theory]
+    [InlineData("2026-12-24 00:05", "bugün 00:05")]
+    [InlineData("2026-12-23 23:59", "23 Ara 23:59")]
+    [InlineData("2026-01-02 08:00", "2 Oca 08:00")]
+    [InlineData("2025-12-31 23:59", "31.12.2025")]
+    public void A_file_date_is_short_and_in_the_players_time(string local, string shown)
+    {
+        var utc = DateTime.SpecifyKind(DateTime.Parse(local, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Local).ToUniversalTime();
+        Assert.Equal(shown, ChooserText.Short(utc, new DateTime(2026, 12, 24, 18, 0, 0, DateTimeKind.Local)));
+    }
+
+    [Theory]
+    [InlineData(0L, "0 B")]
+    [InlineData(1023L, "1023 B")]
+    [InlineData(1024L, "1,0 KB")]
+    [InlineData(2355L, "2,3 KB")]
+    [InlineData(1048576L, "1,0 MB")]
+    public void A_file_size_is_written_as_a_Turkish_reader_expects(long bytes, string shown) => Assert.Equal(shown, ChooserText.Size(bytes));
 
     private static byte[] RandomBytes(int n)
     {

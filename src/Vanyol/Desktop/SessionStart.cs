@@ -1,0 +1,92 @@
+using System.Runtime.ExceptionServices;
+using Vanyol.Hosting;
+
+namespace Vanyol.Desktop;
+
+/// <summary>
+/// The start of a run on two threads. Opening the window, opening the store and building the first scene need
+/// nothing of each other, and each takes a good part of the start: so a worker makes the session (log, store,
+/// behaviour catalogue) while the window opens, then builds the first scene once the window's side has named it,
+/// while the window's side makes its fonts, renderer and panels. The session's runtime is the worker's alone
+/// until <see cref="FirstLoad"/> returns; from then on it belongs to the window's thread.
+/// </summary>
+internal sealed class SessionStart
+{
+    private readonly Func<GameSession> make;
+    private readonly Thread worker;
+    private readonly ManualResetEventSlim sessionMade = new(), firstNamed = new(), firstDone = new();
+    private GameSession? session;
+    private ExceptionDispatchInfo? fault;
+    private string? first;
+    private bool loaded;
+
+    private SessionStart(Func<GameSession> make)
+    {
+        this.make = make;
+        // A scene file nests its objects and templates: the worker gets the stack the main thread has.
+        worker = new Thread(Work, 8 * 1024 * 1024) { IsBackground = true, Name = "session-start" };
+    }
+
+    /// <summary>Starts making the session on the worker.</summary>
+    public static SessionStart Begin(Func<GameSession> make)
+    {
+        var start = new SessionStart(make);
+        start.worker.Start();
+        return start;
+    }
+
+    /// <summary>The session, once made (waits for it). A fault in making it is thrown here, as it was thrown there.</summary>
+    public GameSession Session
+    {
+        get
+        {
+            sessionMade.Wait();
+            fault?.Throw();
+            return session!;
+        }
+    }
+
+    /// <summary>Has the worker build this scene (null: none, the worker stops). Said once.</summary>
+    public void BuildFirst(string? scene)
+    {
+        first = scene;
+        firstNamed.Set();
+    }
+
+    /// <summary>Waits for the first scene: whether it was built. Only then may the caller's thread touch the runtime.</summary>
+    public bool FirstLoad()
+    {
+        firstDone.Wait();
+        fault?.Throw();
+        return loaded;
+    }
+
+    private void Work()
+    {
+        try
+        {
+            session = make();
+        }
+        catch (Exception e)
+        {
+            fault = ExceptionDispatchInfo.Capture(e);
+        }
+        finally
+        {
+            sessionMade.Set();
+        }
+        firstNamed.Wait();
+        try
+        {
+            if (session != null && first != null) loaded = session.Runtime.LoadNow(first);
+        }
+        catch (Exception e)
+        {
+            fault = ExceptionDispatchInfo.Capture(e);
+        }
+        finally
+        {
+            firstDone.Set();
+        }
+    }
+}
