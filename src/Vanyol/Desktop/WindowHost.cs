@@ -265,7 +265,7 @@ public sealed class WindowHost : IDisposable
 
             ReadInput();
             if (!automation.BeforeFrame(framesRun, session, session.Runtime.Input)) return 1;
-            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused, RealSeconds());
+            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused);
             session.Runtime.Frame(dt);
             recorder.AfterFrame(session.Ads);
             framesRun++;

@@ -68,7 +68,7 @@ public sealed partial class ScenarioRunner
             l => { foreach (var v in l.Words.Skip(1)) NumberArgument(l, v, -1, 1); }, (r, l) => (r.throttle, r.steer, r.brake) = (Float(l.Words[1]), Float(l.Words[2]), Float(l.Words[3]))),
         new("gui", 1, 1, "gui CAPTION", "click the immediate-mode GUI button with that caption in the next GUI pass",
             null, (r, l) => r.session.Runtime.Gui.QueueClick(l.Words[1])),
-        new("ads", 1, 2, "ads fill on|fill off|finish|close", "advert loads succeed at once / never succeed; the advert on screen plays to its end (a rewarded one earns its reward) / is closed early",
+        new("ads", 1, 2, "ads fill on|fill off|finish|close|end", "advert loads succeed at once / never succeed; the advert on screen plays to its end (a rewarded one earns its reward) / is closed early / (a rewarded one) ends by itself within the next frame, as a video that has played out does (a recorded drive)",
             null, (r, l) => r.Ads(l.Words)),
         new("network", 1, 1, "network off|on|lan|carrier", "what the network reachability reports from now on",
             null, (r, l) => r.Network(l.Words[1])),

@@ -35,6 +35,18 @@ public sealed class DriveRecorder
     {
         session.Runtime.SceneChanging += () => SceneChanging(session);
         session.Runtime.ButtonActed += (button, act) => ButtonActed(session, button, act);
+        session.Ads.Ended += (_, finished) => AdvertEnded(finished);
+    }
+
+    /// <summary>
+    /// The advert went. Between frames the player ended it (the overlay's close, played out or early); within a
+    /// frame it ended by itself (a video played out), so it is made to end by itself in that frame again.
+    /// </summary>
+    private void AdvertEnded(bool finished)
+    {
+        if (state != State.Recording) return;
+        if (!inFrame) steps.Add(finished ? "ads finish" : "ads close");
+        else if (finished) endedInFrame = true;
     }
 
     /// <summary>F9 with no recording on: the scene starts again, and the recording with it.</summary>
@@ -59,6 +71,7 @@ public sealed class DriveRecorder
         foreach (var e in session.Store.Entries()) steps.Add(SetStep(e));
         steps.Add("open " + Word(sceneName));
         state = State.Recording;
+        gapStart = steps.Count;
     }
 
     /// <summary>
@@ -74,13 +87,16 @@ public sealed class DriveRecorder
     }
 
     /// <summary>The frame about to run, with the inputs the host has set; paused frames are not recorded.</summary>
-    public void BeforeFrame(float seconds, InputState input, AdService ads, bool paused, double adClock)
+    public void BeforeFrame(float seconds, InputState input, AdService ads, bool paused)
     {
         inFrame = true;
         if (state != State.Recording || paused) return;
-        if (advert != null && ads.Showing == null)
-            // The player ended the advert between frames: to its end (a rewarded one earns) or closed early.
-            steps.Add(advert.Kind == AdKind.Rewarded && advert.Remaining(adClock) <= 0 ? "ads finish" : "ads close");
+        if (advert == null && ads.Showing != null)
+        {
+            // One came up between frames, from a button that asked for it: the network had one ready then.
+            steps.Insert(gapStart, "ads fill on");
+            steps.Add("ads fill off");
+        }
         advert = ads.Showing;
         var keys = (input.EngineTogglePressed ? "e" : "") + (input.HornPressed ? "h" : "") + (input.BackPressed ? "b" : "");
         var line = $"frame {F(seconds)} {F(input.Throttle)} {F(input.Steer)} {F(input.Brake)}";
@@ -94,6 +110,10 @@ public sealed class DriveRecorder
     private bool pendingFrame;
     // Between BeforeFrame and AfterFrame the runtime's frame runs: what happens in it is the game's, not the player's.
     private bool inFrame;
+    // Where the steps taken between the last frame and the next begin.
+    private int gapStart;
+    // The advert on screen played out by itself within the frame being run.
+    private bool endedInFrame;
 
     /// <summary>After the frame ran: an advert that came up in it came because the network had one ready.</summary>
     public void AfterFrame(AdService ads)
@@ -101,15 +121,15 @@ public sealed class DriveRecorder
         inFrame = false;
         if (state != State.Recording || !pendingFrame) return;
         pendingFrame = false;
+        if (endedInFrame) steps.Insert(steps.Count - 1, "ads end");
+        endedInFrame = false;
         if (advert == null && ads.Showing != null)
         {
             steps.Insert(steps.Count - 1, "ads fill on");
             steps.Add("ads fill off");
         }
-        else if (advert != null && ads.Showing == null)
-            // It ended by itself within the frame; played back, it ends just after the frame.
-            steps.Add(advert.Kind == AdKind.Rewarded ? "ads finish" : "ads close");
         advert = ads.Showing;
+        gapStart = steps.Count;
     }
 
     /// <summary>F9 while recording: writes the script with the state it ended in; returns the file, or null when it could not be written.</summary>

@@ -16,11 +16,20 @@ public class DriveRecorderTests
     /// <summary>Drives frames through the recorder as the window does; <paramref name="act"/> sets each frame's
     /// inputs from its number and the game seconds gone (and works the buttons, between frames, as the pointer or
     /// the pad would). Returns the recording.</summary>
-    private static string Record(string dataDir, int frames, Action<int, double, GameSession> act)
+    private static string Record(string dataDir, int frames, Action<int, double, GameSession> act, float? tank = null)
     {
         double clock = 0;
-        using var session = new GameSession(dataDir, Repo.Content, log => new RecordingAppServices(log), new ScriptedAdNetwork(), () => clock);
+        // The window's advert network: an advert is there whenever one is asked for.
+        var network = new ScriptedAdNetwork();
+        network.FillOn();
+        using var session = new GameSession(dataDir, Repo.Content, log => new RecordingAppServices(log), network, () => clock);
         session.Store.SetInt("mypara", 1234);
+        if (tank is { } litres)
+        {
+            // A player who has driven before: the level does not fill the first run's tank.
+            session.Store.SetInt(Vanyol.Game.Progress.Keys.FirstRunDone, 1);
+            session.Store.SetFloat(Vanyol.Game.Progress.Keys.Fuel, litres);
+        }
         session.Store.SetString(Vanyol.Game.Progress.Keys.Name, "Şoför \"Ali\"");
         session.Store.SetInt(Vanyol.Game.Progress.Keys.TotalScores, 5);
         Assert.True(session.Runtime.LoadNow("level1"));
@@ -37,7 +46,7 @@ public class DriveRecorderTests
             // What the window's clock gives: frames of uneven length, never above its cap.
             float dt = (float)(0.012 + random.NextDouble() * 0.01);
             if (i > 0) act(i, gone, session);
-            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, paused: false, clock);
+            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, paused: false);
             session.Runtime.Frame(dt);
             recorder.AfterFrame(session.Ads);
             clock += dt;
@@ -87,6 +96,44 @@ public class DriveRecorderTests
             Once("brake up", t > 11.5, () => ButtonCaptioned(session, "Fren").Release());
             Once("door", t > 11.6, () => ButtonCaptioned(session, "KAPIYI AÇ").Tap());
         });
+    }
+
+    /// <summary>
+    /// The tank runs dry on the avenue; the player clicks "watch an advert: fill the tank", and the advert comes up at
+    /// once, from the click, between frames. Either the player closes it once it has played out (the overlay's close,
+    /// between frames), or the video ends by itself within a frame, as the house adverts do; the van drives on with
+    /// the reward.
+    /// </summary>
+    private static string RecordAdvertFromAClick(string dataDir, bool endsByItself)
+    {
+        var done = new HashSet<string>();
+        void Once(string what, bool when, Func<bool> act) { if (when && done.Add(what)) Assert.True(act(), what); }
+        return Record(dataDir, 700, (_, t, session) =>
+        {
+            session.Runtime.Input.Throttle = 1;
+            Once("advert asked for", t > 5, () => ButtonCaptioned(session, "Reklam izle: depo dolsun").Tap() && session.Ads.Showing != null);
+            if (endsByItself)
+                Once("a video of its own length", t > 5, () => { session.Ads.Showing!.AutoFinish = true; session.Ads.Showing.CountdownSeconds = 2.5; return true; });
+            else
+                Once("advert watched", t > 8, () => { session.Ads.Finish(); return session.Ads.Showing == null; });
+        }, tank: 0.3f);
+    }
+
+    [Theory]
+    [InlineData(false, "ads finish\nframe ")]
+    [InlineData(true, "ads end\nframe ")]
+    public void An_advert_that_came_up_from_a_click_plays_back_with_its_reward(bool endsByItself, string recordedAs)
+    {
+        using var recorded = new TempDir();
+        var path = RecordAdvertFromAClick(recorded.Path, endsByItself);
+        var script = File.ReadAllText(path);
+        Assert.Matches(@"ads fill on\nhold #kit/helpAd\nrelease #kit/helpAd\nclick #kit/helpAd\nads fill off\nframe ", script);
+        Assert.Contains(recordedAs, script);
+        var fuel = float.Parse(System.Text.RegularExpressions.Regex.Match(script, @"expect store mazot float (\S+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(fuel > 30, $"the advert filled the tank: {fuel} L at the end");
+        using var player = new TempDir();
+        var errors = new StringWriter();
+        Assert.True(ScenarioRunner.RunFile(path, player.Path, Repo.Content, TextWriter.Null, errors, echoLog: false) == 0, errors.ToString());
     }
 
     [Fact]
