@@ -31,6 +31,3 @@ public interface IAutomationPart
     /// <summary>The frame is shown; its timings, for measuring.</summary>
     int? Shown(in FrameTimes times) => null;
 }
-
-/// <summary>When one frame began, when its drawing began and when it was shown (Stopwatch ticks); startup once.</summary>
-public readonly record struct FrameTimes(long Frames, long FrameStart, long DrawStart, long FrameEnd, double RuntimeMilliseconds, double? StartupMilliseconds);

@@ -92,10 +92,3 @@ public sealed class MenuPanel(string title, IReadOnlyList<PanelRow> rows)
         return -1;
     }
 }
-
-public readonly record struct Rect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-    public float Bottom => Y + Height;
-    public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
-}
