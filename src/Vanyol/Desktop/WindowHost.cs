@@ -78,7 +78,7 @@ public sealed class WindowHost : IDisposable
         replaying = replayed != null;
         session = replayed ?? start!.Session;
         if (replaying) audio.Report(session.Log);
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer { CullHidden = !options.DrawHidden };
         automation = WindowAutomation.From(options, window, renderer, () => vehicle);
         if (start != null)
         {
@@ -101,7 +101,7 @@ public sealed class WindowHost : IDisposable
         if (settingsProblem != null) session.Log.Error(settingsProblem);
         var transfer = new ProfileTransfer(session.Store, dataDir, session.Log);
         var profilesFolder = () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents");
-        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X);
+        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X, () => TextSize.Scale);
         var profileRows = new ProfileRows(transfer, profilesFolder,
             imported => new ProfileChooser(session.App, transfer, new ChooserPlaces(profilesFolder(), ChooserPlaces.HomeFolder(Environment.GetEnvironmentVariable), dataDir), chooserText, () => DateTime.Now, imported),
             () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));
@@ -173,15 +173,14 @@ public sealed class WindowHost : IDisposable
         // The session is made on a worker while the window opens. The advert service reads the window's clock,
         // which starts with the window's host; until then no time has passed.
         Func<double>? hostSeconds = null;
-        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0));
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0), options.Scene);
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
             options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);
         if (window == null)
         {
             Console.Error.WriteLine("vanyol: " + error);
-            start.BuildFirst(null);
-            start.Session.Dispose();
+            start.Abandon();
             audio.Dispose();
             return 1;
         }
@@ -457,7 +456,7 @@ public sealed class WindowHost : IDisposable
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
-        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale);
+        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale, CaptionsDrawer.Top(overlay.Showing, w / scale));
         if (showStats) DrawStats(w);
     }
 
