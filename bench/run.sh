@@ -28,17 +28,25 @@ echo "machine: $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg); $runs runs
 echo
 echo "1. frames per second, level 6, van driving (goal 144 or more)"
 game_fps=(); clear_fps=(); mesh_fps=(); tris=0
+game_cpu=(); game_main=(); clear_cpu=(); mesh_cpu=()
 for r in $(seq "$runs"); do
   out=$(window dotnet "$game" --bench --scene level6 --data-dir "$data/l6-$r")
   game_fps+=("$(echo "$out" | sed -n 's/^frame: .* \([0-9.]*\) fps$/\1/p')")
+  game_main+=("$(echo "$out" | sed -n 's/^processor time per frame: frame thread \([0-9.]*\) ms.*/\1/p')")
+  game_cpu+=("$(echo "$out" | sed -n 's/^processor time per frame:.*whole process \([0-9.]*\) ms.*/\1/p')")
   tris=$(echo "$out" | sed -n 's/.* \([0-9]*\) triangles drawn.*/\1/p')
-  clear_fps+=("$(window dotnet "$bench" --window clear | field frames, fps)")
-  mesh_fps+=("$(window dotnet "$bench" --window mesh "$tris" | field frames, fps)")
+  out=$(window dotnet "$bench" --window clear)
+  clear_fps+=("$(echo "$out" | field frames, fps)"); clear_cpu+=("$(echo "$out" | sed -n 's/.*per frame \([0-9.]*\) ms.*/\1/p')")
+  out=$(window dotnet "$bench" --window mesh "$tris")
+  mesh_fps+=("$(echo "$out" | field frames, fps)"); mesh_cpu+=("$(echo "$out" | sed -n 's/.*per frame \([0-9.]*\) ms.*/\1/p')")
 done
 g=$(printf '%s\n' "${game_fps[@]}" | best); c=$(printf '%s\n' "${clear_fps[@]}" | best); m=$(printf '%s\n' "${mesh_fps[@]}" | best)
 echo "   level6 $g fps (runs: ${game_fps[*]}), drawing $tris triangles"
 echo "   baseline: one mesh of $tris triangles $m fps (runs: ${mesh_fps[*]}), clear-only window $c fps (runs: ${clear_fps[*]})"
 awk -v g="$g" -v m="$m" -v c="$c" 'BEGIN { printf "   level6 is %.2fx the one-mesh window and %.2fx the clear-only window\n", g / m, g / c }'
+# Processor time moves less with the machine's load than frames per second do: the least of the runs of each.
+echo "   processor time per frame: level6 $(printf '%s\n' "${game_cpu[@]}" | least) ms (frame thread $(printf '%s\n' "${game_main[@]}" | least) ms; runs: ${game_cpu[*]}),"
+echo "     one mesh $(printf '%s\n' "${mesh_cpu[@]}" | least) ms (runs: ${mesh_cpu[*]}), clear-only $(printf '%s\n' "${clear_cpu[@]}" | least) ms (runs: ${clear_cpu[*]})"
 echo
 echo "2. runtime frame headless (hooks, physics, zones, GUI pass): 3,000 frames of warm-up, then 6,000 measured (goal level6 under 50 us, 0 B)"
 nice dotnet "$bench" --frames boot menu name garage level1 level2 level3 level4 level5 level6 | sed 's/^/   /'

@@ -35,6 +35,7 @@ public static class WindowBaselines
         double startup = 0;
         long measureFrom = 0;
         int measured = 0;
+        double cpuFrom = 0;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
@@ -50,7 +51,7 @@ public static class WindowBaselines
             Raylib.EndDrawing();
             frames++;
             if (frames == 1) startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            if (frames == 60) measureFrom = Stopwatch.GetTimestamp();
+            if (frames == 60) { measureFrom = Stopwatch.GetTimestamp(); cpuFrom = Vanyol.Desktop.Automation.CpuClock.ProcessMilliseconds(); }
             if (frames > 60)
             {
                 measured++;
@@ -58,8 +59,9 @@ public static class WindowBaselines
             }
         }
         double seconds = Stopwatch.GetElapsedTime(measureFrom).TotalSeconds;
+        double cpu = (Vanyol.Desktop.Automation.CpuClock.ProcessMilliseconds() - cpuFrom) / Math.Max(1, measured);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"baseline {kind}{(kind == "mesh" ? " of " + triangles + " triangles" : "")}: startup {startup:0} ms, {measured} frames, {measured / Math.Max(1e-9, seconds):0.0} fps"));
+            $"baseline {kind}{(kind == "mesh" ? " of " + triangles + " triangles" : "")}: startup {startup:0} ms, {measured} frames, {measured / Math.Max(1e-9, seconds):0.0} fps, processor time per frame {cpu:0.00} ms"));
         mesh?.Dispose();
         shader?.Dispose();
         Raylib.CloseWindow();

@@ -72,8 +72,9 @@ public sealed class Scene
 
     // ---- what the physics keeps between steps ----------------------------------------
 
-    /// <summary>Counts changes to which objects and components the scene has and where they hang.</summary>
-    internal int LayoutVersion { get; private set; }
+    /// <summary>Counts changes to which objects and components the scene has and where they hang (not moves, not
+    /// show/hide): what is built from the scene's structure is rebuilt when it changes.</summary>
+    public int LayoutVersion { get; private set; }
     /// <summary>Counts objects shown or hidden.</summary>
     internal int ActivationVersion { get; private set; }
     /// <summary>Objects the physics took for still that have moved since it last looked.</summary>

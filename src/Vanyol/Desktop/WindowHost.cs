@@ -78,7 +78,7 @@ public sealed class WindowHost : IDisposable
         replaying = replayed != null;
         session = replayed ?? start!.Session;
         if (replaying) audio.Report(session.Log);
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer { CullHidden = !options.DrawHidden };
         automation = WindowAutomation.From(options, window, renderer, () => vehicle);
         if (start != null)
         {

@@ -28,6 +28,8 @@ public sealed class GameOptions
     public bool Uncapped;
     public bool Msaa;
     public bool Bench;
+    /// <summary>Draw what the town's buildings hide as well (to compare pictures and frame rates with that culling off).</summary>
+    public bool DrawHidden;
     /// <summary>Ask for an advert of this kind once the first scene is up (to look at the overlay).</summary>
     public string? ShowAdvert;
     /// <summary>Buttons to click, one a frame from the second frame on (to reach a screen behind buttons).</summary>
@@ -79,6 +81,8 @@ public sealed class GameOptions
         yield return new(msaa, "", (r, o) => o.Msaa = r.GetValue(msaa));
         var bench = new Option<bool>("--bench") { Description = "drive through a level (--scene, default level1) for 5 seconds, uncapped, and print the frame-time figures (median, p99, fps) and the start-up time" };
         yield return new(bench, "", (r, o) => o.Bench = r.GetValue(bench));
+        var drawHidden = new Option<bool>("--draw-hidden") { Description = "draw the scenery and shapes that buildings hide as well (to compare pictures and frame rates with that culling off)" };
+        yield return new(drawHidden, "", (r, o) => o.DrawHidden = r.GetValue(drawHidden));
         var press = new Option<string[]>("--press") { HelpName = "ID", Description = "click the button with that object id, one a frame from the second frame on (repeatable, in order; with --screenshot to show a screen behind buttons)" };
         yield return new(press, "--press needs an object id", (r, o) => o.Press.AddRange((r.GetValue(press) ?? []).Select(p => p.TrimStart('#'))));
         var move = new Option<string[]>("--move")

@@ -21,6 +21,8 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
     private int seen;
     private double measured;
     private double startupMilliseconds;
+    private double? threadCpuStart;
+    private double processCpuStart;
     private GameSession? session;
 
     public string? FirstScene(GameSession session) => session.Scenes.SceneList.Contains("level1") ? "level1" : null;
@@ -49,21 +51,37 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
     private bool Record(long frameStart, long drawStart, long frameEnd, double runtimeMilliseconds)
     {
         if (++seen <= WarmupFrames) return false;
+        if (seen == WarmupFrames + 1)
+        {
+            // The processor time of the frames measured is counted from the end of the last warm-up frame.
+            threadCpuStart = CpuClock.ThreadMilliseconds();
+            processCpuStart = CpuClock.ProcessMilliseconds();
+        }
         double whole = Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds;
         total.Add(whole);
         runtime.Add(runtimeMilliseconds);
         draw.Add(Stopwatch.GetElapsedTime(drawStart, frameEnd).TotalMilliseconds);
         measured += whole / 1000.0;
-        return measured >= MeasureSeconds;
+        if (measured < MeasureSeconds) return false;
+        threadCpu = CpuClock.ThreadMilliseconds() - threadCpuStart;
+        processCpu = CpuClock.ProcessMilliseconds() - processCpuStart;
+        return true;
     }
+
+    private double? threadCpu;
+    private double processCpu;
 
     private void Print(TextWriter o, string driven)
     {
         var scene = session?.Runtime.Scenes.Active?.Name ?? "?";
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {window.Width}x{window.Height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} in view, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one, {renderer.DrawnTriangles} triangles drawn, {driven}"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {window.Width}x{window.Height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} drawn, {renderer.HiddenChunks} more in view hidden behind buildings, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one ({renderer.HiddenShapes} hidden), {renderer.DrawnTriangles} triangles drawn, {driven}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {startupMilliseconds:0} ms from process start to the first frame shown"));
         o.WriteLine(total.Summary("frame"));
         o.WriteLine(runtime.Summary("runtime (hooks, physics)"));
         o.WriteLine(draw.Summary("draw and present"));
+        // The first measured frame started before the clocks were read; the count leaves it out.
+        int frames = Math.Max(1, total.Count - 1);
+        string main = threadCpu is { } t ? string.Create(CultureInfo.InvariantCulture, $"frame thread {t / frames:0.00} ms, ") : "";
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time per frame: {main}whole process {processCpu / frames:0.00} ms (all threads, the graphics driver's included)"));
     }
 }

@@ -36,7 +36,7 @@ public sealed class WindowAutomation
         if (options.Moves.Count > 0) parts.Add(new ObjectMoves(options.Moves));
         if (options.ShowAdvert != null) parts.Add(new AdvertRequest(options.ShowAdvert == "rewarded"));
         if (options.Press.Count > 0) parts.Add(new ScriptedPresses(options.Press));
-        if (options.Screenshot != null) parts.Add(new ScreenshotRun(options.Screenshot, options.Frames, window));
+        if (options.Screenshot != null) parts.Add(new ScreenshotRun(options.Screenshot, options.Frames, window, renderer));
         if (options.Bench) parts.Add(new BenchRun(window, renderer, vehicle));
         return new WindowAutomation(parts, IsToolRunOf(options));
     }

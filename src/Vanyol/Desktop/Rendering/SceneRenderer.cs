@@ -22,10 +22,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticScenery scenery = new();
     private readonly List<(GpuMesh mesh, GpuMesh? far, Vector3 centre, float radius)> baked = new();
     private readonly List<(Vector3 centre, float radius)> bakedBounds = new();
+    private readonly List<(Vector3 min, Vector3 max)> bakedBoxes = new();
+    private readonly List<(Vector3 centre, float radius)> occluderBounds = new();
+    private readonly OcclusionBuffer occlusion = new();
     private readonly List<(float distance, int index)> inView = new();
     private readonly List<(float distance, ShapeKind kind, Matrix4x4 world, Color color)> seeThrough = new();
     private static readonly Color ShadowColor = new(0, 0, 0, 80);
     private Scene? current;
+    private readonly List<SceneObject> moving = new();
+    private int movingListedAt;
     private Frustum view;
 
     public SceneRenderer()
@@ -48,6 +53,11 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnVertices { get; private set; }
     /// <summary>Triangles sent in the last frame: the merged scenery in view and the shapes drawn one by one.</summary>
     public int DrawnTriangles { get; private set; }
+    /// <summary>Scenery chunks and shapes in view but hidden behind buildings in the last frame, so not drawn.</summary>
+    public int HiddenChunks { get; private set; }
+    public int HiddenShapes { get; private set; }
+    /// <summary>Whether what the town's buildings hide is left out (on unless a test or a comparison turns it off).</summary>
+    public bool CullHidden { get; set; } = true;
 
     /// <summary>The camera's clip planes in metres (the settings screen's near and far).</summary>
     public float NearClip { get; set; } = 0.1f;
@@ -84,15 +94,21 @@ public sealed class SceneRenderer : IDisposable
         // Near to far: the van and traffic, the town nearest first, the ground last. What is drawn first hides
         // what lies behind it, and the software renderer then skips shading those pixels; the ground, half the
         // screen, is mostly under roads and buildings by the time it is drawn.
-        view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, width / (float)Math.Max(1, height));
+        float aspect = width / (float)Math.Max(1, height);
+        view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, aspect);
+        DrawOccluders(aspect);
+        HiddenShapes = 0;
         DrawMoving(scene);
         shader.SetColor(Color.White);
         SceneryInView.Collect(view, LastCamera.Position, fog, bakedBounds, inView);
-        DrawnChunks = inView.Count;
+        DrawnChunks = 0;
+        HiddenChunks = 0;
         DrawnVertices = 0;
         foreach (var (distance, index) in inView)
         {
             var (mesh, far, _, _) = baked[index];
+            if (CullHidden && occlusion.Hides(bakedBoxes[index].min, bakedBoxes[index].max)) { HiddenChunks++; continue; }
+            DrawnChunks++;
             var drawn = distance >= StaticScenery.FarDetailBeyond ? far : mesh;
             if (drawn == null) continue;
             Raylib.DrawMesh(drawn.Mesh, shader.Material, Matrix4x4.Identity);
@@ -117,7 +133,32 @@ public sealed class SceneRenderer : IDisposable
     private void DrawMoving(Scene scene)
     {
         seeThrough.Clear();
-        foreach (var root in scene.Roots) Walk(root);
+        if (scene.LayoutVersion != movingListedAt) ListMoving(scene);
+        foreach (var o in moving)
+        {
+            if (!o.activeInHierarchy) continue;
+            DrawShapes(o);
+            AddShadow(o);
+        }
+    }
+
+    /// <summary>The objects with shapes the merged scenery does not hold, or a body that casts a shadow, in scene order:
+    /// walking the whole town for them every frame cost more than drawing them.</summary>
+    private void ListMoving(Scene scene)
+    {
+        moving.Clear();
+        foreach (var o in scene.AllObjects())
+        {
+            foreach (var c in o.Components)
+            {
+                if ((c is Shape s && !scenery.IsBaked(s)) || c is Vanyol.Platform.Physics.RigidBody)
+                {
+                    moving.Add(o);
+                    break;
+                }
+            }
+        }
+        movingListedAt = scene.LayoutVersion;
     }
 
     /// <summary>Glass and other see-through shapes, far to near, without writing depth, so panes behind panes still show.</summary>
@@ -131,15 +172,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Walk(SceneObject o)
+    private void DrawShapes(SceneObject o)
     {
-        if (!o.activeSelf || o.IsDestroyed) return;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Shape s || !s.enabled || scenery.IsBaked(s)) continue;
             var world = RenderSpace.Matrix(ShapeMeshes.LocalMatrix(s) * o.WorldMatrix);
             if (!InView(world)) continue;
+            if (CullHidden && occlusion.Hides(world)) { HiddenShapes++; continue; }
             var color = s.EffectiveColor;
             if (s.glass || color.a < 0.999f)
             {
@@ -149,9 +190,6 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawRender(s.kind, world, color.ToRaylib());
         }
-        AddShadow(o);
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
     /// <summary>A soft dark patch on the ground under a moving body (the van, traffic), so it sits on the road.</summary>
@@ -167,8 +205,23 @@ public sealed class SceneRenderer : IDisposable
         var game = Matrix4x4.CreateScale(box.size.X * 1.15f, 0.02f, box.size.Z * 1.08f) * Matrix4x4.CreateRotationY(yaw)
             * Matrix4x4.CreateTranslation(at.X, 0.03f, at.Z);
         var world = RenderSpace.Matrix(game);
-        if (!InView(world)) return;
+        if (!InView(world) || (CullHidden && occlusion.Hides(world))) return;
         seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position) + 1000f, ShapeKind.Cylinder, world, ShadowColor));
+    }
+
+    /// <summary>The occlusion picture of this frame: the big boxes in view and not lost in the fog.</summary>
+    private void DrawOccluders(float aspect)
+    {
+        occlusion.Begin(LastCamera.Position, LastCamera.Target, LastCamera.Up, LastCamera.FovY, aspect);
+        if (!CullHidden) return;
+        float fogged = SceneryInView.FogHidesBeyond(fog);
+        var occluders = scenery.Occluders;
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            var (centre, radius) = occluderBounds[i];
+            if (Vector3.Distance(centre, LastCamera.Position) - radius > fogged || !view.MaySee(centre, radius)) continue;
+            occlusion.AddBox(occluders[i]);
+        }
     }
 
     private bool InView(Matrix4x4 renderWorld)
@@ -221,6 +274,8 @@ public sealed class SceneRenderer : IDisposable
     {
         current = scene;
         scenery.Reset(scene);
+        moving.Clear();
+        movingListedAt = scene.LayoutVersion - 1;
     }
 
     private void Rebake()
@@ -228,11 +283,18 @@ public sealed class SceneRenderer : IDisposable
         foreach (var b in baked) { b.mesh.Dispose(); b.far?.Dispose(); }
         baked.Clear();
         bakedBounds.Clear();
+        bakedBoxes.Clear();
         foreach (var chunk in scenery.Build())
         {
             baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Far.VertexCount > 0 ? GpuMesh.Upload(chunk.Far) : null, chunk.Centre, chunk.Radius));
             bakedBounds.Add((chunk.Centre, chunk.Radius));
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            foreach (var p in chunk.Mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            bakedBoxes.Add((min, max));
         }
+        occluderBounds.Clear();
+        foreach (var o in scenery.Occluders) occluderBounds.Add(ShapeBounds.Of(o));
     }
 
     public void Dispose()

@@ -67,6 +67,9 @@ public sealed class StaticScenery
             if (bakedActive[i]) shown.Add((s, ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix));
         }
         var boxes = shown.Select((p, i) => (p, i)).Where(x => x.p.shape.kind == ShapeKind.Box).ToList();
+        Occluders.Clear();
+        foreach (var (p, _) in boxes)
+            if (IsOccluder(p.world)) Occluders.Add(p.world * RenderSpace.Mirror);
         hidden.Reset(boxes.Select(b => b.p.world));
         var hiddenOf = new int[shown.Count];
         for (int b = 0; b < boxes.Count; b++) hiddenOf[boxes[b].i] = hidden.Of(b);
@@ -117,6 +120,22 @@ public sealed class StaticScenery
         }
         Stale = false;
         return chunks;
+    }
+
+    /// <summary>The big boxes of the last build (buildings, walls), placed in render space, for <see cref="OcclusionBuffer"/>.</summary>
+    public List<Matrix4x4> Occluders { get; } = new();
+
+    /// <summary>A box hides enough to be worth drawing into the occlusion picture when it stands at least this tall
+    /// and reaches at least this far across.</summary>
+    public const float OccluderSize = 2f;
+
+    private static bool IsOccluder(Matrix4x4 world)
+    {
+        // The extent of the placed unit box along each world axis.
+        float x = MathF.Abs(world.M11) + MathF.Abs(world.M21) + MathF.Abs(world.M31);
+        float y = MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32);
+        float z = MathF.Abs(world.M13) + MathF.Abs(world.M23) + MathF.Abs(world.M33);
+        return y >= OccluderSize && MathF.Max(x, z) >= OccluderSize;
     }
 
     /// <summary>Merged meshes of chunks at least this far away (to their nearest side) are drawn in less detail.</summary>

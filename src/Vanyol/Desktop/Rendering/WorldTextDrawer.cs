@@ -13,6 +13,9 @@ namespace Vanyol.Desktop.Rendering;
 public sealed unsafe class WorldTextDrawer(Fonts fonts)
 {
     private const float MinPixels = 7f;
+    private readonly List<WorldText> texts = new();
+    private Scene? collectedFrom;
+    private int collectedAt;
 
     /// <summary>Call between BeginMode3D and EndMode3D, after the opaque scene.</summary>
     public void Draw(Scene scene, Camera3D camera, int height)
@@ -20,10 +23,11 @@ public sealed unsafe class WorldTextDrawer(Fonts fonts)
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         float tanHalf = MathF.Tan(camera.FovY * MathF.PI / 360f);
-        foreach (var o in scene.AllObjects())
+        Collect(scene);
+        foreach (var text in texts)
         {
-            var text = o.GetComponent<WorldText>();
-            if (text == null || !text.enabled || text.text.Length == 0 || !o.activeInHierarchy) continue;
+            var o = text.Object;
+            if (!text.enabled || text.text.Length == 0 || !o.activeInHierarchy) continue;
             var centre = RenderSpace.Point(o.position);
             float depth = Vector3.Dot(centre - camera.Position, forward);
             if (depth < 0.3f || text.height * height / (2f * depth * tanHalf) < MinPixels) continue;
@@ -32,6 +36,17 @@ public sealed unsafe class WorldTextDrawer(Fonts fonts)
             DrawLine(text.text, centre + shadowShift, text.height, right, camera, new Color(0, 0, 0, 150));
             DrawLine(text.text, centre, text.height, right, camera, text.color.ToRaylib());
         }
+    }
+
+    /// <summary>The scene's world texts in scene order, looked for again only when objects or components come or go.</summary>
+    private void Collect(Scene scene)
+    {
+        if (ReferenceEquals(scene, collectedFrom) && scene.LayoutVersion == collectedAt) return;
+        texts.Clear();
+        foreach (var o in scene.AllObjects())
+            if (o.GetComponent<WorldText>() is { } text) texts.Add(text);
+        collectedFrom = scene;
+        collectedAt = scene.LayoutVersion;
     }
 
     private void DrawLine(string line, Vector3 centre, float worldHeight, Vector3 right, Camera3D camera, Color color)

@@ -20,10 +20,12 @@ public static class WidgetTree
     {
         var entries = new List<WidgetEntry>();
         var screen = UiLayout.Screen(screenWidth, screenHeight);
-        var roots = scene.Roots
-            .Select((root, index) => (root, index, order: root.GetComponent<Canvas>()?.order ?? 0))
-            .OrderBy(r => r.order).ThenBy(r => r.index);
-        foreach (var (root, _, order) in roots) Walk(root, screen, order, touchControls, entries);
+        // Laid out every frame: a plain sort of (order, index) pairs, not a LINQ ordering.
+        var roots = scene.Roots;
+        var byOrder = new (int order, int index)[roots.Count];
+        for (int i = 0; i < byOrder.Length; i++) byOrder[i] = (roots[i].GetComponent<Canvas>()?.order ?? 0, i);
+        Array.Sort(byOrder);
+        foreach (var (order, index) in byOrder) Walk(roots[index], screen, order, touchControls, entries);
         return entries;
     }
 
@@ -69,13 +71,15 @@ public static class WidgetTree
         if (canvas != null && !canvas.enabled) return;
         var rect = UiLayout.Place(parentRect, o.GetComponent<UiRect>());
         if (HasWidget(o)) entries.Add(new WidgetEntry(o, rect, layer));
-        foreach (var child in o.Children) Walk(child, rect, layer, touchControls, entries);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, layer, touchControls, entries);
     }
 
     private static bool HasWidget(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Image or Button or Label or Slider or TextInput or MapView or Pointer) return true;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Image or Button or Label or Slider or TextInput or MapView or Pointer) return true;
         return false;
     }
 
