@@ -102,7 +102,7 @@ public sealed class WindowHost : IDisposable
         if (settingsProblem != null) session.Log.Error(settingsProblem);
         var transfer = new ProfileTransfer(session.Store, dataDir, session.Log);
         var profilesFolder = () => PicturesFolder.Resolve(Environment.GetEnvironmentVariable, () => PicturesFolder.AskXdgUserDir("DOCUMENTS"), "Documents");
-        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X);
+        var chooserText = new ChooserText((text, size) => fonts.Measure(text, size).X, () => TextSize.Scale);
         var profileRows = new ProfileRows(transfer, profilesFolder,
             imported => new ProfileChooser(session.App, transfer, new ChooserPlaces(profilesFolder(), ChooserPlaces.HomeFolder(Environment.GetEnvironmentVariable), dataDir), chooserText, () => DateTime.Now, imported),
             () => session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.Active?.Name ?? session.FirstScene));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vanyol.Desktop.Comforts.Panels;
 using Vanyol.Desktop.Ui;
 using Vanyol.Platform.Diagnostics;
 
@@ -8,28 +9,43 @@ namespace Vanyol.Desktop.Comforts.Profiles;
 /// How the chooser writes names, dates and sizes into a line of a given width. A name on disk may hold anything:
 /// control characters are shown as escapes (never a line break in the middle of a row), and what is too long is cut
 /// where it hurts least: a file name in the middle (its start and its ending both tell), a folder path at its start.
+/// Widths are measured at the player's text size (<paramref name="textScale"/>): a larger text is cut sooner rather
+/// than drawn small.
 /// </summary>
-public sealed class ChooserText(Func<string, float, float> width)
+public sealed class ChooserText(Func<string, float, float> width, Func<float>? textScale = null)
 {
     public const float CaptionSize = 22, ValueSize = 20;
+    /// <summary>A panel row's inner width and its two columns, as the panel drawer lays them out (reference units).</summary>
+    public const float RowWidth = MenuPanel.Width - 32 - 44;
+    public const float CaptionColumn = (MenuPanel.Width - 32) * 0.55f - 36, ValueColumn = (MenuPanel.Width - 32) * 0.45f - 16;
 
-    public float Width(string text, float size) => width(text, size);
+    private float Scale => Math.Max(1f, textScale?.Invoke() ?? 1f);
+
+    public float Width(string text, float size) => width(text, size * Scale);
+
+    /// <summary>
+    /// The room a caption has beside <paramref name="beside"/>: at the designed size it may reach past the values'
+    /// column; drawn larger, the drawer keeps it left of the values (shrinking it), so it is cut to the column.
+    /// </summary>
+    public float CaptionRoom(float beside) => Scale > 1f ? Math.Min(beside, CaptionColumn) : beside;
+
+    public float ValueRoom(float beside) => Scale > 1f ? Math.Min(beside, ValueColumn) : beside;
 
     public static string Printable(string name) => LogText.Escape(name);
 
-    public string End(string text, float size, float maxWidth) => TextLayout.Ellipsize(Printable(text), maxWidth, t => width(t, size));
+    public string End(string text, float size, float maxWidth) => TextLayout.Ellipsize(Printable(text), maxWidth, t => Width(t, size));
 
     public string Middle(string text, float size, float maxWidth)
     {
         text = Printable(text);
-        if (width(text, size) <= maxWidth) return text;
+        if (Width(text, size) <= maxWidth) return text;
         var starts = StringInfo.ParseCombiningCharacters(text);
         // Keep as many letters as fit, two thirds of them from the start.
         for (int keep = starts.Length - 1; keep > 1; keep--)
         {
             int head = (keep * 2 + 2) / 3, tail = keep - head;
             string cut = text[..starts[head]] + "…" + (tail > 0 ? text[starts[^tail]..] : "");
-            if (width(cut, size) <= maxWidth) return cut;
+            if (Width(cut, size) <= maxWidth) return cut;
         }
         return "…";
     }
@@ -37,17 +53,18 @@ public sealed class ChooserText(Func<string, float, float> width)
     public string Start(string text, float size, float maxWidth)
     {
         text = Printable(text);
-        if (width(text, size) <= maxWidth) return text;
+        if (Width(text, size) <= maxWidth) return text;
         var starts = StringInfo.ParseCombiningCharacters(text);
         for (int from = 1; from < starts.Length; from++)
         {
             string cut = "…" + text[starts[from]..];
-            if (width(cut, size) <= maxWidth) return cut;
+            if (Width(cut, size) <= maxWidth) return cut;
         }
         return "…";
     }
 
-    public List<string> Wrap(string text, float size, float maxWidth) => TextLayout.Wrap(Printable(text), maxWidth, t => width(t, size));
+    /// <summary>A sentence in lines that each fit a row's caption column.</summary>
+    public List<string> Wrap(string text, float size) => TextLayout.Wrap(Printable(text), CaptionColumn, t => Width(t, size));
 
     private static readonly string[] Months = { "Oca", "Şub", "Mar", "Nis", "May", "Haz", "Tem", "Ağu", "Eyl", "Eki", "Kas", "Ara" };
 

@@ -14,8 +14,6 @@ namespace Vanyol.Desktop.Comforts.Profiles;
 /// </summary>
 public sealed class ProfileChooser
 {
-    /// <summary>Width of a panel's row, in reference units, less the margins the drawer keeps.</summary>
-    private const float RowWidth = MenuPanel.Width - 32 - 44;
     private const int ShownFiles = 500;
 
     private readonly IAppServices app;
@@ -115,7 +113,7 @@ public sealed class ProfileChooser
             rows.Add(new InfoRow("Para", ChooserText.Amount(content.Balance)));
             rows.Add(new InfoRow("Dışa aktarıldı", ChooserText.Stamp(content.ExportedUtc)));
             rows.Add(new HeadingRow("Şimdiki ilerlemen bunun yerine geçecek"));
-            foreach (var line in text.Wrap("Şimdiki ilerleme önce veri klasörüne yedeklenir.", ChooserText.CaptionSize, RowWidth))
+            foreach (var line in text.Wrap("Şimdiki ilerleme önce veri klasörüne yedeklenir.", ChooserText.CaptionSize))
                 rows.Add(new InfoRow(line));
             rows.Add(new ButtonRow("Vazgeç", () => ShowFolder(Listing.Path)));
             rows.Add(new ButtonRow("İçe aktar", Import));
@@ -124,7 +122,7 @@ public sealed class ProfileChooser
         else
         {
             rows.Add(new HeadingRow("Bu dosya içe aktarılamaz; hiçbir şey değişmedi"));
-            foreach (var line in text.Wrap("Sorun: " + Preview.Refusal!.Shown, ChooserText.CaptionSize, RowWidth)) rows.Add(new InfoRow(line));
+            foreach (var line in text.Wrap("Sorun: " + Preview.Refusal!.Shown, ChooserText.CaptionSize)) rows.Add(new InfoRow(line));
             rows.Add(new ButtonRow("Dosyalara dön", () => ShowFolder(Listing.Path)));
             Panel = new MenuPanel("PROFİL REDDEDİLDİ", rows) { Hint = "Enter ya da Esc: dosyalara dön" };
         }
@@ -147,12 +145,12 @@ public sealed class ProfileChooser
 
     /// <summary>A name in the room its row leaves beside the value.</summary>
     private string FitName(string name, string value) =>
-        text.Middle(name, ChooserText.CaptionSize, RowWidth - text.Width(value, ChooserText.ValueSize) - 24);
+        text.Middle(name, ChooserText.CaptionSize, text.CaptionRoom(ChooserText.RowWidth - text.Width(value, ChooserText.ValueSize) - 24));
 
     /// <summary>A value in the room its row leaves beside the caption.</summary>
     private string FitValue(string caption, string value, bool middle, bool fromStart = false)
     {
-        float room = RowWidth - text.Width(caption, ChooserText.CaptionSize) - 24;
+        float room = text.ValueRoom(ChooserText.RowWidth - text.Width(caption, ChooserText.CaptionSize) - 24);
         return fromStart ? text.Start(value, ChooserText.ValueSize, room)
             : middle ? text.Middle(value, ChooserText.ValueSize, room) : text.End(value, ChooserText.ValueSize, room);
     }

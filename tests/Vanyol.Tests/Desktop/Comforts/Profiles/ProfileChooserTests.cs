@@ -43,9 +43,9 @@ public class ProfileChooserTests
         public string Profiles => Dir.File("Documents/Vanyol");
         public string Data => Dir.File("data");
 
-        public ProfileChooser Open()
+        public ProfileChooser Open(ChooserText? text = null)
         {
-            Chooser = new ProfileChooser(new DesktopAppServices(Log), Transfer, new ChooserPlaces(Profiles, Dir.Path, Data), Text, () => Now, Imported.Add);
+            Chooser = new ProfileChooser(new DesktopAppServices(Log), Transfer, new ChooserPlaces(Profiles, Dir.Path, Data), text ?? Text, () => Now, Imported.Add);
             return Chooser;
         }
 
@@ -313,6 +313,36 @@ public class ProfileChooserTests
         Assert.Equal(FolderProblem.Missing, FolderReader.List(dir.File("nope")).Problem);
         Assert.Equal(FolderProblem.NotAFolder, FolderReader.List(dir.File("a.json")).Problem);
         Assert.Equal(FolderProblem.Unavailable, ((Vanyol.Platform.Runtime.IAppServices)new RecordingAppServices(new RecordingLog())).ListFolder(dir.Path).Problem);
+    }
+
+    [Fact]
+    public void At_the_largest_text_size_names_are_cut_to_their_column_rather_than_drawn_small()
+    {
+        using var rig = new Rig();
+        Play(rig.Store);
+        rig.Write(rig.Profiles, "vanyol-profil-" + new string('x', 60) + ".json", ProfileFile.Write(ProfileFile.Catalogued(rig.Store), Now), Now);
+        rig.Write(rig.Profiles, "kısa.json", "{"u8.ToArray(), Now.AddMinutes(-1));
+        float scale = 1.4f;
+        var large = new ChooserText((t, size) => t.Length * size * 0.5f, () => scale);
+
+        void Fits()
+        {
+            foreach (var row in rig.Chooser.Panel.Rows.Where(r => r is not HeadingRow))
+            {
+                Assert.True(large.Width(row.Caption, ChooserText.CaptionSize) <= ChooserText.CaptionColumn, $"caption \"{row.Caption}\" is wider than its column");
+                if (row.Caption.Length > 0 && row.Value.Length > 0)
+                    Assert.True(large.Width(row.Value, ChooserText.ValueSize) <= ChooserText.ValueColumn, $"value \"{row.Value}\" is wider than its column");
+            }
+        }
+        rig.Open(large);
+        Fits();
+        rig.Press(confirm: true);   // the long one: what it holds
+        Assert.Equal("PROFİLİ İÇE AKTAR", rig.Chooser.Panel.Title);
+        Fits();
+        rig.Press(back: true);
+        rig.Choose("kısa.json");    // refused: its reason in lines
+        Assert.Equal("PROFİL REDDEDİLDİ", rig.Chooser.Panel.Title);
+        Fits();
     }
 
     [Theory]
