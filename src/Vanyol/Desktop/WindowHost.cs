@@ -457,7 +457,7 @@ public sealed class WindowHost : IDisposable
         overlay.Draw(scale, w / scale, Raylib.GetMousePosition() / scale);
         if (scene.Name == session.FirstScene) DrawVersion(w, h, scale);
         comforts.Draw(scale);
-        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale);
+        CaptionsDrawer.Draw(session.Runtime.Captions, fonts, w, scale, CaptionsDrawer.Top(overlay.Showing, w / scale));
         if (showStats) DrawStats(w);
     }
 
