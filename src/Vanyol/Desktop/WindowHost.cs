@@ -95,7 +95,6 @@ public sealed class WindowHost : IDisposable
         pointerSource = new PointerSource(session.Log.Log);
         // What the player pressed, for whoever reads the log after a fault (and for the window tests).
         widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
-        widgetInput.Clicked += o => recorder.Clicked(o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
@@ -116,7 +115,7 @@ public sealed class WindowHost : IDisposable
     private void FollowLoads()
     {
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
-        session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
+        recorder.Attach(session);
         session.Runtime.LoadProgress += ShowLoadProgress;
     }
 
@@ -268,7 +267,7 @@ public sealed class WindowHost : IDisposable
 
             ReadInput();
             if (!automation.BeforeFrame(framesRun, session, session.Runtime.Input)) return 1;
-            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused, RealSeconds());
+            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused);
             session.Runtime.Frame(dt);
             recorder.AfterFrame(session.Ads);
             framesRun++;
