@@ -176,6 +176,26 @@ public class ProfileChooserTests
     }
 
     [Fact]
+    public void A_link_to_nothing_or_a_file_gone_since_the_listing_is_refused_as_missing()
+    {
+        using var rig = new Rig();
+        File.CreateSymbolicLink(Path.Combine(rig.Profiles, "bağ.json"), rig.Dir.File("nowhere.json"));
+        var gone = rig.Write(rig.Profiles, "gitti.json", ProfileFile.Write(Array.Empty<StoreEntry>(), Now), Now.AddDays(-1));
+        rig.Open();
+        File.Delete(gone);
+
+        // The gone one first: coming back lists the folder again, without it.
+        foreach (var name in new[] { "gitti.json", "bağ.json" })
+        {
+            rig.Choose(name);
+            Assert.Equal("PROFİL REDDEDİLDİ", rig.Chooser.Panel.Title);
+            Assert.Contains("Sorun: dosya yok (silinmiş ya da taşınmış)", string.Join(" ", rig.Captions));   // in wrapped lines
+            rig.Press(back: true);
+        }
+        Assert.Equal(2, rig.Log.Errors.Count(e => e.Contains("does not exist") && e.EndsWith("nothing changed")));
+    }
+
+    [Fact]
     public void A_second_confirm_on_a_good_file_lands_on_cancel_and_changes_nothing()
     {
         using var rig = new Rig();
