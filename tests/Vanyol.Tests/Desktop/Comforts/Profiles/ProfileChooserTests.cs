@@ -216,6 +216,30 @@ public class ProfileChooserTests
     }
 
     [Fact]
+    public void Coming_back_from_a_file_keeps_the_focus_on_it()
+    {
+        using var rig = new Rig();
+        var profile = ProfileFile.Write(Array.Empty<StoreEntry>(), Now);
+        for (int i = 0; i < 20; i++) rig.Write(rig.Profiles, $"p{i:00}.json", profile, Now.AddMinutes(-i));
+        rig.Write(rig.Profiles, "p99.json", "{"u8.ToArray(), Now.AddDays(-1));
+        rig.Open();
+
+        rig.Choose("p14.json");
+        rig.Press(back: true);
+        Assert.Equal("p14.json", rig.Focused.Caption);
+        rig.Press(confirm: true);
+        rig.Press(confirm: true);   // Vazgeç
+        Assert.Equal("p14.json", rig.Focused.Caption);
+        // Far down the list: the row is scrolled into view as well.
+        rig.Choose("p99.json");
+        rig.Press(confirm: true);   // refused: back to the files
+        Assert.Equal("p99.json", rig.Focused.Caption);
+        var (_, list) = rig.Chooser.Panel.Layout(W, H);
+        var row = rig.Chooser.Panel.RowRect(rig.Chooser.Panel.Focus, list);
+        Assert.True(row.Y >= list.Y && row.Bottom <= list.Bottom, "the focused row is out of view");
+    }
+
+    [Fact]
     public void What_was_shown_is_what_is_imported_even_if_the_file_changes_before_the_confirm()
     {
         using var rig = new Rig();
