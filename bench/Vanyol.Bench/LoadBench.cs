@@ -17,7 +17,23 @@ public static class LoadBench
         var dataDir = Path.Combine(Path.GetTempPath(), "vanyol-loadbench-" + Environment.ProcessId);
         double first, again;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        using (var drive = new SteadyDrive(scene, contentDir, dataDir)) first = drive.LoadMilliseconds;
+        // What the first load spends compiling code and collecting garbage (the session is made before it, not counted).
+        TimeSpan paused = default, compiling = default;
+        long methods = 0;
+        using (var drive = new SteadyDrive(scene, contentDir, dataDir, _ =>
+               {
+                   paused = GC.GetTotalPauseDuration();
+                   compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                   methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+               }))
+        {
+            first = drive.LoadMilliseconds;
+            paused = GC.GetTotalPauseDuration() - paused;
+            compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling;
+            methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods;
+        }
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first load: {compiling.TotalMilliseconds:0} ms compiling {methods} methods, {paused.TotalMilliseconds:0} ms paused in collections"));
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
         using (var drive = new SteadyDrive(scene, contentDir, dataDir)) again = drive.LoadMilliseconds;

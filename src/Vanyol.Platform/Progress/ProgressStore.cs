@@ -12,14 +12,37 @@ namespace Vanyol.Platform.Progress;
 public sealed class ProgressStore : IDisposable
 {
     /// <summary>
-    /// One map entry. Whether the key is one the game types as an integer, and the frame in which it was last
-    /// changed, live beside the value, so a write costs one hash lookup.
+    /// One map entry: the value in its parts (so a number write stores two numbers, with no reference to update), whether
+    /// the key is one the game types as an integer, and the frame in which it last changed. A write costs one hash lookup.
     /// </summary>
     private struct Slot
     {
-        public StoreValue Value;
+        public EntryType Type;
         public bool IntegerKey;
+        /// <summary>The integer, or the float's bit pattern.</summary>
+        public int Bits;
         public int ChangedInFrame;
+        /// <summary>Set for a text only.</summary>
+        public string? Text;
+
+        public readonly StoreValue Value => Type switch
+        {
+            EntryType.Int => StoreValue.OfInt(Bits),
+            EntryType.Float => StoreValue.OfFloat(BitConverter.Int32BitsToSingle(Bits)),
+            _ => StoreValue.OfText(Text ?? ""),
+        };
+
+        public void Hold(StoreValue value)
+        {
+            Type = value.Type;
+            Bits = value.Type switch
+            {
+                EntryType.Int => value.Int,
+                EntryType.Float => BitConverter.SingleToInt32Bits(value.Float),
+                _ => 0,
+            };
+            Text = value.Type == EntryType.Text ? value.Text : null;
+        }
     }
 
     private readonly Dictionary<string, Slot> map = new(StringComparer.Ordinal);
@@ -43,7 +66,7 @@ public sealed class ProgressStore : IDisposable
         this.writer = writer;
         if (unread) writtenSinceStart = new HashSet<string>(StringComparer.Ordinal);
         if (entries != null)
-            foreach (var (key, value) in entries) map[key] = new Slot { Value = value };
+            foreach (var (key, value) in entries) CollectionsMarshal.GetValueRefOrAddDefault(map, key, out _).Hold(value);
     }
 
     /// <summary>A store that never touches the disk.</summary>
@@ -78,37 +101,45 @@ public sealed class ProgressStore : IDisposable
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (!map.TryGetValue(key, out var slot)) return defaultValue;
-        return slot.Value.Type switch
+        ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(map, key);
+        if (Unsafe.IsNullRef(ref slot)) return defaultValue;
+        return slot.Type switch
         {
-            EntryType.Int => slot.Value.Int,
-            EntryType.Float => StoreValue.RoundToInt(slot.Value.Float),
+            EntryType.Int => slot.Bits,
+            EntryType.Float => StoreValue.RoundToInt(BitConverter.Int32BitsToSingle(slot.Bits)),
             _ => defaultValue,
         };
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!map.TryGetValue(key, out var slot)) return defaultValue;
-        return slot.Value.Type switch
+        ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(map, key);
+        if (Unsafe.IsNullRef(ref slot)) return defaultValue;
+        return slot.Type switch
         {
-            EntryType.Int => slot.Value.Int,
-            EntryType.Float => slot.Value.Float,
+            EntryType.Int => slot.Bits,
+            EntryType.Float => BitConverter.Int32BitsToSingle(slot.Bits),
             _ => defaultValue,
         };
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        return map.TryGetValue(key, out var slot) && slot.Value.Type == EntryType.Text ? slot.Value.Text : defaultValue;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(map, key);
+        return !Unsafe.IsNullRef(ref slot) && slot.Type == EntryType.Text ? slot.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value)
     {
         ThrowIfDisposed();
         ref var slot = ref SlotFor(key, out bool added);
+        if (!added && slot.Type == EntryType.Int)
+        {
+            Rewrite(ref slot, key, value);
+            return;
+        }
         if (added && !Admit(key, ref slot)) return;
-        Store(ref slot, key, StoreValue.OfInt(value), added);
+        Put(ref slot, key, EntryType.Int, value, added);
     }
 
     public void SetFloat(string key, float value)
@@ -116,35 +147,47 @@ public sealed class ProgressStore : IDisposable
         ThrowIfDisposed();
         if (!float.IsFinite(value))
         {
-            Refuse(key, $"float {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            RefuseFloat(key, value);
             return;
         }
         ref var slot = ref SlotFor(key, out bool added);
+        if (!added && slot.Type == EntryType.Float && !slot.IntegerKey)
+        {
+            // Compared by bits: 0.0 and -0.0 differ, as they do on disk.
+            Rewrite(ref slot, key, BitConverter.SingleToInt32Bits(value));
+            return;
+        }
         if (added && !Admit(key, ref slot)) return;
-        if (!added && slot.Value.Type == EntryType.Int)
+        if (slot.IntegerKey || (!added && slot.Type == EntryType.Int))
         {
             // A float read of a big integer loses its low bits; writing that float back must not
             // change the integer, or a mere read-and-write would change the balance.
-            if ((float)slot.Value.Int == value) return;
-            Store(ref slot, key, StoreValue.OfInt(StoreValue.RoundToInt(value)), added: false);
+            if (!added && slot.Type == EntryType.Int && (float)slot.Bits == value) return;
+            Put(ref slot, key, EntryType.Int, StoreValue.RoundToInt(value), added);
             return;
         }
-        Store(ref slot, key, slot.IntegerKey ? StoreValue.OfInt(StoreValue.RoundToInt(value)) : StoreValue.OfFloat(value), added);
+        Put(ref slot, key, EntryType.Float, BitConverter.SingleToInt32Bits(value), added);
     }
 
     public void SetString(string key, string value)
     {
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(value);
+        ref var slot = ref SlotFor(key, out bool added);
+        // Rewriting the text already held changes nothing (and it was sound when it was stored).
+        if (!added && slot.Type == EntryType.Text && string.Equals(slot.Text, value)) return;
         if (!IsWellFormed(value))
         {
             // A lone surrogate has no UTF-8 form: it would come back from the disk as U+FFFD.
+            if (added) map.Remove(key);
             Refuse(key, "a text with a lone surrogate");
             return;
         }
-        ref var slot = ref SlotFor(key, out bool added);
         if (added && !Admit(key, ref slot)) return;
-        Store(ref slot, key, StoreValue.OfText(value), added);
+        slot.Type = EntryType.Text;
+        slot.Bits = 0;
+        slot.Text = value;
+        MarkChanged(ref slot, key);
     }
 
     public bool HasKey(string key) => map.ContainsKey(key);
@@ -182,8 +225,18 @@ public sealed class ProgressStore : IDisposable
     /// <summary>Hands this frame's changes to the writer as one whole frame. Never waits, allocates nothing.</summary>
     public void EndFrame()
     {
-        if (writtenSinceStart != null) TakeReconciled();
-        if (writer == null || disposed || (!eraseThisFrame && changedKeys.Count == 0)) return;
+        if (writtenSinceStart != null)
+        {
+            foreach (var key in changedKeys) writtenSinceStart.Add(key);
+            TakeReconciled();
+        }
+        if (writer == null || disposed)
+        {
+            changedKeys.Clear();
+            eraseThisFrame = false;
+            return;
+        }
+        if (!eraseThisFrame && changedKeys.Count == 0) return;
         var handoff = writer.BeginHandoff();
         if (eraseThisFrame) handoff.Erase();
         foreach (var key in changedKeys) handoff.Upserts[key] = map[key].Value;
@@ -248,17 +301,37 @@ public sealed class ProgressStore : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// A number written again to a key that holds a number of its type: the common case, kept short. Rewriting the
+    /// value already held changes nothing on disk either (the paint screens write their three sliders every frame).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Store(ref Slot slot, string key, StoreValue value, bool added)
+    private void Rewrite(ref Slot slot, string key, int bits)
     {
-        // Rewriting the value already held changes nothing on disk either (the paint screens
-        // write their three sliders every frame). A slot just added holds no value yet.
-        if (!added && slot.Value.Equals(value)) return;
-        slot.Value = value;
-        writtenSinceStart?.Add(key);
-        if (writer != null && slot.ChangedInFrame != frame) changedKeys.Add(key);
-        slot.ChangedInFrame = frame;
+        if (slot.Bits == bits) return;
+        slot.Bits = bits;
+        MarkChanged(ref slot, key);
     }
+
+    /// <summary>A number written to a key just added, or one that held another type. A slot just added holds no value yet.</summary>
+    private void Put(ref Slot slot, string key, EntryType type, int bits, bool added)
+    {
+        if (!added && slot.Type == type && slot.Bits == bits) return;
+        slot.Type = type;
+        slot.Bits = bits;
+        slot.Text = null;
+        MarkChanged(ref slot, key);
+    }
+
+    /// <summary>Notes a key for this frame's hand-over, once however often it changes in the frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MarkChanged(ref Slot slot, string key)
+    {
+        if (slot.ChangedInFrame == frame) return;
+        slot.ChangedInFrame = frame;
+        changedKeys.Add(key);
+    }
+
     /// <summary>
     /// After an unreadable start, once the writer has read the file: its entries replace those from the backup,
     /// except where the game wrote since the start (or erased everything).
@@ -278,10 +351,14 @@ public sealed class ProgressStore : IDisposable
         {
             if (written.Contains(key)) continue;
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(map, key, out _);
-            slot.Value = value;
+            slot.Hold(value);
             slot.IntegerKey = integerKeys.Contains(key);
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefuseFloat(string key, float value) =>
+        Refuse(key, $"float {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
 
     private void Refuse(string key, string what)
     {
@@ -292,11 +369,17 @@ public sealed class ProgressStore : IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
+    /// <summary>Whether every surrogate in <paramref name="text"/> is one of a pair. Kept inline for the texts with none at all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsWellFormed(string text)
     {
-        int i = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
-        if (i < 0) return true;
-        for (; i < text.Length; i++)
+        int first = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
+        return first < 0 || SurrogatesArePaired(text, first);
+    }
+
+    private static bool SurrogatesArePaired(string text, int first)
+    {
+        for (int i = first; i < text.Length; i++)
         {
             char c = text[i];
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;

@@ -219,8 +219,10 @@ public sealed class GameRuntime
 
     internal void OnObjectShown(SceneObject o)
     {
-        foreach (var src in o.GetComponents<AudioSource>())
-            if (src.enabled && src.playOnShow) src.Play();
+        // Every object of a scene is shown once as it loads: a plain walk of its components, no query object.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is AudioSource { enabled: true, playOnShow: true } src) src.Play();
     }
 
     /// <summary>Calls a hook; a fault in one behaviour is logged and does not stop the game.</summary>

@@ -73,11 +73,25 @@ internal static class SceneValues
         return false;
     }
 
-    /// <summary>An enum's scene-file names and members, worked out once: a town reads thousands of "kind" choices.</summary>
+    /// <summary>An enum's scene-file names and members, worked out once: a town reads thousands of "kind" choices.
+    /// Plain loops over the non-generic lists: this runs in the first load of a run, before anything is compiled
+    /// for these enums, and member names are ASCII, so no culture's rules are asked for.</summary>
     private static class Choices<T> where T : struct, Enum
     {
-        public static readonly string[] Names = Enum.GetNames<T>().Select(n => n.ToLowerInvariant()).ToArray();
-        public static readonly T[] Values = Enum.GetNames<T>().Select(Enum.Parse<T>).ToArray();
+        public static readonly T[] Values = (T[])Enum.GetValues(typeof(T));
+        public static readonly string[] Names = LowerNames();
+
+        private static string[] LowerNames()
+        {
+            var names = new string[Values.Length];
+            for (int i = 0; i < names.Length; i++)
+            {
+                var name = Values[i].ToString().ToCharArray();
+                for (int c = 0; c < name.Length; c++) if (char.IsAsciiLetterUpper(name[c])) name[c] = (char)(name[c] | 0x20);
+                names[i] = new string(name);
+            }
+            return names;
+        }
     }
 
     /// <summary>A behaviour field of an enum type takes the member's name exactly as the code spells it.</summary>

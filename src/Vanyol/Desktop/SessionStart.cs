@@ -6,13 +6,14 @@ namespace Vanyol.Desktop;
 /// <summary>
 /// The start of a run on two threads. Opening the window, opening the store and building the first scene need
 /// nothing of each other, and each takes a good part of the start: so a worker makes the session (log, store,
-/// behaviour catalogue) while the window opens, then builds the first scene once the window's side has named it,
-/// while the window's side makes its fonts, renderer and panels. The session's runtime is the worker's alone
-/// until <see cref="FirstLoad"/> returns; from then on it belongs to the window's thread.
+/// behaviour catalogue) and builds the first scene while the window opens and the window's side makes its fonts,
+/// renderer and panels. The session's runtime is the worker's alone until <see cref="FirstLoad"/> returns; from
+/// then on it belongs to the window's thread.
 /// </summary>
 internal sealed class SessionStart
 {
     private readonly Func<GameSession> make;
+    private readonly string? named;
     private readonly Thread worker;
     private readonly ManualResetEventSlim sessionMade = new(), firstNamed = new(), firstDone = new();
     private GameSession? session;
@@ -20,17 +21,19 @@ internal sealed class SessionStart
     private string? first;
     private bool loaded;
 
-    private SessionStart(Func<GameSession> make)
+    private SessionStart(Func<GameSession> make, string? firstScene)
     {
         this.make = make;
+        named = firstScene;
         // A scene file nests its objects and templates: the worker gets the stack the main thread has.
         worker = new Thread(Work, 8 * 1024 * 1024) { IsBackground = true, Name = "session-start" };
     }
 
-    /// <summary>Starts making the session on the worker.</summary>
-    public static SessionStart Begin(Func<GameSession> make)
+    /// <summary>Starts making the session on the worker, and building <paramref name="firstScene"/> right after
+    /// when the command line names it; otherwise the window's side names it with <see cref="BuildFirst"/>.</summary>
+    public static SessionStart Begin(Func<GameSession> make, string? firstScene)
     {
-        var start = new SessionStart(make);
+        var start = new SessionStart(make, firstScene);
         start.worker.Start();
         return start;
     }
@@ -46,7 +49,7 @@ internal sealed class SessionStart
         }
     }
 
-    /// <summary>Has the worker build this scene (null: none, the worker stops). Said once.</summary>
+    /// <summary>Has the worker build this scene, unless <see cref="Begin"/> named it already (null: none, the worker stops). Said once.</summary>
     public void BuildFirst(string? scene)
     {
         first = scene;
@@ -59,6 +62,14 @@ internal sealed class SessionStart
         firstDone.Wait();
         fault?.Throw();
         return loaded;
+    }
+
+    /// <summary>The window could not open: the worker's load (if any) is waited for and the session closed.</summary>
+    public void Abandon()
+    {
+        BuildFirst(null);
+        firstDone.Wait();
+        session?.Dispose();
     }
 
     private void Work()
@@ -75,10 +86,14 @@ internal sealed class SessionStart
         {
             sessionMade.Set();
         }
-        firstNamed.Wait();
         try
         {
-            if (session != null && first != null) loaded = session.Runtime.LoadNow(first);
+            // Without the scene list nothing can load: the window's side says so.
+            if (session != null && session.Scenes.ListProblem == null)
+            {
+                if (named == null) firstNamed.Wait();
+                if ((named ?? first) is { } scene) loaded = session.Runtime.LoadNow(scene);
+            }
         }
         catch (Exception e)
         {

@@ -158,6 +158,7 @@ public class StorePersistenceTests : IDisposable
         using var store = Stores.Open(folder.Path, log);
         store.SetFloat("redslidecrafter", 0.5f);
         store.SetInt("mypara", 10);
+        store.SetString("name", "KESTRAVO");
         store.Flush();
         int commits = store.Writer!.Commits;
 
@@ -166,6 +167,7 @@ public class StorePersistenceTests : IDisposable
             store.SetFloat("redslidecrafter", 0.5f);
             store.SetInt("mypara", 10);
             store.SetFloat("mypara", 10f);
+            store.SetString("name", new string("KESTRAVO".AsSpan())); // the same text in another string
             store.Flush();
         }
 

@@ -59,7 +59,10 @@ public class StoreTypingTests
         { "int over text", s => { s.SetString("k", "x"); s.SetInt("k", 9); }, new("k", EntryType.Int, 9, 0f, "") },
         { "text over int", s => { s.SetInt("k", 9); s.SetString("k", "x"); }, new("k", EntryType.Text, 0, 0f, "x") },
         { "text over float", s => { s.SetFloat("k", 1f); s.SetString("k", "x"); }, new("k", EntryType.Text, 0, 0f, "x") },
+        { "int over int", s => { s.SetInt("k", 9); s.SetInt("k", -3); }, new("k", EntryType.Int, -3, 0f, "") },
+        { "text over text", s => { s.SetString("k", "x"); s.SetString("k", "yz"); }, new("k", EntryType.Text, 0, 0f, "yz") },
         { "float over float", s => { s.SetFloat("k", 1f); s.SetFloat("k", 2.75f); }, new("k", EntryType.Float, 0, 2.75f, "") },
+        { "positive zero over negative zero", s => { s.SetFloat("k", -0f); s.SetFloat("k", 0f); }, new("k", EntryType.Float, 0, 0f, "") },
         { "float over text", s => { s.SetString("k", "x"); s.SetFloat("k", 0.4f); }, new("k", EntryType.Float, 0, 0.4f, "") },
         { "float over int rounds and stays int", s => { s.SetInt("k", 10); s.SetFloat("k", 12.6f); }, new("k", EntryType.Int, 13, 0f, "") },
         { "float over int halves away from zero", s => { s.SetInt("k", 10); s.SetFloat("k", -0.5f); }, new("k", EntryType.Int, -1, 0f, "") },
@@ -185,14 +188,17 @@ public class StoreTypingTests
     public void Texts_and_keys_that_cannot_be_utf8_are_refused()
     {
         using var store = NewStore();
+        store.SetString("held", "sound");
         store.SetString("name", "a\uD800b");
         store.SetInt("bad\uDC00key", 1);
         store.SetString("emoji", "sür 🚐");
+        store.SetString("held", "\uDC00");
 
         Assert.False(store.HasKey("name"));
         Assert.False(store.HasKey("bad\uDC00key"));
         Assert.Equal("sür 🚐", store.GetString("emoji"));
-        Assert.Equal(2, log.Errors.Length);
+        Assert.Equal("sound", store.GetString("held"));
+        Assert.Equal(3, log.Errors.Length);
     }
 
     [Fact]

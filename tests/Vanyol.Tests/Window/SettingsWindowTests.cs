@@ -53,4 +53,49 @@ public class SettingsWindowTests
         using var png = new Png(dir.File("settings.png"));
         Assert.True(png.DistinctColours() > 8);
     }
+
+    // Down to the camera rows (after the 38 rows of sound, display, driving and the two binding lists): near a step
+    // up, far a step down, the calm camera on, text a step larger, the safe colours and the captions on.
+    private const string Comforts = """
+        set -e
+        dotnet "$GAME" --scene menu --press settingsButton --data-dir "$DATA" &
+        game=$!
+        until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
+        sleep 0.5
+        k() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.1; }
+        for i in $(seq 1 38); do k Down; done
+        k Right; k Down; k Left; k Down; k Return; k Down; k Right; k Down; k Return; k Down; k Return
+        k Escape
+        sleep 0.3
+        kill -TERM $game
+        wait $game
+        """;
+
+    [XvfbToolFact("xdotool")]
+    public void Camera_text_colour_and_caption_settings_set_on_the_screen_are_there_at_the_next_start()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("player.sh"), Comforts);
+        var env = new Dictionary<string, string> { ["GAME"] = GameProcess.GameDll, ["DATA"] = dir.File("data"), ["XDG_CONFIG_HOME"] = dir.File("config") };
+        var result = GameProcess.RunScript(dir.File("player.sh"), env);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+
+        var path = dir.File("config/vanyol/settings.json");
+        using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+        {
+            var root = doc.RootElement;
+            Assert.Equal(0.2, root.GetProperty("CameraNear").GetDouble(), 3);
+            Assert.Equal(1100, root.GetProperty("CameraFar").GetDouble(), 3);
+            Assert.True(root.GetProperty("CalmCamera").GetBoolean());
+            Assert.Equal(1.1, root.GetProperty("TextScale").GetDouble(), 3);
+            Assert.True(root.GetProperty("SafeColours").GetBoolean());
+            Assert.True(root.GetProperty("SoundCaptions").GetBoolean());
+        }
+        var saved = File.ReadAllText(path);
+        var again = GameProcess.Run(new[] { "--scene", "level1", "--data-dir", dir.File("data"), "--screenshot", dir.File("level.png"), "--frames", "8" },
+            underXvfb: true, environment: env);
+        Assert.True(again.ExitCode == 0, again.Errors);
+        Assert.DoesNotContain("settings:", File.ReadAllText(dir.File("data/vanyol.log")));
+        Assert.Equal(saved, File.ReadAllText(path));
+    }
 }

@@ -2,9 +2,7 @@ using System.Globalization;
 
 namespace Vanyol.Game.Level.Fuel;
 
-/// <summary>The driver's gauges on the HUD: litres in the tank, road speed, and the engine (off, or gear and revs), refreshed every frame.
-/// A tank at or under <see cref="LowFuelLitres"/> shows its reading in amber with a word beside it, and a warning
-/// chime sounds once as it gets there (again only after the tank has been filled above the mark).</summary>
+/// <summary>The driver's gauges on the HUD: litres in the tank, road speed, and the engine (off, or gear and revs), refreshed every frame.</summary>
 public sealed class HudGauges : Behaviour
 {
     public VehicleController targetVehicle = null!;
@@ -12,17 +10,6 @@ public sealed class HudGauges : Behaviour
     public Label speedLabel = null!;
     /// <summary>"Kapalı" while the engine is off; the gear and the revs (to 50) while it runs.</summary>
     public Label engineLabel = null!;
-    /// <summary>The word beside the fuel reading while the tank is low; a level may have none.</summary>
-    [Optional] public Label? lowFuelLabel;
-    /// <summary>The warning chime ("low_fuel") played as the tank gets low; a level may have none.</summary>
-    [Optional] public AudioSource? lowFuelSound;
-
-    public const float LowFuelLitres = 10f;
-    // Filled back above the mark by this much before the chime may sound again, so a tank hovering at the mark rings once.
-    private const float LowFuelRearm = 0.5f;
-    public static readonly Color4 LowFuelColor = new(1f, 0.69f, 0f, 1f);
-    private Color4 fuelColor;
-    private bool lowFuelSaid;
 
     public const string EngineOffText = "Kapalı";
     private const int RpmStep = 50;
@@ -40,8 +27,6 @@ public sealed class HudGauges : Behaviour
     /// or two, and a new string each time would be garbage in the middle of driving.</summary>
     public override void onStart()
     {
-        fuelColor = fuelLabel.color;
-        lowFuelLabel?.Object.SetActive(false);
         Span<char> text = stackalloc char[32];
         int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.fuelCapacity * 10f), 0f, MaxRemembered - 1);
         for (int t = 0; t <= tenths; t++) fuelTexts[t] = FuelText(t / 10f, text).ToString();
@@ -63,20 +48,6 @@ public sealed class HudGauges : Behaviour
         Show(fuelLabel, FuelText(litres, text), fuelTexts, Key(litres * 10f));
         Show(speedLabel, SpeedText(speed, text), speedTexts, Key(speed * 3.6f));
         ShowEngine();
-        ShowLowFuel(litres);
-    }
-
-    private void ShowLowFuel(float litres)
-    {
-        bool low = litres <= LowFuelLitres;
-        fuelLabel.color = low ? LowFuelColor : fuelColor;
-        if (lowFuelLabel != null && lowFuelLabel.Object.activeSelf != low) lowFuelLabel.Object.SetActive(low);
-        if (low && !lowFuelSaid)
-        {
-            lowFuelSaid = true;
-            lowFuelSound?.Play();
-        }
-        else if (litres > LowFuelLitres + LowFuelRearm) lowFuelSaid = false;
     }
 
     private void ShowEngine()

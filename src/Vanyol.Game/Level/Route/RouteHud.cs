@@ -5,8 +5,8 @@ namespace Vanyol.Game.Level.Route;
 /// <summary>
 /// Where to go next: a marker floating over the stop the job wants, an arrow on the HUD turned toward it (as the
 /// driver faces) with the distance, a minimap of the town's roads with the van, the stops and the gas stations, and a
-/// low-fuel warning that comes while the nearest station is still in reach (and always on the last 12 litres). Texts are made once at start and then
-/// only picked, so a frame allocates nothing.
+/// low-fuel warning that comes while the nearest station is still in reach (and always on the last 12 litres), with a
+/// chime as it comes on. Texts are made once at start and then only picked, so a frame allocates nothing.
 /// </summary>
 public sealed class RouteHud : Behaviour
 {
@@ -35,6 +35,11 @@ public sealed class RouteHud : Behaviour
     public Image fuelPanel = null!;
     public Label fuelText = null!;
     public Label fuelDistance = null!;
+    /// <summary>The chime ("low_fuel") as the low-fuel warning comes on; a level may have none.</summary>
+    [Optional] public AudioSource? fuelWarningSound;
+    /// <summary>The chime sounds again only once the tank has held this much more than when it last sounded (a
+    /// purchase adds 5 L), so a warning that comes and goes as the van nears and leaves a station rings once.</summary>
+    public const float RearmLitres = 1f;
     /// <summary>Root objects whose id starts with this are drawn on the minimap as roads.</summary>
     public string roadPrefix = "road";
 
@@ -44,6 +49,8 @@ public sealed class RouteHud : Behaviour
     private string[] waitingAt = Array.Empty<string>();
     private string[] ridingTo = Array.Empty<string>();
     private int firstTargetMark;
+    private bool warned, chimeArmed = true;
+    private float chimedAt;
 
     public override void onStart()
     {
@@ -127,6 +134,14 @@ public sealed class RouteHud : Behaviour
         fuelPanel.enabled = low;
         fuelText.text = low ? LowFuel : "";
         fuelDistance.text = low ? Metres(nearest) : "";
+        if (!chimeArmed && van.fuelLevel > chimedAt + RearmLitres) chimeArmed = true;
+        if (low && !warned && chimeArmed)
+        {
+            chimeArmed = false;
+            chimedAt = van.fuelLevel;
+            fuelWarningSound?.Play();
+        }
+        warned = low;
     }
 
     /// <summary>The fuel a drive of that straight-line distance may burn, with the engine at its peak, plus a spare.</summary>

@@ -12,11 +12,20 @@ public static class CaptionsDrawer
     private static readonly Color Box = new(12, 14, 20, 215);
     private static readonly Color Text = new(255, 255, 255, 255);
 
-    public static void Draw(SoundCaptions captions, Fonts fonts, int width, float scale)
+    /// <summary>Where the captions start, in reference units from the top.</summary>
+    /// <remarks>Under the route card and its low-fuel warning at the top centre, clear of the gauges on the left and the
+    /// map on the right; under the advert's card while one shows, so the caption never hides its close button.</remarks>
+    public static float Top(bool advertShowing, float referenceWidth)
+    {
+        if (!advertShowing) return 138;
+        var card = AdOverlayView.Card(referenceWidth);
+        return card.y + card.height + 12;
+    }
+
+    public static void Draw(SoundCaptions captions, Fonts fonts, int width, float scale, float top)
     {
         var shown = captions.Shown;
-        // Under the route card at the top centre, clear of the gauges on the left and the map on the right.
-        float y = 92 * scale;
+        float y = top * scale;
         for (int i = 0; i < shown.Count; i++)
         {
             var caption = shown[i];

@@ -23,7 +23,6 @@ public class SafePaletteTests
                     yield return (Path.GetFileName(file), Hex(c.Groups[1].Value));
         yield return ("engine running", HudGauges.RunningColor);
         yield return ("engine off", HudGauges.OffColor);
-        yield return ("low fuel", HudGauges.LowFuelColor);
         yield return ("engine start", EngineControl.StartColor);
         yield return ("engine stop", EngineControl.StopColor);
         yield return ("map stop", MapDrawing.StopColor);
@@ -49,7 +48,6 @@ public class SafePaletteTests
         // What the pair tells apart, and the two colours.
         { "engine running / off", "RunningColor", "OffColor" },
         { "engine start / stop", "StartColor", "StopColor" },
-        { "fuel normal / low", "#ffffff", "LowFuelColor" },
         { "map station / stop", "StationColor", "StopColor:map" },
         { "map station / target", "StationColor", "TargetColor" },
         { "part fitted / price", "#2fbf71", "#ffc53d" },
@@ -78,7 +76,6 @@ public class SafePaletteTests
     {
         "RunningColor" => HudGauges.RunningColor,
         "OffColor" => HudGauges.OffColor,
-        "LowFuelColor" => HudGauges.LowFuelColor,
         "StartColor" => EngineControl.StartColor,
         "StopColor" => EngineControl.StopColor,
         "StationColor" => MapDrawing.StationColor,
