@@ -45,7 +45,7 @@ public static class FrameBench
         double mean = times.Average();
         Array.Sort(times);
         string note = drive.Vehicle == null ? "no vehicle"
-            : string.Create(CultureInfo.InvariantCulture, $"van at {drive.Vehicle.speedKmh:0} km/h, engine {(drive.Vehicle.engineRunning ? "on" : "off")}, game time {drive.Runtime.TimeStops.Reason(drive.Runtime.Scenes.Active)}, {drive.Runtime.Physics.ColliderCounts.still} still and {drive.Runtime.Physics.ColliderCounts.moving} moving colliders, layout built {drive.Runtime.Physics.LayoutWork.builds} times, refreshed {drive.Runtime.Physics.LayoutWork.refreshes}");
+            : string.Create(CultureInfo.InvariantCulture, $"van at {drive.Vehicle.SpeedKmh:0} km/h, engine {(drive.Vehicle.EngineRunning ? "on" : "off")}, game time {drive.Runtime.TimeStops.Reason(drive.Runtime.Scenes.Active)}, {drive.Runtime.Physics.ColliderCounts.still} still and {drive.Runtime.Physics.ColliderCounts.moving} moving colliders, layout built {drive.Runtime.Physics.LayoutWork.builds} times, refreshed {drive.Runtime.Physics.LayoutWork.refreshes}");
         return new Result(scene, measured, times[measured / 2], mean, times[measured * 99 / 100], (double)bytes / measured, allocating, note);
     }
 
@@ -60,7 +60,7 @@ public static class DriveProbe
         for (int i = 0; i < 9000; i++)
         {
             drive.Frame();
-            if (i % 500 == 0) Console.WriteLine($"{i} {drive.Runtime.TimeStops.Reason(drive.Runtime.Scenes.Active)} {drive.Vehicle?.speedKmh:0} {drive.Vehicle?.position} fuel {drive.Vehicle?.fuelLevel:0.0} {drive.Vehicle?.engineRunning}");
+            if (i % 500 == 0) Console.WriteLine($"{i} {drive.Runtime.TimeStops.Reason(drive.Runtime.Scenes.Active)} {drive.Vehicle?.SpeedKmh:0} {drive.Vehicle?.Position} fuel {drive.Vehicle?.FuelLevel:0.0} {drive.Vehicle?.EngineRunning}");
         }
     }
 }
@@ -106,7 +106,7 @@ public static class AllocationProbe
             long b = GC.GetAllocatedBytesForCurrentThread();
             drive.Frame();
             long a = GC.GetAllocatedBytesForCurrentThread() - b;
-            if (i >= 600 && a > 0) Console.WriteLine($"frame {i}: {a} B, speed {drive.Vehicle?.speedKmh:0}");
+            if (i >= 600 && a > 0) Console.WriteLine($"frame {i}: {a} B, speed {drive.Vehicle?.SpeedKmh:0}");
         }
     }
 }

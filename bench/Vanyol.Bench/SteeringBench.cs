@@ -57,7 +57,7 @@ public static class SteeringBench
     {
         using var t = new Track(content, prefix);
         t.Hold(-1, 0, 12f);
-        return t.Car.speedKmh;
+        return t.Car.SpeedKmh;
     }
 
     /// <summary>One van alone on flat ground, its tank full, engine running.</summary>
@@ -89,14 +89,14 @@ public static class SteeringBench
         {
             get
             {
-                var f = Car.Object.forward;
+                var f = Car.Object.Forward;
                 return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
             }
         }
 
         public void SpeedUpTo(float kmh)
         {
-            for (int i = 0; i < 60 * 30 && Car.speedKmh < kmh; i++) Step(1, 0);
+            for (int i = 0; i < 60 * 30 && Car.SpeedKmh < kmh; i++) Step(1, 0);
         }
 
         public void Hold(float throttle, float steer, float seconds)

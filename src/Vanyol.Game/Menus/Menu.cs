@@ -31,13 +31,13 @@ public class Menu : Behaviour
             // so the panel covers the menu while the level loads.
             if (level == "level1")
             {
-                loadcanvas.enabled = true;
+                loadcanvas.Enabled = true;
                 Scenes.LoadScene(level);
             }
             else
             {
                 Scenes.LoadScene(level);
-                loadcanvas.enabled = true;
+                loadcanvas.Enabled = true;
             }
         }
     }

@@ -7,5 +7,5 @@ public class NameScene : Behaviour
 {
     public Label NameBox;
 
-    public override void onFrame() => NameBox.text = Store.GetString(Keys.Name);
+    public override void onFrame() => NameBox.Text = Store.GetString(Keys.Name);
 }

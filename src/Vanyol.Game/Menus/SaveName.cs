@@ -29,14 +29,14 @@ public class SaveName : Behaviour
         firstRun = Store.GetInt(Keys.FirstRunDone);
         if (firstRun != 0) return;
         // Only the box gets the default; the store keeps no name until the player saves.
-        textBox.text = DefaultName;
+        textBox.Text = DefaultName;
         // Other selections stay as they are: a part chosen meanwhile keeps its key at 1 too.
         foreach (var key in StockSelections) Store.SetInt(key, 1);
     }
 
     public void ClickSaveButton()
     {
-        Store.SetString(Keys.Name, textBox.text);
+        Store.SetString(Keys.Name, textBox.Text);
         Log.Log("Your name is " + Store.GetString(Keys.Name));
     }
 }

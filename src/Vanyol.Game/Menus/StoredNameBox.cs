@@ -13,7 +13,7 @@ public class StoredNameBox : Behaviour
     public override void onStart()
     {
         if (Store.GetInt(Keys.FirstRunDone) == 0) return;
-        textBox.text = Store.GetString(Keys.Name);
-        textBox.caret = new System.Globalization.StringInfo(textBox.text).LengthInTextElements;
+        textBox.Text = Store.GetString(Keys.Name);
+        textBox.Caret = new System.Globalization.StringInfo(textBox.Text).LengthInTextElements;
     }
 }

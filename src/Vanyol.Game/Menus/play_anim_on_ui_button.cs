@@ -15,6 +15,6 @@ public class play_anim_on_ui_button : Behaviour
         close = button ?? close;
     }
 
-    public void Press() => close.enabled = true;
-    public void Opened() => open.enabled = true;
+    public void Press() => close.Enabled = true;
+    public void Opened() => open.Enabled = true;
 }

@@ -20,6 +20,6 @@ public class SumScoreManager : Behaviour, IRunWideState
 
     public override void onFrame()
     {
-        if (field != null) field.text = DecimalText.Of(SumScore.Score);
+        if (field != null) field.Text = DecimalText.Of(SumScore.Score);
     }
 }

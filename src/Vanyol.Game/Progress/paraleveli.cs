@@ -9,7 +9,7 @@ public class paraleveli : Behaviour
     public override void onStart()
     {
         param = Store.GetInt(Keys.TotalScores);
-        paraT.text = DecimalText.Of(param);
+        paraT.Text = DecimalText.Of(param);
     }
 
     public override void onFrame() => DecimalText.Show(paraT, param);

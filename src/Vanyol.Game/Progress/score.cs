@@ -16,9 +16,9 @@ public class score : Behaviour
 
     public override void onZoneEnter(Collider temas)
     {
-        if (temas.tag != "Player") return;
+        if (temas.Tag != "Player") return;
         toplampara += Reward;
-        field.text = DecimalText.Of(toplampara);
+        field.Text = DecimalText.Of(toplampara);
         Store.SetInt(Keys.Money, toplampara);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vanyol.Platform.Diagnostics;
 
 namespace Vanyol.Platform.Ads;
@@ -39,7 +40,7 @@ public sealed class AdService
     internal const double FirstRetrySeconds = 2.0;
     internal const double MaxRetrySeconds = 32.0;
 
-    private static AdService? live;
+    private static AdService? Live;
 
     private readonly IAdNetwork network;
     private readonly Func<double> realSeconds;
@@ -54,7 +55,7 @@ public sealed class AdService
     private Reward dueReward;
 
     /// <summary>The live instance, or null when none has been created or it was shut down.</summary>
-    public static AdService? Instance => live;
+    public static AdService? Instance => Live;
 
     public AdService(IAdNetwork network, Func<double> realSeconds, IDebugLog log)
     {
@@ -62,7 +63,7 @@ public sealed class AdService
         this.realSeconds = realSeconds;
         this.log = log;
 
-        if (live != null)
+        if (Live != null)
         {
             // A second service would fight the first over the screen and the callbacks;
             // the first one stays in charge.
@@ -70,7 +71,7 @@ public sealed class AdService
             log.Log("ads: a second AdService was created and removed itself");
             return;
         }
-        live = this;
+        Live = this;
 
         double now = realSeconds();
         foreach (AdKind kind in Kinds) AskForLoad(kind, now);
@@ -84,11 +85,13 @@ public sealed class AdService
 
     /// <summary>Shows an interstitial now if one is ready, else waits up to 2.5 s of real time for one.
     /// Does nothing when there is no live service.</summary>
-    public static void showInterstitial() => live?.Request(AdKind.Interstitial, null);
+    [SuppressMessage("Style", "IDE1006", Justification = "the game's own name for the advert call")]
+    public static void showInterstitial() => Live?.Request(AdKind.Interstitial, null);
 
     /// <summary>Shows a rewarded video now or within 10 s of real time; <paramref name="callback"/> runs once
     /// if the player watches it to the end. Does nothing when there is no live service.</summary>
-    public static void showRewarded(RewardCallback callback) => live?.Request(AdKind.Rewarded, callback);
+    [SuppressMessage("Style", "IDE1006", Justification = "the game's own name for the advert call")]
+    public static void showRewarded(RewardCallback callback) => Live?.Request(AdKind.Rewarded, callback);
 
     public void Update()
     {
@@ -176,7 +179,7 @@ public sealed class AdService
         showing = null;
         showingCallback = waitingCallback = dueCallback = null;
         for (int i = 0; i < slots.Length; i++) slots[i].Waiting = false;
-        if (ReferenceEquals(live, this)) live = null;
+        if (ReferenceEquals(Live, this)) Live = null;
     }
 
     private static string Describe(RewardCallback callback) => callback.Target is Runtime.Behaviour b

@@ -7,22 +7,22 @@ namespace Vanyol.Platform.Animation;
 public sealed class AnimationClip
 {
     /// <summary>The trigger that starts it; none for a clip that only plays with the scene.</summary>
-    public string? trigger;
-    public required IReadOnlyList<AnimationTrack> tracks;
-    public List<AnimationEvent> events = new();
-    public bool loop;
-    public bool playOnStart;
+    public string? Trigger;
+    public required IReadOnlyList<AnimationTrack> Tracks;
+    public List<AnimationEvent> Events = new();
+    public bool Loop;
+    public bool PlayOnStart;
 
     public float Length
     {
         get
         {
-            float length = tracks.Count == 0 ? 0 : tracks.Max(t => t.Length);
-            foreach (var e in events) length = Math.Max(length, e.time);
+            float length = Tracks.Count == 0 ? 0 : Tracks.Max(t => t.Length);
+            foreach (var e in Events) length = Math.Max(length, e.Time);
             return length;
         }
     }
 
     /// <summary>How the clip is named in messages: its trigger, or that it plays with the scene.</summary>
-    public string Name => trigger ?? "plays with the scene";
+    public string Name => Trigger ?? "plays with the scene";
 }

@@ -3,8 +3,8 @@ namespace Vanyol.Platform.Animation;
 /// <summary>An operation a clip calls when its time comes, bound once when the scene loads.</summary>
 public sealed class AnimationEvent
 {
-    public required float time;
+    public required float Time;
     /// <summary>"Class.Operation", as the scene file names it.</summary>
-    public required string operation;
-    public required Action invoke;
+    public required string Operation;
+    public required Action Invoke;
 }

@@ -6,26 +6,26 @@ namespace Vanyol.Platform.Animation;
 /// <summary>Moves one object through its keys.</summary>
 public sealed class AnimationTrack
 {
-    public required SceneObject target;
-    public required IReadOnlyList<Keyframe> keys;
+    public required SceneObject Target;
+    public required IReadOnlyList<Keyframe> Keys;
     /// <summary>The track only turns its target; the keys' positions are not used and the target stays where it is.</summary>
-    public bool turnOnly;
+    public bool TurnOnly;
 
-    public float Length => keys.Count == 0 ? 0 : keys[^1].t;
+    public float Length => Keys.Count == 0 ? 0 : Keys[^1].T;
 
     public void Apply(float t)
     {
-        if (keys.Count == 0) return;
-        Keyframe a = keys[0], b = keys[0];
-        if (t >= keys[^1].t) a = b = keys[^1];
+        if (Keys.Count == 0) return;
+        Keyframe a = Keys[0], b = Keys[0];
+        if (t >= Keys[^1].T) a = b = Keys[^1];
         else
-            for (int i = 0; i + 1 < keys.Count; i++)
-                if (t >= keys[i].t && t < keys[i + 1].t) { a = keys[i]; b = keys[i + 1]; break; }
-        float span = b.t - a.t;
-        float f = span <= 0 ? 1 : Math.Clamp((t - a.t) / span, 0, 1);
+            for (int i = 0; i + 1 < Keys.Count; i++)
+                if (t >= Keys[i].T && t < Keys[i + 1].T) { a = Keys[i]; b = Keys[i + 1]; break; }
+        float span = b.T - a.T;
+        float f = span <= 0 ? 1 : Math.Clamp((t - a.T) / span, 0, 1);
         f = f * f * (3 - 2 * f); // ease in and out so doors and trucks do not snap
-        if (!turnOnly) target.LocalPosition = Vector3.Lerp(a.position, b.position, f);
-        var rot = Vector3.Lerp(a.rotationDegrees, b.rotationDegrees, f) * (MathF.PI / 180f);
-        target.LocalRotation = Quaternion.CreateFromYawPitchRoll(rot.Y, rot.X, rot.Z);
+        if (!TurnOnly) Target.LocalPosition = Vector3.Lerp(a.Position, b.Position, f);
+        var rot = Vector3.Lerp(a.RotationDegrees, b.RotationDegrees, f) * (MathF.PI / 180f);
+        Target.LocalRotation = Quaternion.CreateFromYawPitchRoll(rot.Y, rot.X, rot.Z);
     }
 }

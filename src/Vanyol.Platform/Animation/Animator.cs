@@ -17,14 +17,14 @@ public sealed class Animator : Component
     private int plays;
     private bool begun;
 
-    public List<AnimationClip> clips = new();
+    public List<AnimationClip> Clips = new();
     public IReadOnlyList<string> TriggerHistory => history;
     public AnimationClip? Playing => playing;
 
     public void SetTrigger(string name)
     {
         history.Add(name);
-        var clip = clips.FirstOrDefault(c => c.trigger == name);
+        var clip = Clips.FirstOrDefault(c => c.Trigger == name);
         if (clip != null) Play(clip);
     }
 
@@ -36,7 +36,7 @@ public sealed class Animator : Component
         length = clip.Length;
         nextEvent = 0;
         // Events are kept in time order so each pass fires the ones whose time has come, once.
-        clip.events.Sort((a, b) => a.time.CompareTo(b.time));
+        clip.Events.Sort((a, b) => a.Time.CompareTo(b.Time));
     }
 
     internal void Advance(float dt)
@@ -44,31 +44,31 @@ public sealed class Animator : Component
         if (!begun)
         {
             begun = true;
-            if (playing == null && clips.FirstOrDefault(c => c.playOnStart) is { } first) Play(first);
+            if (playing == null && Clips.FirstOrDefault(c => c.PlayOnStart) is { } first) Play(first);
         }
         var clip = playing;
         if (clip == null) return;
         clock += dt;
         // A looping clip that has come round fires what is left of its events, then starts its events over.
-        while (clip.loop && length > 0 && clock >= length)
+        while (clip.Loop && length > 0 && clock >= length)
         {
-            for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(length);
+            for (int i = 0; i < clip.Tracks.Count; i++) clip.Tracks[i].Apply(length);
             if (!FireDue(clip, length)) return;
             clock -= length;
             nextEvent = 0;
         }
-        for (int i = 0; i < clip.tracks.Count; i++) clip.tracks[i].Apply(clock);
+        for (int i = 0; i < clip.Tracks.Count; i++) clip.Tracks[i].Apply(clock);
         if (!FireDue(clip, clock)) return;
-        if (!clip.loop && clock >= length) playing = null;
+        if (!clip.Loop && clock >= length) playing = null;
     }
 
     /// <summary>Fires the clip's events due by <paramref name="until"/>; false when one of them started a clip (this one again too).</summary>
     private bool FireDue(AnimationClip clip, float until)
     {
         int play = plays;
-        while (nextEvent < clip.events.Count && clip.events[nextEvent].time <= until)
+        while (nextEvent < clip.Events.Count && clip.Events[nextEvent].Time <= until)
         {
-            clip.events[nextEvent++].invoke();
+            clip.Events[nextEvent++].Invoke();
             if (play != plays) return false;
         }
         return true;

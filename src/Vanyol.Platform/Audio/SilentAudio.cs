@@ -5,7 +5,7 @@ public sealed class SilentAudio : IAudioOutput
 {
     public List<string> Played { get; } = new();
     public SoundVolumes Volumes { get; } = new();
-    public void Play(AudioSource? source, SoundClip clip, bool oneShot) => Played.Add((oneShot ? "once " : "") + clip.name);
+    public void Play(AudioSource? source, SoundClip clip, bool oneShot) => Played.Add((oneShot ? "once " : "") + clip.Name);
     public void Stop(AudioSource source) { }
     public void Engine(EngineState state) { }
 }

@@ -9,17 +9,17 @@ namespace Vanyol.Platform.Physics;
 /// </summary>
 public class Collider : Component
 {
-    public ColliderShape shape = ColliderShape.Box;
-    public Vector3 center = Vector3.Zero;
-    public Vector3 size = Vector3.One;
-    public float radius = 0.5f;
-    public bool isTrigger;
+    public ColliderShape Shape = ColliderShape.Box;
+    public Vector3 Center = Vector3.Zero;
+    public Vector3 Size = Vector3.One;
+    public float Radius = 0.5f;
+    public bool IsTrigger;
 
     /// <summary>The tag of the collider's object, which zone behaviours compare.</summary>
-    public string tag => Object.tag;
+    public string Tag => Object.Tag;
 
     /// <summary>The rigid body this collider moves with: on its object or the nearest parent.</summary>
-    public RigidBody? attachedRigidbody => Object.GetComponentInParent<RigidBody>();
+    public RigidBody? AttachedRigidbody => Object.GetComponentInParent<RigidBody>();
 
 
     /// <summary>Where the collider is in the world now, as the collision layer sees it.</summary>

@@ -104,10 +104,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            e.Active = e.Collider.Object.activeInHierarchy;
+            e.Active = e.Collider.Object.ActiveInHierarchy;
             entries[i] = e;
         }
-        for (int i = 0; i < bodies.Count; i++) bodies[i] = (bodies[i].body, bodyObjects[i].activeInHierarchy);
+        for (int i = 0; i < bodies.Count; i++) bodies[i] = (bodies[i].body, bodyObjects[i].ActiveInHierarchy);
         activationVersion = scene.ActivationVersion;
     }
 

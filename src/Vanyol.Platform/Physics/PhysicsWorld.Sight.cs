@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     private float Nearer(int i, Vector3 from, Vector3 to, SceneObject? ignore, float nearest)
     {
         var e = entries[i];
-        if (e.Body != null || e.Collider.isTrigger || e.Volume.Kind != ColliderShape.Box || !IsLive(i)) return nearest;
+        if (e.Body != null || e.Collider.IsTrigger || e.Volume.Kind != ColliderShape.Box || !IsLive(i)) return nearest;
         if (ignore != null && IsUnder(e.Collider.Object, ignore)) return nearest;
         return EntryAlong(e.Volume, from, to) is { } t && t < nearest ? t : nearest;
     }

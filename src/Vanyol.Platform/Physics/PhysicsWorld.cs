@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
             if (e.Mover >= 0)
             {
                 // Entered at the whole step's sweep, so the hops below find what lies ahead.
-                var travel = Flat(movers[e.Mover].Body.velocity) * dt;
+                var travel = Flat(movers[e.Mover].Body.Velocity) * dt;
                 min = Vector2.Min(min, min + travel);
                 max = Vector2.Max(max, max + travel);
             }
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
     private void DeliverTo(Collider receiver, Collider other, ZoneEvent kind)
     {
         runtime.DeliverZone(receiver.Object, other, kind);
-        var body = receiver.attachedRigidbody;
+        var body = receiver.AttachedRigidbody;
         if (body != null && body.Object != receiver.Object) runtime.DeliverZone(body.Object, other, kind);
     }
 
@@ -111,19 +111,19 @@ public sealed partial class PhysicsWorld
         foreach (var (body, active) in bodies)
         {
             if (!active) continue;
-            body.contactCount = 0;
-            body.lastContactNormal = Vector3.Zero;
+            body.ContactCount = 0;
+            body.LastContactNormal = Vector3.Zero;
             if (body.IsMoving) AddMover(body);
         }
         foreach (int i in movingEntries)
         {
             var e = entries[i];
-            e.Live = e.Active && e.Collider.enabled;
+            e.Live = e.Active && e.Collider.Enabled;
             e.Mover = -1;
             if (e.Live)
             {
                 e.Volume = Volume.Of(e.Collider);
-                e.Detecting = e.Body is not { detectCollisions: false };
+                e.Detecting = e.Body is not { DetectCollisions: false };
                 if (e.Body != null && moverIndex.TryGetValue(e.Body, out int k))
                 {
                     e.Mover = k;
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
     private bool IsLive(int i)
     {
         var e = entries[i];
-        return e.Still ? e.Active && e.Collider.enabled : e.Live;
+        return e.Still ? e.Active && e.Collider.Enabled : e.Live;
     }
 
     /// <summary>The entries whose cells meet the rectangle, still and moving, in scene order.</summary>
@@ -161,8 +161,8 @@ public sealed partial class PhysicsWorld
         if (spareMovers.Count > 0) { m = spareMovers[^1]; spareMovers.RemoveAt(spareMovers.Count - 1); m.Entries.Clear(); }
         else m = new Mover();
         m.Body = body;
-        m.InverseMass = body.mass > 0 ? 1f / body.mass : 1f;
-        m.Solid = body.detectCollisions;
+        m.InverseMass = body.Mass > 0 ? 1f / body.Mass : 1f;
+        m.Solid = body.DetectCollisions;
         moverIndex[body] = movers.Count;
         movers.Add(m);
     }
@@ -172,12 +172,12 @@ public sealed partial class PhysicsWorld
     private void Move(Mover m, float dt)
     {
         var body = m.Body;
-        var travel = body.velocity * dt;
+        var travel = body.Velocity * dt;
         int hops = Math.Clamp((int)MathF.Ceiling(Flat(travel).Length() / MaxHop), 1, MaxHops);
         for (int h = 0; h < hops; h++)
         {
             // Later hops use what is left of the velocity after the contacts so far.
-            var hop = h == 0 ? travel / hops : body.velocity * (dt / hops);
+            var hop = h == 0 ? travel / hops : body.Velocity * (dt / hops);
             if (hop != Vector3.Zero) Shift(m, hop);
             if (m.Solid) PushOut(m);
         }
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld
             if (!DeepestContact(m, out var push, out int otherEntry)) return;
             var other = entries[otherEntry].Mover is var k and >= 0 && movers[k].Solid ? movers[k] : null;
             var n = Vector2.Normalize(push);
-            var at = entries[otherEntry].Volume.Closest(Flat(m.Body.Object.position));
+            var at = entries[otherEntry].Volume.Closest(Flat(m.Body.Object.Position));
             if (other == null)
             {
                 Shift(m, Lift(push));
@@ -217,13 +217,13 @@ public sealed partial class PhysicsWorld
         foreach (int i in m.Entries)
         {
             var self = entries[i];
-            if (self.Collider.isTrigger) continue;
+            if (self.Collider.IsTrigger) continue;
             Query(self.Volume.Min, self.Volume.Max);
             foreach (int j in candidates)
             {
                 if (!IsLive(j)) continue;
                 var other = entries[j];
-                if (other.Collider.isTrigger || !other.Detecting || other.Body == m.Body) continue;
+                if (other.Collider.IsTrigger || !other.Detecting || other.Body == m.Body) continue;
                 if (other.Volume.MaxY <= self.Volume.MinY + StepHeight || other.Volume.MinY >= self.Volume.MaxY) continue;
                 if (!Volume.Penetration(self.Volume, other.Volume, out var p)) continue;
                 float depth = p.LengthSquared();
@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld
 
     private void Shift(Mover m, Vector3 d)
     {
-        m.Body.Object.position += d;
+        m.Body.Object.Position += d;
         var flat = Flat(d);
         foreach (int i in m.Entries)
         {
@@ -250,25 +250,25 @@ public sealed partial class PhysicsWorld
 
     private static void RemoveApproach(RigidBody body, Vector2 n)
     {
-        float into = Vector2.Dot(Flat(body.velocity), n);
-        if (into < 0) body.velocity -= Lift(n * into);
+        float into = Vector2.Dot(Flat(body.Velocity), n);
+        if (into < 0) body.Velocity -= Lift(n * into);
     }
 
     /// <summary>Two moving bodies meet: their closing speed along the contact is shared out by mass, with no bounce.</summary>
     private static void Exchange(Mover a, Mover b, Vector2 n)
     {
-        float closing = Vector2.Dot(Flat(a.Body.velocity) - Flat(b.Body.velocity), n);
+        float closing = Vector2.Dot(Flat(a.Body.Velocity) - Flat(b.Body.Velocity), n);
         if (closing >= 0) return;
         float j = -closing / (a.InverseMass + b.InverseMass);
-        a.Body.velocity += Lift(n * (j * a.InverseMass));
-        b.Body.velocity -= Lift(n * (j * b.InverseMass));
+        a.Body.Velocity += Lift(n * (j * a.InverseMass));
+        b.Body.Velocity -= Lift(n * (j * b.InverseMass));
     }
 
     private static void Touch(RigidBody body, Vector2 n, Vector2 at)
     {
-        body.contactCount++;
-        body.lastContactNormal = Lift(n);
-        body.lastContactPoint = Lift(at);
+        body.ContactCount++;
+        body.LastContactNormal = Lift(n);
+        body.LastContactPoint = Lift(at);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
@@ -292,11 +292,11 @@ public sealed partial class PhysicsWorld
             {
                 if (j == i || !IsLive(j)) continue;
                 var b = entries[j];
-                if (!b.Detecting || !(a.Collider.isTrigger || b.Collider.isTrigger)) continue;
+                if (!b.Detecting || !(a.Collider.IsTrigger || b.Collider.IsTrigger)) continue;
                 if (b.Collider.Object == a.Collider.Object || b.Body == a.Body) continue;
                 if (!Volume.Overlaps(a.Volume, b.Volume)) continue;
                 // Two zones meeting are one contact, not two: each side hears of the other once.
-                if (a.Collider.isTrigger && (!b.Collider.isTrigger || i < j)) zones.Touching(i, a.Collider, b.Collider, j);
+                if (a.Collider.IsTrigger && (!b.Collider.IsTrigger || i < j)) zones.Touching(i, a.Collider, b.Collider, j);
                 else zones.Touching(j, b.Collider, a.Collider, i);
             }
         }

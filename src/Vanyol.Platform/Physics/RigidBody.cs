@@ -11,21 +11,21 @@ namespace Vanyol.Platform.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    public bool isKinematic;
-    public bool detectCollisions = true;
+    public bool IsKinematic;
+    public bool DetectCollisions = true;
     /// <summary>Metres per second on the ground plane; contacts take away the part that points into an obstacle.</summary>
-    public Vector3 velocity;
-    public float mass = 1f;
+    public Vector3 Velocity;
+    public float Mass = 1f;
 
     /// <summary>Whether the physics moves this body.</summary>
-    public bool IsMoving => !isKinematic;
+    public bool IsMoving => !IsKinematic;
 
     /// <summary>Solid contacts resolved in the last physics step.</summary>
-    public int contactCount { get; internal set; }
+    public int ContactCount { get; internal set; }
 
     /// <summary>The direction the last contact pushed this body (on the ground plane), or zero.</summary>
-    public Vector3 lastContactNormal { get; internal set; }
+    public Vector3 LastContactNormal { get; internal set; }
 
     /// <summary>Where the last contact was: the point of the obstacle nearest to this body's centre (on the ground plane).</summary>
-    public Vector3 lastContactPoint { get; internal set; }
+    public Vector3 LastContactPoint { get; internal set; }
 }

@@ -3,5 +3,5 @@ namespace Vanyol.Platform.Physics;
 /// <summary>The name the game uses for a trigger collider.</summary>
 public sealed class TriggerZone : Collider
 {
-    public TriggerZone() { isTrigger = true; }
+    public TriggerZone() { IsTrigger = true; }
 }

@@ -21,13 +21,13 @@ public struct Volume
     public static Volume Of(Collider c)
     {
         var m = c.Object.WorldMatrix;
-        var v = new Volume { Kind = c.shape, Center = Vector3.Transform(c.center, m) };
+        var v = new Volume { Kind = c.Shape, Center = Vector3.Transform(c.Center, m) };
         var ax = new Vector3(m.M11, m.M12, m.M13);
         var ay = new Vector3(m.M21, m.M22, m.M23);
         var az = new Vector3(m.M31, m.M32, m.M33);
-        if (c.shape == ColliderShape.Sphere)
+        if (c.Shape == ColliderShape.Sphere)
         {
-            v.Radius = c.radius * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length()));
+            v.Radius = c.Radius * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length()));
             v.AxisX = Vector2.UnitX;
             v.AxisZ = Vector2.UnitY;
             v.HalfX = v.HalfZ = v.HalfY = v.Radius;
@@ -38,9 +38,9 @@ public struct Volume
             float lenX = flatX.Length();
             v.AxisX = lenX > 1e-6f ? flatX / lenX : Vector2.UnitX;
             v.AxisZ = new Vector2(-v.AxisX.Y, v.AxisX.X);
-            v.HalfX = lenX * c.size.X / 2;
-            v.HalfZ = new Vector2(az.X, az.Z).Length() * c.size.Z / 2;
-            v.HalfY = ay.Length() * c.size.Y / 2;
+            v.HalfX = lenX * c.Size.X / 2;
+            v.HalfZ = new Vector2(az.X, az.Z).Length() * c.Size.Z / 2;
+            v.HalfY = ay.Length() * c.Size.Y / 2;
         }
         v.MinY = v.Center.Y - v.HalfY;
         v.MaxY = v.Center.Y + v.HalfY;

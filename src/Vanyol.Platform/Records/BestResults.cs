@@ -54,7 +54,7 @@ public sealed class BestResults
                 var r = level.Value;
                 var result = new RunResult(r.GetProperty("passengers").GetInt32(), r.GetProperty("points").GetInt32(),
                     r.GetProperty("money").GetInt32(), r.GetProperty("seconds").GetSingle());
-                if (result.passengers < 0 || !float.IsFinite(result.seconds) || result.seconds < 0)
+                if (result.Passengers < 0 || !float.IsFinite(result.Seconds) || result.Seconds < 0)
                     throw new FormatException($"level \"{level.Name}\" holds impossible figures");
                 records[level.Name] = result;
             }
@@ -85,10 +85,10 @@ public sealed class BestResults
             foreach (var (level, r) in records.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 w.WriteStartObject(level);
-                w.WriteNumber("passengers", r.passengers);
-                w.WriteNumber("points", r.points);
-                w.WriteNumber("money", r.money);
-                w.WriteNumber("seconds", MathF.Round(r.seconds, 1));
+                w.WriteNumber("passengers", r.Passengers);
+                w.WriteNumber("points", r.Points);
+                w.WriteNumber("money", r.Money);
+                w.WriteNumber("seconds", MathF.Round(r.Seconds, 1));
                 w.WriteEndObject();
             }
             w.WriteEndObject();

@@ -1,8 +1,8 @@
 namespace Vanyol.Platform.Records;
 
 /// <summary>One finished shift of a level.</summary>
-public readonly record struct RunResult(int passengers, int points, int money, float seconds)
+public readonly record struct RunResult(int Passengers, int Points, int Money, float Seconds)
 {
     /// <summary>More points wins; on equal points the quicker shift.</summary>
-    public bool Beats(RunResult other) => points != other.points ? points > other.points : seconds < other.seconds;
+    public bool Beats(RunResult other) => Points != other.Points ? Points > other.Points : Seconds < other.Seconds;
 }

@@ -9,13 +9,13 @@ namespace Vanyol.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    public bool isMain = true;
-    public float fieldOfView = 55f;
-    public CameraMode mode = CameraMode.Fixed;
-    public SceneObject? target;
-    public float distance = 9f;
-    public float height = 3.5f;
-    public float turnSpeedDegrees = 12f;
+    public bool IsMain = true;
+    public float FieldOfView = 55f;
+    public CameraMode Mode = CameraMode.Fixed;
+    public SceneObject? Target;
+    public float Distance = 9f;
+    public float Height = 3.5f;
+    public float TurnSpeedDegrees = 12f;
     private float orbitDegrees;
     private bool placed;
     // With the calm camera: the target's height and heading as the camera follows them, lagging behind the jolts.
@@ -27,13 +27,13 @@ public sealed class Camera : Component
 
     internal void Follow(float dt)
     {
-        if (target == null || target.IsDestroyed) return;
-        var t = target.position;
-        switch (mode)
+        if (Target == null || Target.IsDestroyed) return;
+        var t = Target.Position;
+        switch (Mode)
         {
             case CameraMode.Chase:
             {
-                var back = target.forward;
+                var back = Target.Forward;
                 back.Y = 0;
                 back = back.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(back);
                 if (Object.Scene?.Runtime.CalmCamera == true) (t, back) = Calmed(t, back, dt);
@@ -41,7 +41,7 @@ public sealed class Camera : Component
                 var (length, tall) = TargetSize();
                 // Distance and height are set for a 5 m van; a longer or taller one is framed from further back and higher,
                 // so a minibus is seen whole and not as a wall filling the screen.
-                float far = distance + MathF.Max(0f, length - 5f) * 1.4f, up = height + MathF.Max(0f, tall - 2.2f) * 1.3f;
+                float far = Distance + MathF.Max(0f, length - 5f) * 1.4f, up = Height + MathF.Max(0f, tall - 2.2f) * 1.3f;
                 var aim = t + new Vector3(0, MathF.Max(1f, tall * 0.45f), 0);
                 var wanted = t - back * far + new Vector3(0, up, 0);
                 bool blocked = KeepInSight(aim, ref wanted);
@@ -58,16 +58,16 @@ public sealed class Camera : Component
                 // The first frame puts the camera behind its target at once, wherever the scene file had it,
                 // so a level opens on the van instead of flying in from the editor's spot; a wall in the way
                 // moves it at once too, rather than letting it drift through the wall.
-                Object.position = Vector3.Lerp(Object.position, wanted, !placed || blocked || dt <= 0 ? 1 : k);
+                Object.Position = Vector3.Lerp(Object.Position, wanted, !placed || blocked || dt <= 0 ? 1 : k);
                 placed = true;
                 LookAt(aim);
                 break;
             }
             case CameraMode.Turntable:
             {
-                orbitDegrees += turnSpeedDegrees * dt;
+                orbitDegrees += TurnSpeedDegrees * dt;
                 float a = orbitDegrees * MathF.PI / 180f;
-                Object.position = t + new Vector3(MathF.Sin(a) * distance, height, MathF.Cos(a) * distance);
+                Object.Position = t + new Vector3(MathF.Sin(a) * Distance, Height, MathF.Cos(a) * Distance);
                 LookAt(t + new Vector3(0, 1.0f, 0));
                 break;
             }
@@ -100,10 +100,10 @@ public sealed class Camera : Component
     /// <summary>The target's length and height from its solid box (a 5 m by 2.2 m van when it has none).</summary>
     private (float Length, float Height) TargetSize()
     {
-        if (target!.GetComponent<Physics.Collider>() is { isTrigger: false, shape: Physics.ColliderShape.Box } box)
+        if (Target!.GetComponent<Physics.Collider>() is { IsTrigger: false, Shape: Physics.ColliderShape.Box } box)
         {
-            var scale = target.LocalScale;
-            return (MathF.Abs(box.size.Z * scale.Z), MathF.Abs(box.size.Y * scale.Y));
+            var scale = Target.LocalScale;
+            return (MathF.Abs(box.Size.Z * scale.Z), MathF.Abs(box.Size.Y * scale.Y));
         }
         return (5f, 2.2f);
     }
@@ -116,7 +116,7 @@ public sealed class Camera : Component
     {
         var physics = Object.Scene?.Runtime.Physics;
         if (physics == null) return false;
-        float clear = physics.ClearFraction(eye, wanted, target);
+        float clear = physics.ClearFraction(eye, wanted, Target);
         if (clear >= 1f) return false;
         // A little short of the wall, so the near plane does not cut into it.
         float length = Vector3.Distance(eye, wanted);
@@ -128,8 +128,8 @@ public sealed class Camera : Component
     /// <summary>Turns the camera object to look at a point, with the world's vertical as up.</summary>
     public void LookAt(Vector3 point)
     {
-        var dir = point - Object.position;
+        var dir = point - Object.Position;
         if (dir.LengthSquared() < 1e-8f) return;
-        Object.rotation = Orientation.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+        Object.Rotation = Orientation.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
     }
 }

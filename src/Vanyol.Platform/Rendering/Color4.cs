@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vanyol.Platform.Rendering;
 
 /// <summary>An RGBA colour of four floats, 0..1.</summary>
-public readonly record struct Color4(float r, float g, float b, float a)
+public readonly record struct Color4(float R, float G, float B, float A)
 {
     public static readonly Color4 White = new(1, 1, 1, 1);
 
@@ -18,5 +18,5 @@ public readonly record struct Color4(float r, float g, float b, float a)
         return true;
     }
 
-    public Color4 Scaled(float f) => new(Math.Clamp(r * f, 0, 1), Math.Clamp(g * f, 0, 1), Math.Clamp(b * f, 0, 1), a);
+    public Color4 Scaled(float f) => new(Math.Clamp(R * f, 0, 1), Math.Clamp(G * f, 0, 1), Math.Clamp(B * f, 0, 1), A);
 }

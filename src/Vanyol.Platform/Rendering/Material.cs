@@ -10,7 +10,7 @@ public sealed class Material
     public string Name { get; }
     /// <summary>Bumped on every change so the renderer can refresh what it baked.</summary>
     public int Version { get; private set; }
-    public Color4 color => GetColor("_Color");
+    public Color4 Color => GetColor("_Color");
 
     public void SetColor(string property, Color4 value)
     {

@@ -9,14 +9,14 @@ namespace Vanyol.Platform.Rendering;
 /// </summary>
 public sealed class Shape : Component
 {
-    public ShapeKind kind = ShapeKind.Box;
-    public Vector3 size = Vector3.One;
-    public Vector3 offset = Vector3.Zero;
-    public Color4 color = Color4.White;
-    public Material? material;
-    public bool isStatic;
+    public ShapeKind Kind = ShapeKind.Box;
+    public Vector3 Size = Vector3.One;
+    public Vector3 Offset = Vector3.Zero;
+    public Color4 Color = Color4.White;
+    public Material? Material;
+    public bool IsStatic;
     /// <summary>Seen through, like glass.</summary>
-    public bool glass;
+    public bool Glass;
 
-    public Color4 EffectiveColor => material?.color ?? color;
+    public Color4 EffectiveColor => Material?.Color ?? Color;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vanyol.Platform.Audio;
 using Vanyol.Platform.Diagnostics;
 using Vanyol.Platform.Progress;
@@ -22,29 +23,32 @@ namespace Vanyol.Platform.Runtime;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal bool created;
-    internal bool started;
+    internal bool Created;
+    internal bool Started;
 
     /// <summary>The hooks this behaviour's class overrides: the others are never called.</summary>
-    internal readonly Hooks hooks;
+    internal readonly Hooks Hooks;
 
-    protected Behaviour() { hooks = HookTable.Of(GetType()); }
+    protected Behaviour() { Hooks = HookTable.Of(GetType()); }
 
-    internal bool Has(Hooks hook) => (hooks & hook) != 0;
+    internal bool Has(Hooks hook) => (Hooks & hook) != 0;
 
-    public virtual void onCreate() { }
-    public virtual void onStart() { }
-    public virtual void onFrame() { }
-    public virtual void onZoneEnter(Collider other) { }
-    public virtual void onZoneStay(Collider other) { }
-    public virtual void onZoneExit(Collider other) { }
-    public virtual void onGui() { }
+    // The hooks bear the game's own names: every behaviour of the game overrides them under these names.
+    private const string GameName = "the game's own hook name";
+
+    [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onCreate() { }
+    [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onStart() { }
+    [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onFrame() { }
+    [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onZoneEnter(Collider other) { }
+    [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onZoneStay(Collider other) { }
+    [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onZoneExit(Collider other) { }
+    [SuppressMessage("Style", "IDE1006", Justification = GameName)] public virtual void onGui() { }
 
     /// <summary>Platform components (the vehicle) also step with the physics; game behaviours do not need this.</summary>
-    internal virtual void onPhysicsStep(float stepSeconds) { }
+    internal virtual void OnPhysicsStep(float stepSeconds) { }
 
     /// <summary>Whether the runtime delivers hooks to this behaviour now.</summary>
-    public bool IsLive => enabled && !Object.IsDestroyed && Object.activeInHierarchy;
+    public bool IsLive => Enabled && !Object.IsDestroyed && Object.ActiveInHierarchy;
 
     protected ProgressStore Store => Runtime.Store;
     protected GameTime Time => Runtime.Time;

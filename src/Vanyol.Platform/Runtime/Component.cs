@@ -6,7 +6,7 @@ public abstract class Component
     public SceneObject Object { get; internal set; } = null!;
 
     /// <summary>A component can be switched off on its own while its object stays active.</summary>
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
     public GameRuntime Runtime => Object.Scene?.Runtime ?? throw new InvalidOperationException($"{Object} is not in a running scene");
 

@@ -87,11 +87,11 @@ public sealed class GameRuntime
         long started = Stopwatch.GetTimestamp();
         var scene = Scenes.Active;
         // Decided once at the start of the frame: a layer opened during the frame stops the next one.
-        Time.stopped = TimeStops.IsStopped(scene);
-        float dt = Time.stopped ? 0f : deltaSeconds * Time.timeScale;
-        Time.deltaTime = dt;
-        Time.time += dt;
-        Time.frameCount++;
+        Time.Stopped = TimeStops.IsStopped(scene);
+        float dt = Time.Stopped ? 0f : deltaSeconds * Time.TimeScale;
+        Time.DeltaTime = dt;
+        Time.Time += dt;
+        Time.FrameCount++;
         Captions.Advance(deltaSeconds);
 
         // The frame's boundary: a fault that gets past the hooks' own guard is logged with its stack and the
@@ -116,7 +116,7 @@ public sealed class GameRuntime
         catch (Exception e) { FrameFault("the scene change", e); }
         Input.EndFrame();
         Store.EndFrame();
-        Time.lastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Time.LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private object? advertSeen;
@@ -125,20 +125,20 @@ public sealed class GameRuntime
     internal void PlaySound(AudioSource? source, SoundClip clip, bool oneShot)
     {
         Audio.Play(source, clip, oneShot);
-        Captions.Heard(clip.name);
+        Captions.Heard(clip.Name);
     }
 
     private void RunScene(Scene scene, float dt)
     {
         RunPendingStarts(scene);
         RunPhysics(scene, dt);
-        Time.deltaTime = dt;
+        Time.DeltaTime = dt;
         foreach (var b in scene.BehaviourSnapshot())
-            if (b.started && b.Has(Hooks.Frame) && b.IsLive) Invoke(b, static x => x.onFrame());
+            if (b.Started && b.Has(Hooks.Frame) && b.IsLive) Invoke(b, static x => x.onFrame());
         scene.Routines.Resume();
         Gui.BeginPass();
         foreach (var b in scene.BehaviourSnapshot())
-            if (b.started && b.Has(Hooks.Gui) && b.IsLive) Invoke(b, static x => x.onGui());
+            if (b.Started && b.Has(Hooks.Gui) && b.IsLive) Invoke(b, static x => x.onGui());
         Gui.EndPass();
         FollowUp(scene, dt);
     }
@@ -169,8 +169,8 @@ public sealed class GameRuntime
             bool any = false;
             foreach (var b in scene.BehaviourSnapshot())
             {
-                if (b.started || !b.created || !b.IsLive) continue;
-                b.started = true;
+                if (b.Started || !b.Created || !b.IsLive) continue;
+                b.Started = true;
                 any = true;
                 if (b.Has(Hooks.Start)) Invoke(b, static x => x.onStart());
             }
@@ -188,13 +188,13 @@ public sealed class GameRuntime
         {
             physicsAccumulator -= GameTime.FixedStep;
             steps++;
-            Time.deltaTime = GameTime.FixedStep;
+            Time.DeltaTime = GameTime.FixedStep;
             foreach (var b in scene.BehaviourSnapshot())
-                if (b.started && b.Has(Hooks.PhysicsStep) && b.IsLive) Invoke(b, x => x.onPhysicsStep(GameTime.FixedStep));
+                if (b.Started && b.Has(Hooks.PhysicsStep) && b.IsLive) Invoke(b, x => x.OnPhysicsStep(GameTime.FixedStep));
             Physics.Step(scene, GameTime.FixedStep);
         }
         if (steps == 13) physicsAccumulator = 0;
-        Time.lastPhysicsMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Time.LastPhysicsMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private static void FollowUp(Scene scene, float dt)
@@ -203,7 +203,7 @@ public sealed class GameRuntime
         for (int i = 0; i < followers.Count; i++)
         {
             var c = followers[i];
-            if (!c.enabled || !c.Object.activeInHierarchy) continue;
+            if (!c.Enabled || !c.Object.ActiveInHierarchy) continue;
             if (c is Animator a) a.Advance(dt);
             else if (c is Camera cam) cam.Follow(dt);
         }
@@ -222,7 +222,7 @@ public sealed class GameRuntime
         // Every object of a scene is shown once as it loads: a plain walk of its components, no query object.
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is AudioSource { enabled: true, playOnShow: true } src) src.Play();
+            if (components[i] is AudioSource { Enabled: true, PlayOnShow: true } src) src.Play();
     }
 
     /// <summary>Calls a hook; a fault in one behaviour is logged and does not stop the game.</summary>
@@ -244,7 +244,7 @@ public sealed class GameRuntime
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
-            if (components[i] is not Behaviour b || !b.started || !b.IsLive) continue;
+            if (components[i] is not Behaviour b || !b.Started || !b.IsLive) continue;
             try
             {
                 switch (kind)

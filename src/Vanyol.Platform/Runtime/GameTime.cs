@@ -7,16 +7,16 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
 
     /// <summary>Duration of the current frame in seconds of game time (one physics step while physics hooks run).</summary>
-    public float deltaTime { get; internal set; }
+    public float DeltaTime { get; internal set; }
     /// <summary>Game seconds since the run began.</summary>
-    public double time { get; internal set; }
-    public long frameCount { get; internal set; }
+    public double Time { get; internal set; }
+    public long FrameCount { get; internal set; }
     /// <summary>1 is normal speed, 0 pauses game time.</summary>
-    public float timeScale { get; set; } = 1f;
+    public float TimeScale { get; set; } = 1f;
     /// <summary>True for a frame run under an advert, a full-screen layer or a pause (see <see cref="TimeStops"/>): its step is 0.</summary>
-    public bool stopped { get; internal set; }
+    public bool Stopped { get; internal set; }
 
     /// <summary>How long the last frame's work and its physics steps took, in milliseconds of real time (for the HUD and benchmarks).</summary>
-    public double lastFrameMilliseconds { get; internal set; }
-    public double lastPhysicsMilliseconds { get; internal set; }
+    public double LastFrameMilliseconds { get; internal set; }
+    public double LastPhysicsMilliseconds { get; internal set; }
 }

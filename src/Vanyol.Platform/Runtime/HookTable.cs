@@ -6,10 +6,10 @@ namespace Vanyol.Platform.Runtime;
 
 internal static class HookTable
 {
-    private static readonly ConcurrentDictionary<Type, Hooks> byType = new();
+    private static readonly ConcurrentDictionary<Type, Hooks> ByType = new();
 
     /// <summary>Found once per class by reflection: a hook counts when a class below <see cref="Behaviour"/> declares it.</summary>
-    public static Hooks Of(Type type) => byType.GetOrAdd(type, static t =>
+    public static Hooks Of(Type type) => ByType.GetOrAdd(type, static t =>
     {
         var found = Hooks.None;
         void Check(string name, Hooks hook, params Type[] parameters)
@@ -24,7 +24,7 @@ internal static class HookTable
         Check(nameof(Behaviour.onZoneStay), Hooks.ZoneStay, typeof(Collider));
         Check(nameof(Behaviour.onZoneExit), Hooks.ZoneExit, typeof(Collider));
         Check(nameof(Behaviour.onGui), Hooks.Gui);
-        Check(nameof(Behaviour.onPhysicsStep), Hooks.PhysicsStep, typeof(float));
+        Check(nameof(Behaviour.OnPhysicsStep), Hooks.PhysicsStep, typeof(float));
         return found;
     });
 }

@@ -24,7 +24,7 @@ public sealed class RoutineRunner
         // Routines started while resuming others begin in their own Start call, so a copy is enough.
         foreach (var routine in running.ToArray())
         {
-            if (routine.IsDone || time.time + 1e-9 < routine.ResumeAt) continue;
+            if (routine.IsDone || time.Time + 1e-9 < routine.ResumeAt) continue;
             Advance(routine);
         }
         running.RemoveAll(r => r.IsDone);
@@ -43,6 +43,6 @@ public sealed class RoutineRunner
             routine.IsDone = true;
             return;
         }
-        routine.ResumeAt = routine.Body.Current is WaitForSeconds wait ? time.time + wait.Seconds : time.time;
+        routine.ResumeAt = routine.Body.Current is WaitForSeconds wait ? time.Time + wait.Seconds : time.Time;
     }
 }

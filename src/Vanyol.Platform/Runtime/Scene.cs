@@ -65,7 +65,7 @@ public sealed class Scene
         get
         {
             for (int i = 0; i < followers.Count; i++)
-                if (followers[i] is Camera { isMain: true, enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.activeInHierarchy) return cam;
+                if (followers[i] is Camera { IsMain: true, Enabled: true } cam && !cam.Object.IsDestroyed && cam.Object.ActiveInHierarchy) return cam;
             return null;
         }
     }
@@ -108,7 +108,7 @@ public sealed class Scene
     {
         if (parent != null) { parent.AddChild(obj); Register(obj); }
         else AddRoot(obj);
-        if (Runtime.Scenes.Active == this && obj.activeInHierarchy) OnActiveChanged(obj, true);
+        if (Runtime.Scenes.Active == this && obj.ActiveInHierarchy) OnActiveChanged(obj, true);
     }
 
     private void Register(SceneObject obj)
@@ -127,7 +127,7 @@ public sealed class Scene
     {
         if (c is Behaviour b) { behaviours.Add(b); snapshotStale = true; }
         else if (c is Animator or Camera) followers.Add(c);
-        else if (c is Canvas { stopsTime: true } canvas) timeStoppingCanvases.Add(canvas);
+        else if (c is Canvas { StopsTime: true } canvas) timeStoppingCanvases.Add(canvas);
     }
 
     /// <summary>A component added to an object of this scene while it runs joins the frame; a behaviour joins the hooks.</summary>
@@ -137,15 +137,15 @@ public sealed class Scene
         if (c is not Behaviour b)
         {
             if (c is Animator or Camera && !followers.Contains(c)) followers.Add(c);
-            else if (c is Canvas { stopsTime: true } canvas && !timeStoppingCanvases.Contains(canvas)) timeStoppingCanvases.Add(canvas);
+            else if (c is Canvas { StopsTime: true } canvas && !timeStoppingCanvases.Contains(canvas)) timeStoppingCanvases.Add(canvas);
             return;
         }
         if (behaviours.Contains(b)) return;
         behaviours.Add(b);
         snapshotStale = true;
-        if (Runtime.Scenes.Active == this && b.Object.activeInHierarchy && b.enabled && !b.created)
+        if (Runtime.Scenes.Active == this && b.Object.ActiveInHierarchy && b.Enabled && !b.Created)
         {
-            b.created = true;
+            b.Created = true;
             if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
         }
     }
@@ -162,15 +162,15 @@ public sealed class Scene
         var behavioursOf = new List<Behaviour>();
         foreach (var o in obj.SelfAndDescendants())
         {
-            if (!o.activeInHierarchy) continue;
+            if (!o.ActiveInHierarchy) continue;
             // As they are now: a creation hook may add components to its own object.
             behavioursOf.Clear();
             var components = o.Components;
             for (int i = 0; i < components.Count; i++) if (components[i] is Behaviour own) behavioursOf.Add(own);
             foreach (var b in behavioursOf)
             {
-                if (b.created || !b.enabled || o.IsDestroyed) continue;
-                b.created = true;
+                if (b.Created || !b.Enabled || o.IsDestroyed) continue;
+                b.Created = true;
                 if (b.Has(Hooks.Create)) Runtime.Invoke(b, static x => x.onCreate());
             }
             Runtime.OnObjectShown(o);

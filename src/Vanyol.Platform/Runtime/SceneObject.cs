@@ -17,7 +17,7 @@ public sealed class SceneObject
 
     /// <summary>The id from the scene file; objects placed from a template carry "placement/id".</summary>
     public string Id { get; }
-    public string tag { get; set; } = "";
+    public string Tag { get; set; } = "";
     public Scene? Scene { get; internal set; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => children;
@@ -42,9 +42,9 @@ public sealed class SceneObject
         if (HoldsStillColliders) Scene?.NoteStillMoved(this);
     }
 
-    public bool activeSelf => selfActive;
+    public bool ActiveSelf => selfActive;
 
-    public bool activeInHierarchy
+    public bool ActiveInHierarchy
     {
         get
         {
@@ -58,10 +58,10 @@ public sealed class SceneObject
     public void SetActive(bool value)
     {
         if (selfActive == value) return;
-        bool wasActive = activeInHierarchy;
+        bool wasActive = ActiveInHierarchy;
         selfActive = value;
         Scene?.NoteActivationChanged();
-        bool isActive = activeInHierarchy;
+        bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene?.OnActiveChanged(this, isActive);
     }
 
@@ -142,7 +142,7 @@ public sealed class SceneObject
 
     public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 
-    public Vector3 position
+    public Vector3 Position
     {
         get => Parent == null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
         set
@@ -153,17 +153,17 @@ public sealed class SceneObject
         }
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
         // In System.Numerics a * b turns by b first, then by a: the local turn comes first, the parent's after it.
-        get => Parent == null ? LocalRotation : Quaternion.Normalize(Parent.rotation * LocalRotation);
-        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.rotation) * value);
+        get => Parent == null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>The object's forward (+Z), up (+Y) and right (+X) directions in the world.</summary>
-    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Turns the object about its own axes by the given angles in degrees (z, then x, then y, as scene files read "rot").</summary>
     public void Rotate(Vector3 eulerDegrees)

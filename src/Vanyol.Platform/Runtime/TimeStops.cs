@@ -7,7 +7,7 @@ namespace Vanyol.Platform.Runtime;
 /// (so no driving, no fuel burn, no zone reports), no routine waits running out, no animation; onFrame and the
 /// GUI still run, so the layer on top can be used and closed. Three things hold game time:
 ///  - an advert on screen (its own waits are counted in real time and go on);
-///  - a shown canvas marked <see cref="Canvas.stopsTime"/> in its scene file (a crash dialog, a level menu);
+///  - a shown canvas marked <see cref="Canvas.StopsTime"/> in its scene file (a crash dialog, a level menu);
 ///  - a holder that asked with <see cref="Hold"/> (a pause screen), until it calls <see cref="Release"/>.
 /// A panel that only reports progress (the roadside-help notice) stops nothing: its help arrives in game time.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class TimeStops
         if (scene == null) return null;
         var canvases = scene.TimeStoppingCanvases;
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].enabled && UiVisibility.IsVisible(canvases[i].Object)) return canvases[i];
+            if (canvases[i].Enabled && UiVisibility.IsVisible(canvases[i].Object)) return canvases[i];
         return null;
     }
 

@@ -28,7 +28,7 @@ internal sealed class BehaviourFields
         this.type = type;
         RequiredReferences = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => IsReference(f.FieldType) && !f.IsDefined(typeof(OptionalAttribute)) && !f.IsDefined(typeof(NotInSceneAttribute)))
-            .Select(f => f.Name)
+            .Select(f => SceneNames.Of(f))
             .ToArray();
     }
 
@@ -37,10 +37,10 @@ internal sealed class BehaviourFields
     /// <summary>Names of the public reference fields that are neither optional nor kept out of scenes, in declaration order.</summary>
     public string[] RequiredReferences { get; }
 
-    /// <summary>The field of that name (public or not), or null when the class has none.</summary>
+    /// <summary>The field scenes call by that name (public or not, see <see cref="SceneNames"/>), or null when the class has none.</summary>
     public Field? Find(string name) => byName.GetOrAdd(name, static (n, t) =>
     {
-        var info = t.GetField(n, InstanceFields);
+        var info = SceneNames.Field(t, n, InstanceFields);
         if (info == null) return null;
         return new Field(info, info.IsPublic && !info.IsInitOnly && !info.IsDefined(typeof(NotInSceneAttribute)),
             info.GetCustomAttribute<MinCountAttribute>()?.Count);

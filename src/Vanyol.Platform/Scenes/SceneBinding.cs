@@ -36,7 +36,7 @@ internal sealed partial class SceneLoader
         catch (Exception e) { Problem(scope.File, node.Line, obj.Id, className, null, "cannot be created: " + (e.InnerException ?? e).Message); return; }
         if (node["enabled"] is { } en)
         {
-            if (en.IsBool) behaviour.enabled = en.Bool;
+            if (en.IsBool) behaviour.Enabled = en.Bool;
             else Problem(scope.File, en.Line, obj.Id, className, "enabled", $"expected true or false, found {en.Describe()}");
         }
         if (node["comment"] is { Kind: not JKind.String } comment)
@@ -57,7 +57,7 @@ internal sealed partial class SceneLoader
             resolvers.Add(() =>
             {
                 var info = field.Info;
-                var converted = Convert(value, info.FieldType, scope, obj.Id, className, info.Name);
+                var converted = Convert(value, info.FieldType, scope, obj.Id, className, p.Key);
                 if (converted.ok)
                 {
                     CheckCount(field, converted.value, value, scope.File, obj.Id, className);
@@ -74,7 +74,7 @@ internal sealed partial class SceneLoader
         if (field.MinCount is not { } min || value is not System.Collections.IList list) return;
         int set = 0;
         foreach (var item in list) if (item != null) set++;
-        if (set < min) Problem(file, node.Line, id, behaviour, field.Info.Name, $"needs at least {min} objects, has {set}");
+        if (set < min) Problem(file, node.Line, id, behaviour, SceneNames.Of(field.Info), $"needs at least {min} objects, has {set}");
     }
 
     private (bool ok, object? value) Convert(JNode node, Type type, RefScope scope, string id, string? behaviour, string field)
@@ -201,9 +201,9 @@ internal sealed partial class SceneLoader
         {
             case "show": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(true)); }); return;
             case "hide": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(false)); }); return;
-            case "toggle": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(!o.activeSelf)); }); return;
-            case "enable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.enabled = true); }); return;
-            case "disable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.enabled = false); }); return;
+            case "toggle": resolvers.Add(() => { if (WholeObjectRef(value, scope, id, null, field) is { } o) into.Add(() => o.SetActive(!o.ActiveSelf)); }); return;
+            case "enable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.Enabled = true); }); return;
+            case "disable": resolvers.Add(() => { if (ComponentRef(value, typeof(Panel), scope, id, null, field) is { } p) into.Add(() => p.Enabled = false); }); return;
             case "load":
                 if (value.Kind != JKind.String || !source.SceneList.Contains(value.Text))
                     Problem(scope.File, value.Line, id, null, field, $"expected a scene of the scene list ({string.Join(", ", source.SceneList)}), found {value.Describe()}");

@@ -30,7 +30,7 @@ internal sealed partial class SceneLoader
             resolvers.Add(() =>
             {
                 var invoke = ResolveClipEvent(call, clip, scope, id);
-                if (invoke != null) clip.events.Add(new AnimationEvent { time = at, operation = call.Text, invoke = invoke });
+                if (invoke != null) clip.Events.Add(new AnimationEvent { Time = at, Operation = call.Text, Invoke = invoke });
             });
         }
     }

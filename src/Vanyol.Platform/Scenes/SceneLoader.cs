@@ -261,7 +261,7 @@ internal sealed partial class SceneLoader
         var (tag, ts) = plan.Get("tag");
         if (tag != null)
         {
-            if (tag.Kind == JKind.String) obj.tag = tag.Text;
+            if (tag.Kind == JKind.String) obj.Tag = tag.Text;
             else Problem(ts.File, tag.Line, plan.Id, null, "tag", $"expected a text, found {tag.Describe()}");
         }
         var (active, acs) = plan.Get("active");
@@ -322,53 +322,53 @@ internal sealed partial class SceneLoader
         });
         Component(plan, obj, "shape", (r, o, scope) => o.AddComponent(ReadShape(r)));
         Component(plan, obj, "collider", (r, o, scope) => o.AddComponent(ReadCollider(r)));
-        Component(plan, obj, "body", (r, o, scope) => o.AddComponent(new RigidBody { isKinematic = r.Bool("kinematic", false), detectCollisions = r.Bool("collisions", true) }));
-        Component(plan, obj, "canvas", (r, o, scope) => o.AddComponent(new Canvas { enabled = r.Bool("enabled", true), order = r.Whole("order", 0), stopsTime = r.Bool("stopsTime", false) }));
+        Component(plan, obj, "body", (r, o, scope) => o.AddComponent(new RigidBody { IsKinematic = r.Bool("kinematic", false), DetectCollisions = r.Bool("collisions", true) }));
+        Component(plan, obj, "canvas", (r, o, scope) => o.AddComponent(new Canvas { Enabled = r.Bool("enabled", true), Order = r.Whole("order", 0), StopsTime = r.Bool("stopsTime", false) }));
         Component(plan, obj, "image", (r, o, scope) => o.AddComponent(new Image
         {
-            enabled = r.Bool("enabled", true),
-            color = r.Color("color", new Image().color),
-            cornerRadius = r.Number("radius", 8),
+            Enabled = r.Bool("enabled", true),
+            Color = r.Color("color", new Image().Color),
+            CornerRadius = r.Number("radius", 8),
         }));
         Component(plan, obj, "label", (r, o, scope) => o.AddComponent(new Label
         {
-            text = r.Text("text", ""),
-            fontSize = r.Number("size", 24),
-            color = r.Color("color", Color4.White),
-            align = r.Choice("align", TextAlign.Center),
-            bold = r.Bool("bold", false),
+            Text = r.Text("text", ""),
+            FontSize = r.Number("size", 24),
+            Color = r.Color("color", Color4.White),
+            Align = r.Choice("align", TextAlign.Center),
+            Bold = r.Bool("bold", false),
         }));
         Component(plan, obj, "button", (r, o, scope) => o.AddComponent(ReadButton(r, scope)));
         Component(plan, obj, "slider", (r, o, scope) =>
         {
-            var s = new Slider { minValue = r.Number("min", 0), maxValue = r.Number("max", 1) };
-            s.SetInitial(r.Number("value", s.minValue));
+            var s = new Slider { MinValue = r.Number("min", 0), MaxValue = r.Number("max", 1) };
+            s.SetInitial(r.Number("value", s.MinValue));
             o.AddComponent(s);
         });
         Component(plan, obj, "textInput", (r, o, scope) => o.AddComponent(new TextInput
         {
-            text = r.Text("text", ""),
-            placeholder = r.Text("placeholder", ""),
-            maxLength = r.Whole("maxLength", 24),
+            Text = r.Text("text", ""),
+            Placeholder = r.Text("placeholder", ""),
+            MaxLength = r.Whole("maxLength", 24),
         }));
         Component(plan, obj, "map", (r, o, scope) => o.AddComponent(new MapView
         {
-            background = r.Color("background", new MapView().background),
-            roadColor = r.Color("roads", new MapView().roadColor),
+            Background = r.Color("background", new MapView().Background),
+            RoadColor = r.Color("roads", new MapView().RoadColor),
         }));
-        Component(plan, obj, "pointer", (r, o, scope) => o.AddComponent(new Pointer { color = r.Color("color", new Pointer().color) }));
+        Component(plan, obj, "pointer", (r, o, scope) => o.AddComponent(new Pointer { Color = r.Color("color", new Pointer().Color) }));
         Component(plan, obj, "worldText", (r, o, scope) => o.AddComponent(new WorldText
         {
-            text = r.Text("text", ""),
-            height = r.Number("height", 0.5f),
-            color = r.Color("color", Color4.White),
+            Text = r.Text("text", ""),
+            Height = r.Number("height", 0.5f),
+            Color = r.Color("color", Color4.White),
         }));
         Component(plan, obj, "audio", (r, o, scope) => o.AddComponent(new AudioSource
         {
-            clip = r.Take("clip") is { } clip ? SoundOf(clip, r, "clip") : null,
-            playOnShow = r.Bool("playOnShow", false),
-            loop = r.Bool("loop", false),
-            volume = r.Number("volume", 1),
+            Clip = r.Take("clip") is { } clip ? SoundOf(clip, r, "clip") : null,
+            PlayOnShow = r.Bool("playOnShow", false),
+            Loop = r.Bool("loop", false),
+            Volume = r.Number("volume", 1),
         }));
         Component(plan, obj, "camera", (r, o, scope) => o.AddComponent(ReadCamera(r, scope)));
         Component(plan, obj, "animator", (r, o, scope) => o.AddComponent(ReadAnimator(r, scope)));
@@ -400,24 +400,24 @@ internal sealed partial class SceneLoader
     {
         var shape = new Shape
         {
-            kind = r.Choice("kind", ShapeKind.Box),
-            size = r.Vec3("size", Vector3.One),
-            offset = r.Vec3("offset", Vector3.Zero),
-            isStatic = r.Bool("static", false),
-            glass = r.Bool("glass", false),
+            Kind = r.Choice("kind", ShapeKind.Box),
+            Size = r.Vec3("size", Vector3.One),
+            Offset = r.Vec3("offset", Vector3.Zero),
+            IsStatic = r.Bool("static", false),
+            Glass = r.Bool("glass", false),
         };
-        shape.color = r.Color("color", shape.color);
-        if (r.Take("material") is { } m) shape.material = MaterialOf(m, r.File, null, null, "shape.material") ?? shape.material;
+        shape.Color = r.Color("color", shape.Color);
+        if (r.Take("material") is { } m) shape.Material = MaterialOf(m, r.File, null, null, "shape.material") ?? shape.Material;
         return shape;
     }
 
     private static Collider ReadCollider(PropertyReader r)
     {
         Collider c = r.Bool("trigger", false) ? new TriggerZone() : new Collider();
-        c.shape = r.Choice("shape", ColliderShape.Box);
-        c.size = r.Vec3("size", Vector3.One);
-        c.center = r.Vec3("center", Vector3.Zero);
-        c.radius = r.Number("radius", 0.5f);
+        c.Shape = r.Choice("shape", ColliderShape.Box);
+        c.Size = r.Vec3("size", Vector3.One);
+        c.Center = r.Vec3("center", Vector3.Zero);
+        c.Radius = r.Number("radius", 0.5f);
         return c;
     }
 
@@ -425,15 +425,15 @@ internal sealed partial class SceneLoader
     {
         var b = new Button
         {
-            caption = r.Text("caption", ""),
-            enabled = r.Bool("enabled", true),
-            fontSize = r.Number("size", 22),
+            Caption = r.Text("caption", ""),
+            Enabled = r.Bool("enabled", true),
+            FontSize = r.Number("size", 22),
         };
-        b.color = r.Color("color", b.color);
-        b.textColor = r.Color("textColor", b.textColor);
-        BindActions(r, "onClick", b.onClick, scope);
-        BindActions(r, "onPress", b.onPress, scope);
-        BindActions(r, "onRelease", b.onRelease, scope);
+        b.Color = r.Color("color", b.Color);
+        b.TextColor = r.Color("textColor", b.TextColor);
+        BindActions(r, "onClick", b.OnClick, scope);
+        BindActions(r, "onPress", b.OnPress, scope);
+        BindActions(r, "onRelease", b.OnRelease, scope);
         return b;
     }
 
@@ -446,16 +446,16 @@ internal sealed partial class SceneLoader
     {
         var cam = new Camera
         {
-            isMain = r.Bool("main", true),
-            fieldOfView = r.Number("fov", 55),
-            distance = r.Number("distance", 9),
-            height = r.Number("height", 3.5f),
-            turnSpeedDegrees = r.Number("turnSpeed", 12),
-            mode = r.Choice("mode", CameraMode.Fixed),
+            IsMain = r.Bool("main", true),
+            FieldOfView = r.Number("fov", 55),
+            Distance = r.Number("distance", 9),
+            Height = r.Number("height", 3.5f),
+            TurnSpeedDegrees = r.Number("turnSpeed", 12),
+            Mode = r.Choice("mode", CameraMode.Fixed),
         };
         var id = r.Id;
         if (r.Take("target") is { } target)
-            resolvers.Add(() => cam.target = WholeObjectRef(target, scope, id!, null, "camera.target"));
+            resolvers.Add(() => cam.Target = WholeObjectRef(target, scope, id!, null, "camera.target"));
         if (r.Has("lookAt"))
         {
             var point = r.Vec3("lookAt", Vector3.Zero);
@@ -475,10 +475,10 @@ internal sealed partial class SceneLoader
             var trigger = clipReader.Text("trigger", "");
             bool playOnStart = clipReader.Bool("playOnStart", false);
             if (trigger.Length == 0 && !playOnStart) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "an animation clip needs a \"trigger\", or \"playOnStart\": true");
-            if (playOnStart && animator.clips.Any(c => c.playOnStart)) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "only one clip of an animator can play with the scene");
+            if (playOnStart && animator.Clips.Any(c => c.PlayOnStart)) Problem(scope.File, clipNode.Line, id, null, "animator.clips", "only one clip of an animator can play with the scene");
             var tracks = new List<AnimationTrack>();
-            var clip = new AnimationClip { trigger = trigger.Length == 0 ? null : trigger, tracks = tracks, loop = clipReader.Bool("loop", false), playOnStart = playOnStart };
-            animator.clips.Add(clip);
+            var clip = new AnimationClip { Trigger = trigger.Length == 0 ? null : trigger, Tracks = tracks, Loop = clipReader.Bool("loop", false), PlayOnStart = playOnStart };
+            animator.Clips.Add(clip);
             ReadClipEvents(clipReader, clip, scope);
             foreach (var trackNode in clipReader.List("tracks") ?? Array.Empty<JNode>())
             {
@@ -516,7 +516,7 @@ internal sealed partial class SceneLoader
         resolvers.Add(() =>
         {
             if (WholeObjectRef(targetNode, scope, id!, null, "animator.target") is { } target)
-                tracks.Add(new AnimationTrack { target = target, keys = keys, turnOnly = turnOnly });
+                tracks.Add(new AnimationTrack { Target = target, Keys = keys, TurnOnly = turnOnly });
         });
     }
 

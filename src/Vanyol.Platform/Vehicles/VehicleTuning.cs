@@ -10,20 +10,20 @@ internal static class VehicleTuning
 
     public static void KeepSane(VehicleController car)
     {
-        if (car.gearRatios is not { Length: > 0 } || car.gearRatios.Any(r => !Usable(r))) car.gearRatios = (float[])Stock.gearRatios.Clone();
-        Positive(ref car.reverseRatio, Stock.reverseRatio);
-        Positive(ref car.finalDrive, Stock.finalDrive);
-        Positive(ref car.wheelRadius, Stock.wheelRadius);
-        Positive(ref car.wheelBase, Stock.wheelBase);
-        Positive(ref car.steerFadeSpeed, Stock.steerFadeSpeed);
-        Positive(ref car.steerSpeed, Stock.steerSpeed);
-        Positive(ref car.steerReturnSpeed, Stock.steerReturnSpeed);
-        Positive(ref car.throttleRise, Stock.throttleRise);
-        Positive(ref car.throttleFall, Stock.throttleFall);
-        Positive(ref car.brakeRise, Stock.brakeRise);
-        Positive(ref car.idleRpm, Stock.idleRpm);
-        if (!(car.maxRpm > car.idleRpm) || float.IsInfinity(car.maxRpm)) car.maxRpm = Math.Max(Stock.maxRpm, car.idleRpm + 1000f);
-        car.peakRpm = Math.Clamp(car.peakRpm, car.idleRpm, car.maxRpm - 1f);
+        if (car.GearRatios is not { Length: > 0 } || car.GearRatios.Any(r => !Usable(r))) car.GearRatios = (float[])Stock.GearRatios.Clone();
+        Positive(ref car.ReverseRatio, Stock.ReverseRatio);
+        Positive(ref car.FinalDrive, Stock.FinalDrive);
+        Positive(ref car.WheelRadius, Stock.WheelRadius);
+        Positive(ref car.WheelBase, Stock.WheelBase);
+        Positive(ref car.SteerFadeSpeed, Stock.SteerFadeSpeed);
+        Positive(ref car.SteerSpeed, Stock.SteerSpeed);
+        Positive(ref car.SteerReturnSpeed, Stock.SteerReturnSpeed);
+        Positive(ref car.ThrottleRise, Stock.ThrottleRise);
+        Positive(ref car.ThrottleFall, Stock.ThrottleFall);
+        Positive(ref car.BrakeRise, Stock.BrakeRise);
+        Positive(ref car.IdleRpm, Stock.IdleRpm);
+        if (!(car.MaxRpm > car.IdleRpm) || float.IsInfinity(car.MaxRpm)) car.MaxRpm = Math.Max(Stock.MaxRpm, car.IdleRpm + 1000f);
+        car.PeakRpm = Math.Clamp(car.PeakRpm, car.IdleRpm, car.MaxRpm - 1f);
     }
 
     private static bool Usable(float v) => v > 0 && !float.IsInfinity(v);

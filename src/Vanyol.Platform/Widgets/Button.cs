@@ -5,23 +5,23 @@ namespace Vanyol.Platform.Widgets;
 /// <summary>A clickable widget that invokes its bound operations in order.</summary>
 public sealed class Button : Panel
 {
-    public string caption = "";
-    public Color4 color = new(0.96f, 0.65f, 0.14f, 1f);
-    public Color4 textColor = new(0.1f, 0.1f, 0.1f, 1f);
-    public float fontSize = 22;
-    public readonly List<Action> onClick = new();
+    public string Caption = "";
+    public Color4 Color = new(0.96f, 0.65f, 0.14f, 1f);
+    public Color4 TextColor = new(0.1f, 0.1f, 0.1f, 1f);
+    public float FontSize = 22;
+    public readonly List<Action> OnClick = new();
     /// <summary>Run when the pointer goes down on the button and when it comes up again: for controls held down, like pedals.</summary>
-    public readonly List<Action> onPress = new();
-    public readonly List<Action> onRelease = new();
+    public readonly List<Action> OnPress = new();
+    public readonly List<Action> OnRelease = new();
 
     /// <summary>Whether the button is held down now.</summary>
-    public bool held { get; private set; }
+    public bool Held { get; private set; }
 
     /// <summary>Whether a click reaches the button now: its object is active and no canvas above it is off.</summary>
-    public bool IsClickable => enabled && UiVisibility.IsVisible(Object);
+    public bool IsClickable => Enabled && UiVisibility.IsVisible(Object);
 
     /// <summary>Runs the bound operations, as a click does. Returns false when the button cannot be clicked.</summary>
-    public bool Click() => IsClickable && Run(onClick);
+    public bool Click() => IsClickable && Run(OnClick);
 
     /// <summary>A whole click as the pointer makes it: down, up, then the click's operations. False when it cannot be clicked.</summary>
     public bool Tap()
@@ -34,9 +34,9 @@ public sealed class Button : Panel
     /// <summary>The pointer went down on the button. Returns false when the button cannot be pressed.</summary>
     public bool Press()
     {
-        if (held || !IsClickable) return false;
-        held = true;
-        return Run(onPress);
+        if (Held || !IsClickable) return false;
+        Held = true;
+        return Run(OnPress);
     }
 
     /// <summary>
@@ -45,9 +45,9 @@ public sealed class Button : Panel
     /// </summary>
     public bool Release()
     {
-        if (!held) return false;
-        held = false;
-        return Run(onRelease);
+        if (!Held) return false;
+        Held = false;
+        return Run(OnRelease);
     }
 
     private bool Run(List<Action> actions)

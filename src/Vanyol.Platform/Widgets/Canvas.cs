@@ -4,7 +4,7 @@ namespace Vanyol.Platform.Widgets;
 public sealed class Canvas : Panel
 {
     /// <summary>Canvases with a higher order draw on top.</summary>
-    public int order;
+    public int Order;
     /// <summary>A full-screen layer (crash dialog, level menu): while it is shown, game time stands still.</summary>
-    public bool stopsTime;
+    public bool StopsTime;
 }

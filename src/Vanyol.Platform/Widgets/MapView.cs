@@ -12,10 +12,10 @@ namespace Vanyol.Platform.Widgets;
 public sealed class MapView : Component
 {
     /// <summary>The part of the ground shown, corner to corner (x, z).</summary>
-    public Vector2 worldMin = new(-100, -100);
-    public Vector2 worldMax = new(100, 100);
-    public Color4 background = new(0.08f, 0.11f, 0.14f, 0.8f);
-    public Color4 roadColor = new(0.55f, 0.58f, 0.62f, 1f);
-    public readonly List<MapRoad> roads = new();
-    public readonly List<MapMark> marks = new();
+    public Vector2 WorldMin = new(-100, -100);
+    public Vector2 WorldMax = new(100, 100);
+    public Color4 Background = new(0.08f, 0.11f, 0.14f, 0.8f);
+    public Color4 RoadColor = new(0.55f, 0.58f, 0.62f, 1f);
+    public readonly List<MapRoad> Roads = new();
+    public readonly List<MapMark> Marks = new();
 }

@@ -3,9 +3,9 @@ using Vanyol.Platform.Runtime;
 
 namespace Vanyol.Platform.Widgets;
 
-/// <summary>An arrow drawn in its widget rectangle, turned clockwise by <see cref="angleDegrees"/> from pointing up.</summary>
+/// <summary>An arrow drawn in its widget rectangle, turned clockwise by <see cref="AngleDegrees"/> from pointing up.</summary>
 public sealed class Pointer : Component
 {
-    public float angleDegrees;
-    public Color4 color = new(1f, 0.84f, 0.29f, 1f);
+    public float AngleDegrees;
+    public Color4 Color = new(1f, 0.84f, 0.29f, 1f);
 }

@@ -7,23 +7,23 @@ namespace Vanyol.Platform.Widgets;
 public sealed class Slider : Component
 {
     private float current;
-    public float minValue = 0f;
-    public float maxValue = 1f;
-    public Color4 fillColor = new(0.96f, 0.65f, 0.14f, 1f);
+    public float MinValue = 0f;
+    public float MaxValue = 1f;
+    public Color4 FillColor = new(0.96f, 0.65f, 0.14f, 1f);
     public event Action<float>? Changed;
 
     /// <summary>The value, limited to the slider's range.</summary>
-    public float value
+    public float Value
     {
         get => current;
         set
         {
-            float v = float.IsNaN(value) ? minValue : Math.Clamp(value, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+            float v = float.IsNaN(value) ? MinValue : Math.Clamp(value, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
             if (v == current) return;
             current = v;
             Changed?.Invoke(v);
         }
     }
 
-    internal void SetInitial(float v) => current = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+    internal void SetInitial(float v) => current = Math.Clamp(v, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
 }

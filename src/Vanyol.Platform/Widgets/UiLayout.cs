@@ -26,8 +26,8 @@ public static class UiLayout
     public static GuiRect Place(GuiRect parentRect, UiRect? ui)
     {
         if (ui == null || ui.Stretch) return parentRect;
-        float ax = parentRect.x + parentRect.width * ui.Anchor.X + ui.Offset.X;
-        float ay = parentRect.y + parentRect.height * ui.Anchor.Y + ui.Offset.Y;
+        float ax = parentRect.X + parentRect.Width * ui.Anchor.X + ui.Offset.X;
+        float ay = parentRect.Y + parentRect.Height * ui.Anchor.Y + ui.Offset.Y;
         return new GuiRect(ax - ui.Size.X * ui.Pivot.X, ay - ui.Size.Y * ui.Pivot.Y, ui.Size.X, ui.Size.Y);
     }
 

@@ -7,11 +7,11 @@ public static class UiVisibility
 {
     public static bool IsVisible(SceneObject o)
     {
-        if (!o.activeInHierarchy) return false;
+        if (!o.ActiveInHierarchy) return false;
         for (var p = o; p != null; p = p.Parent)
         {
             var canvas = p.GetComponent<Canvas>();
-            if (canvas != null && !canvas.enabled) return false;
+            if (canvas != null && !canvas.Enabled) return false;
         }
         return true;
     }

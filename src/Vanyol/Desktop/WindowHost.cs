@@ -289,7 +289,7 @@ public sealed class WindowHost : IDisposable
                 startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 session.Log.Log(string.Create(CultureInfo.InvariantCulture, $"window: first frame shown {startup:0} ms after start"));
             }
-            if (automation.Shown(new FrameTimes(framesRun, frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.lastFrameMilliseconds, startup)) is { } measured)
+            if (automation.Shown(new FrameTimes(framesRun, frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.LastFrameMilliseconds, startup)) is { } measured)
                 return measured;
         }
         return 0;
@@ -478,7 +478,7 @@ public sealed class WindowHost : IDisposable
     {
         smoothedFrameMs += (Raylib.GetFrameTime() * 1000.0 - smoothedFrameMs) * 0.1;
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"{smoothedFrameMs:0.0} ms  {1000.0 / Math.Max(0.1, smoothedFrameMs):0} fps  game {session.Runtime.Time.lastFrameMilliseconds:0.00} ms  scenery {renderer.DrawnChunks}/{renderer.BakedMeshCount}  shapes {renderer.DrawnShapes}");
+            $"{smoothedFrameMs:0.0} ms  {1000.0 / Math.Max(0.1, smoothedFrameMs):0} fps  game {session.Runtime.Time.LastFrameMilliseconds:0.00} ms  scenery {renderer.DrawnChunks}/{renderer.BakedMeshCount}  shapes {renderer.DrawnShapes}");
         var size = fonts.Measure(text, 18);
         var at = new System.Numerics.Vector2((width - size.X) / 2, 6);
         Raylib.DrawRectangle((int)at.X - 8, 2, (int)size.X + 16, (int)size.Y + 8, new Color(0, 0, 0, 160));

@@ -44,9 +44,9 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
         if (query.StartsWith('#') && query.EndsWith(".text", StringComparison.Ordinal))
             return Component<Label>(query[..^".text".Length]);
         if (query.StartsWith('#') && query.EndsWith(".caption", StringComparison.Ordinal))
-            return new SceneName(ScriptReader.Quote(Component<Button>(query[..^".caption".Length]).caption));
+            return new SceneName(ScriptReader.Quote(Component<Button>(query[..^".caption".Length]).Caption));
         if (query.StartsWith('#') && query.EndsWith(".position", StringComparison.Ordinal))
-            return Object(query[..^".position".Length]).position;
+            return Object(query[..^".position".Length]).Position;
         if (query.StartsWith('#')) return ObjectById(query);
         var m = Address().Match(query);
         if (!m.Success) throw new StepException($"cannot read \"{query}\"");
@@ -59,7 +59,7 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
             if (field.IsStatic) return field.GetValue(null);
             return field.GetValue(Behaviour(type, Index(m)));
         }
-        var prop = type.GetProperty(name, AnyField);
+        var prop = SceneNames.Property(type, name, AnyField);
         if (prop != null) return prop.GetValue(prop.GetMethod!.IsStatic ? null : Behaviour(type, Index(m)));
         throw new StepException($"{type.Name} has no field \"{name}\"");
     }
@@ -113,7 +113,7 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
     {
         for (var t = type; t != null; t = t.BaseType)
         {
-            var f = t.GetField(name, AnyField | BindingFlags.DeclaredOnly);
+            var f = SceneNames.Field(t, name, AnyField | BindingFlags.DeclaredOnly);
             if (f != null) return f;
         }
         return null;
@@ -134,19 +134,19 @@ public sealed partial class Queries(GameRuntime runtime, BehaviourCatalog catalo
         double d => d.ToString("R", CultureInfo.InvariantCulture),
         bool b => b ? "true" : "false",
         string s => ScriptReader.Quote(s),
-        SceneObject o => o.activeSelf ? "active" : "inactive",
-        Label l => ScriptReader.Quote(l.text),
-        TextInput t => ScriptReader.Quote(t.text),
-        Slider s => Float(s.value),
-        Panel p => p.enabled ? "enabled" : "disabled",
-        Material m => $"({Float(m.color.r)}, {Float(m.color.g)}, {Float(m.color.b)}, {Float(m.color.a)})",
-        RigidBody rb => $"kinematic={Print(rb.isKinematic)} collisions={Print(rb.detectCollisions)}",
-        VehicleController v => $"fuel={Float(v.fuelLevel)} input={Float(v.fuelInput)} running={Print(v.engineRunning)}",
+        SceneObject o => o.ActiveSelf ? "active" : "inactive",
+        Label l => ScriptReader.Quote(l.Text),
+        TextInput t => ScriptReader.Quote(t.Text),
+        Slider s => Float(s.Value),
+        Panel p => p.Enabled ? "enabled" : "disabled",
+        Material m => $"({Float(m.Color.R)}, {Float(m.Color.G)}, {Float(m.Color.B)}, {Float(m.Color.A)})",
+        RigidBody rb => $"kinematic={Print(rb.IsKinematic)} collisions={Print(rb.DetectCollisions)}",
+        VehicleController v => $"fuel={Float(v.FuelLevel)} input={Float(v.FuelInput)} running={Print(v.EngineRunning)}",
         Animator a => $"triggers=[{string.Join(", ", a.TriggerHistory)}]",
         Vector2 v2 => $"({Float(v2.X)}, {Float(v2.Y)})",
         Vector3 v3 => $"({Float(v3.X)}, {Float(v3.Y)}, {Float(v3.Z)})",
-        Platform.Runtime.Behaviour b => b.Object.activeSelf ? "active" : "inactive",
-        Color4 c => $"({Float(c.r)}, {Float(c.g)}, {Float(c.b)}, {Float(c.a)})",
+        Platform.Runtime.Behaviour b => b.Object.ActiveSelf ? "active" : "inactive",
+        Color4 c => $"({Float(c.R)}, {Float(c.G)}, {Float(c.B)}, {Float(c.A)})",
         IEnumerable e and not string => "[" + string.Join(", ", e.Cast<object?>().Select(Print)) + "]",
         _ => value.ToString() ?? "",
     };

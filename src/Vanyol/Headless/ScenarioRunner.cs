@@ -198,13 +198,13 @@ public sealed partial class ScenarioRunner : IDisposable
     private void GameSeconds(float seconds)
     {
         var time = session.Runtime.Time;
-        double until = time.time + seconds;
+        double until = time.Time + seconds;
         int still = 0;
-        while (time.time < until - 1e-6)
+        while (time.Time < until - 1e-6)
         {
-            double before = time.time;
+            double before = time.Time;
             RunFrame();
-            still = time.time > before ? 0 : still + 1;
+            still = time.Time > before ? 0 : still + 1;
             if (still >= 600)
                 throw new StepException($"game time stands still ({session.Runtime.TimeStops.Reason(session.Runtime.Scenes.Active)}): close what covers the screen, or use \"wait S\" to sit in front of it");
         }
@@ -213,9 +213,9 @@ public sealed partial class ScenarioRunner : IDisposable
     /// <summary>Puts an object (a van) somewhere between frames, standing still: a script's way to the next stop.</summary>
     private static void Move(SceneObject o, float x, float y, float z, float? yawDegrees)
     {
-        o.position = new System.Numerics.Vector3(x, y, z);
-        if (yawDegrees is { } yaw) o.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
-        if (o.GetComponent<RigidBody>() is { } body) body.velocity = System.Numerics.Vector3.Zero;
+        o.Position = new System.Numerics.Vector3(x, y, z);
+        if (yawDegrees is { } yaw) o.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
+        if (o.GetComponent<RigidBody>() is { } body) body.Velocity = System.Numerics.Vector3.Zero;
     }
 
     private void Step(ScriptLine line) => StepsByName[line.Words[0]].Run(this, line);
@@ -253,12 +253,12 @@ public sealed partial class ScenarioRunner : IDisposable
     private void Zone(string zoneQuery, string otherQuery, ZoneEvent kind)
     {
         var zoneObj = Q.Object(zoneQuery);
-        var zone = zoneObj.GetComponents<Collider>().OrderByDescending(c => c.isTrigger).FirstOrDefault()
+        var zone = zoneObj.GetComponents<Collider>().OrderByDescending(c => c.IsTrigger).FirstOrDefault()
             ?? throw new StepException($"{zoneQuery} has no collider");
         Collider other;
         if (otherQuery.StartsWith("tag:", StringComparison.Ordinal))
         {
-            var bare = new SceneObject("tag:" + otherQuery[4..]) { tag = otherQuery[4..] };
+            var bare = new SceneObject("tag:" + otherQuery[4..]) { Tag = otherQuery[4..] };
             other = bare.AddComponent(new Collider());
         }
         else

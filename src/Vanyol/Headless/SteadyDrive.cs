@@ -46,9 +46,9 @@ public sealed class SteadyDrive : IDisposable
         var input = session.Runtime.Input;
         if (Vehicle != null)
         {
-            if (!Vehicle.engineRunning && frames % 30 == 0) input.EngineTogglePressed = true;
+            if (!Vehicle.EngineRunning && frames % 30 == 0) input.EngineTogglePressed = true;
             // Nose against a wall: back out turning for two seconds, then drive on, so the van keeps moving.
-            stuckFrames = MathF.Abs(Vehicle.speedKmh) < 2f ? stuckFrames + 1 : 0;
+            stuckFrames = MathF.Abs(Vehicle.SpeedKmh) < 2f ? stuckFrames + 1 : 0;
             if (stuckFrames > 45) { reversingFrames = 120; stuckFrames = 0; }
             if (reversingFrames > 0)
             {

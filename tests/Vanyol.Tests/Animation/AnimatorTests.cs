@@ -23,7 +23,7 @@ public class AnimatorTests
         f.Frames(40);
         var door = f.Scene.Find("door")!;
         Assert.Equal(new Vector3(1, 2, 3), door.LocalPosition);
-        Assert.True(Vector3.Distance(Vector3.UnitX, door.forward) < 1e-4f, $"forward {door.forward}");
+        Assert.True(Vector3.Distance(Vector3.UnitX, door.Forward) < 1e-4f, $"forward {door.Forward}");
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class EventProbe : Behaviour
     private void Done()
     {
         calls.Add("Done");
-        var f = Object.Scene!.Find("door")!.forward;
+        var f = Object.Scene!.Find("door")!.Forward;
         DoorYawAtDone = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
     }
 

@@ -85,7 +85,7 @@ public class SoundCaptionTests
         Assert.Contains("[Kapı açılıyor]", runtime.Captions.Shown.Select(c => c.Text));
 
         var van = scene.Find("van")!.GetComponent<VehicleController>()!;
-        van.fuelLevel = RouteHud.ReserveLitres - 1f;
+        van.FuelLevel = RouteHud.ReserveLitres - 1f;
         Frames(1);
         Assert.Contains("[Uyarı sesi: mazot azaldı]", runtime.Captions.Shown.Select(c => c.Text));
 

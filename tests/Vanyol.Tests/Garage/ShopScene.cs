@@ -37,5 +37,5 @@ public static class ShopScene
     public static void Call(this SceneFixture f, string operation) =>
         f.Shop().GetType().GetMethod(operation)!.Invoke(f.Shop(), null);
 
-    public static bool Shown(this SceneFixture f, string id) => f.Scene.Find(id)!.activeSelf;
+    public static bool Shown(this SceneFixture f, string id) => f.Scene.Find(id)!.ActiveSelf;
 }

@@ -43,7 +43,7 @@ public class VehicleTemplateTests
         {
             var obj = f.Scene.Find("car/" + id);
             Assert.True(obj != null, $"{prefix} has no {id}");
-            Assert.True(obj!.activeSelf == shown, $"{prefix} {id} should start {(shown ? "shown" : "hidden")}");
+            Assert.True(obj!.ActiveSelf == shown, $"{prefix} {id} should start {(shown ? "shown" : "hidden")}");
         }
         Assert.Equal(prefix == "yenitransit" ? 0 : prefix is "crafter" or "sprinter" ? 5 : 4, parts.Count(p => p.id.StartsWith("kit_")));
     }
@@ -57,8 +57,8 @@ public class VehicleTemplateTests
         var paint = f.Runtime.Materials.Find("paint_" + prefix);
         Assert.NotNull(paint);
         var door = f.Scene.Find("car/door")!;
-        Assert.Contains(door.SelfAndDescendants(), o => o.GetComponent<Shape>()?.material == paint);
-        Assert.True(f.Scene.Find("car/body")!.SelfAndDescendants().Count(o => o.GetComponent<Shape>()?.material == paint) >= 2);
+        Assert.Contains(door.SelfAndDescendants(), o => o.GetComponent<Shape>()?.Material == paint);
+        Assert.True(f.Scene.Find("car/body")!.SelfAndDescendants().Count(o => o.GetComponent<Shape>()?.Material == paint) >= 2);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class VehicleTemplateTests
         {
             using var f = VehicleFixture.With(("s", $$"""{ "objects": [ { "id": "van", "template": "vehicles/{{prefix}}_level" } ] }"""));
             f.Load("s");
-            return f.Scene.Find("van")!.GetComponent<Collider>()!.size;
+            return f.Scene.Find("van")!.GetComponent<Collider>()!.Size;
         }).ToList();
         Assert.Equal(6, sizes.Distinct().Count());
     }
@@ -91,13 +91,13 @@ public class VehicleTemplateTests
         f.Frames(1);
 
         var van = f.Scene.Find("van")!;
-        Assert.Equal("Player", van.tag);
+        Assert.Equal("Player", van.Tag);
         var collider = van.GetComponent<Collider>()!;
         Assert.IsNotType<TriggerZone>(collider);
         Assert.NotNull(van.GetComponent<RigidBody>());
         var controller = van.GetComponent<VehicleController>()!;
-        Assert.Equal(70f, controller.fuelCapacity); // room above the 62-litre fill for the 5 litres a purchase adds
-        Assert.True(controller.consumeFuel);
+        Assert.Equal(70f, controller.FuelCapacity); // room above the 62-litre fill for the 5 litres a purchase adds
+        Assert.True(controller.ConsumeFuel);
         Assert.IsType(fitOutType, van.Components.Single(c => c is LevelFitOut));
         Assert.NotNull(van.GetComponent<lastikchange>());
         var paint = van.GetComponent<StoredPaint>()!;
@@ -105,13 +105,13 @@ public class VehicleTemplateTests
         Assert.Same(f.Runtime.Materials.Find("paint_" + prefix), paint.paintJobMaterial);
 
         string Shown(string kind, int count) =>
-            string.Join("", Enumerable.Range(1, count).Select(k => f.Scene.Find($"van/model/{kind}{k}")!.activeSelf ? "1" : "0"));
+            string.Join("", Enumerable.Range(1, count).Select(k => f.Scene.Find($"van/model/{kind}{k}")!.ActiveSelf ? "1" : "0"));
         Assert.Equal("0010", Shown("egsoz", 4));
         Assert.Equal("00001", Shown("spoiler", 5));
         for (int w = 0; w < 4; w++)
         {
-            Assert.Equal("0000010", string.Join("", Enumerable.Range(1, 7).Select(k => f.Scene.Find($"van/model/jant{k}_{w}")!.activeSelf ? "1" : "0")));
-            Assert.Equal("0001000", string.Join("", Enumerable.Range(1, 7).Select(k => f.Scene.Find($"van/model/lastik{k}_{w}")!.activeSelf ? "1" : "0")));
+            Assert.Equal("0000010", string.Join("", Enumerable.Range(1, 7).Select(k => f.Scene.Find($"van/model/jant{k}_{w}")!.ActiveSelf ? "1" : "0")));
+            Assert.Equal("0001000", string.Join("", Enumerable.Range(1, 7).Select(k => f.Scene.Find($"van/model/lastik{k}_{w}")!.ActiveSelf ? "1" : "0")));
         }
     }
 }

@@ -14,7 +14,7 @@ public static class Probe
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, found {actual}");
 
     /// <summary>A bare collider with only a tag, as a passer-by entering a zone.</summary>
-    public static Collider Bare(string tag) => new SceneObject("tag:" + tag) { tag = tag }.AddComponent(new Collider());
+    public static Collider Bare(string tag) => new SceneObject("tag:" + tag) { Tag = tag }.AddComponent(new Collider());
 
     /// <summary>Reports a contact to the zone on <paramref name="zone"/>, as the physics would.</summary>
     public static void Touch(GameRuntime runtime, SceneObject zone, Collider other, ZoneEvent kind = ZoneEvent.Enter) =>

@@ -33,7 +33,7 @@ public class BadNameInputTests
             Assert.True(session.Runtime.LoadNow("name"), what);
             session.Runtime.Frame(1f / 60);
             var save = session.Runtime.Scenes.Active!.Behaviours.OfType<SaveName>().Single();
-            save.textBox.text = name;
+            save.textBox.Text = name;
             save.ClickSaveButton();
             session.Runtime.Frame(1f / 60);
         }
@@ -44,7 +44,7 @@ public class BadNameInputTests
             again.Runtime.Frame(1f / 60);
             again.Runtime.Frame(1f / 60);
             var shown = again.Runtime.Scenes.Active!.Behaviours.OfType<NameScene>().Single().NameBox;
-            Assert.Equal(name, shown.text);
+            Assert.Equal(name, shown.Text);
         }
         var log = File.ReadAllLines(Path.Combine(data.Path, "vanyol.log"));
         Assert.Single(log, l => l.StartsWith("Your name is ", StringComparison.Ordinal));

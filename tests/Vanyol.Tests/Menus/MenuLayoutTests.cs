@@ -28,11 +28,11 @@ public class MenuLayoutTests
 
         var more = Assert.Single(session.Runtime.Gui.Commands, c => c.Caption == MoreButtonScript.MoreCaption).Rect;
         var screen = UiLayout.Screen(width, height);
-        Assert.True(more.x >= 0 && more.y >= 0 && more.x + more.width <= screen.width && more.y + more.height <= screen.height);
+        Assert.True(more.X >= 0 && more.Y >= 0 && more.X + more.Width <= screen.Width && more.Y + more.Height <= screen.Height);
         foreach (var id in Widgets)
         {
             var r = UiLayout.RectOf(scene.Find(id)!, width, height);
-            bool overlap = more.x < r.x + r.width && r.x < more.x + more.width && more.y < r.y + r.height && r.y < more.y + more.height;
+            bool overlap = more.X < r.X + r.Width && r.X < more.X + more.Width && more.Y < r.Y + r.Height && r.Y < more.Y + more.Height;
             Assert.False(overlap, $"\"More ->\" {more} overlaps {id} {r}");
         }
     }

@@ -13,7 +13,7 @@ public class MenuTests
     {
         using var m = new MenuScene();
         m.Menu.LevelAc(level);
-        Assert.True(m.Menu.loadcanvas.enabled);
+        Assert.True(m.Menu.loadcanvas.Enabled);
         Assert.Equal(level, m.Fixture.Runtime.Scenes.PendingName);
         Assert.Equal("menu", m.Fixture.Scene.Name);
     }
@@ -30,7 +30,7 @@ public class MenuTests
     {
         using var m = new MenuScene();
         m.Menu.LevelAc(name);
-        Assert.False(m.Menu.loadcanvas.enabled);
+        Assert.False(m.Menu.loadcanvas.Enabled);
         Assert.False(m.Fixture.Runtime.Scenes.HasPendingLoad);
     }
 
@@ -52,8 +52,8 @@ public class MenuTests
         m.Fixture.Frames(1);
         m.Menu.RewardedReklamGosterildi(new Reward("gems", 1));
         Assert.Equal(510, m.Money);
-        Assert.False(m.Obj("offer").activeSelf);
-        Assert.True(m.Obj("reward").activeSelf);
+        Assert.False(m.Obj("offer").ActiveSelf);
+        Assert.True(m.Obj("reward").ActiveSelf);
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public class NameScreenTests
         return f;
     }
 
-    private static string Box(SceneFixture f) => f.Scene.Find("box")!.GetComponent<TextInput>()!.text;
-    private static string Shown(SceneFixture f) => f.Scene.Find("shown")!.GetComponent<Label>()!.text;
+    private static string Box(SceneFixture f) => f.Scene.Find("box")!.GetComponent<TextInput>()!.Text;
+    private static string Shown(SceneFixture f) => f.Scene.Find("shown")!.GetComponent<Label>()!.Text;
 
     [Fact]
     public void The_stock_list_is_position_one_of_each_kind_for_the_six_vehicles_in_the_seeding_order()
@@ -76,7 +76,7 @@ public class NameScreenTests
     public void Save_stores_the_box_exactly_and_logs_it(string? typed, string stored)
     {
         using var f = Open();
-        if (typed != null) f.Scene.Find("box")!.GetComponent<TextInput>()!.text = typed;
+        if (typed != null) f.Scene.Find("box")!.GetComponent<TextInput>()!.Text = typed;
         f.Lines.Clear();
         f.Find<SaveName>().ClickSaveButton();
         Assert.Equal(stored, f.Store.GetString("name"));
@@ -112,7 +112,7 @@ public class NameLogLineTests
         f.Load("name");
         f.Frames(1);
         f.Lines.Clear();
-        f.Scene.Find("box")!.GetComponent<TextInput>()!.text = name;
+        f.Scene.Find("box")!.GetComponent<TextInput>()!.Text = name;
         f.Find<SaveName>().ClickSaveButton();
         Assert.Equal(name, f.Store.GetString("name"));
         Assert.Equal(new[] { logged }, f.Lines.Select(l => l.Text));

@@ -18,7 +18,7 @@ public class SmallUiTests
         """;
 
     private static string Visible(SceneFixture f) =>
-        string.Concat(Enumerable.Range(1, 9).Select(i => f.Scene.Find("b" + i)!.activeSelf ? "1" : "0"));
+        string.Concat(Enumerable.Range(1, 9).Select(i => f.Scene.Find("b" + i)!.ActiveSelf ? "1" : "0"));
 
     private static void Click(SceneFixture f, string caption)
     {
@@ -90,9 +90,9 @@ public class SmallUiTests
         anim.Opened();
         anim.Press();
         anim.Press();
-        Assert.True(closeObj.GetComponent<Button>()!.enabled);
-        Assert.False(closeObj.GetComponent<Image>()!.enabled);
-        Assert.True(f.Scene.Find("openBtn")!.GetComponent<Button>()!.enabled);
+        Assert.True(closeObj.GetComponent<Button>()!.Enabled);
+        Assert.False(closeObj.GetComponent<Image>()!.Enabled);
+        Assert.True(f.Scene.Find("openBtn")!.GetComponent<Button>()!.Enabled);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class SmallUiTests
         var anim = f.Find<play_anim_on_ui_button>(1);
         anim.Press();
         f.Frames(5);
-        Assert.True(f.Scene.Find("plain")!.GetComponent<Image>()!.enabled);
+        Assert.True(f.Scene.Find("plain")!.GetComponent<Image>()!.Enabled);
         // The missing button is said once, at start, not skipped in silence.
         var line = Assert.Single(f.Lines);
         Assert.True(line.IsError);

@@ -19,7 +19,7 @@ public class CollisionTests
         for (int i = 0; i < seconds * 50; i++)
         {
             t.Steps(1);
-            furthest = MathF.Max(furthest, t.Car().Object.position.Z + 2.5f);
+            furthest = MathF.Max(furthest, t.Car().Object.Position.Z + 2.5f);
         }
         return furthest;
     }
@@ -35,12 +35,12 @@ public class CollisionTests
         using var t = new TestTrack(TestTrack.Van(z: start), TestTrack.Box("wall", 0, 40 + thickness / 2, 12, thickness));
         float furthest = DriveInto(t, 20);
         var car = t.Car();
-        Assert.Equal(40f, car.Object.position.Z + 2.5f, 3);
+        Assert.Equal(40f, car.Object.Position.Z + 2.5f, 3);
         Assert.True(furthest <= 40.001f, $"the nose got to {furthest}");
-        Assert.Equal(0f, car.speed, 3);
-        Assert.Equal(0f, car.Object.position.X, 3);
-        Assert.True(car.rpm > car.idleRpm, "the engine still pulls against the wall");
-        Assert.Equal(new Vector3(0, 0, 40 + thickness / 2), t.Obj("wall").position);
+        Assert.Equal(0f, car.Speed, 3);
+        Assert.Equal(0f, car.Object.Position.X, 3);
+        Assert.True(car.Rpm > car.IdleRpm, "the engine still pulls against the wall");
+        Assert.Equal(new Vector3(0, 0, 40 + thickness / 2), t.Obj("wall").Position);
     }
 
     [Fact]
@@ -52,11 +52,11 @@ public class CollisionTests
         DriveInto(free, 8);
         DriveInto(t, 8);
         var car = t.Car();
-        var f = car.Object.forward;
+        var f = car.Object.Forward;
         Assert.Equal(-30f, MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, 0);
-        Assert.True(car.Object.position.X < -5f, $"slid to {car.Object.position}");
+        Assert.True(car.Object.Position.X < -5f, $"slid to {car.Object.Position}");
         // Sliding along at 30 degrees keeps most of the speed but not all of it.
-        Assert.InRange(car.speed, 3f, free.Car().speed - 1f);
+        Assert.InRange(car.Speed, 3f, free.Car().Speed - 1f);
     }
 
     [Theory]
@@ -68,9 +68,9 @@ public class CollisionTests
         using var t = new TestTrack(TestTrack.Van(), TestTrack.Box("thing", 0, 20, 2, 4, body: body));
         float furthest = DriveInto(t, 8);
         Assert.Equal(blocks, furthest <= 18.001f);
-        if (!blocks) Assert.True(t.Car().Object.position.Z > 40f);
-        Assert.Equal(new Vector3(0, 0, 20), t.Obj("thing").position);
-        Assert.Equal(Quaternion.Identity, t.Obj("thing").rotation);
+        if (!blocks) Assert.True(t.Car().Object.Position.Z > 40f);
+        Assert.Equal(new Vector3(0, 0, 20), t.Obj("thing").Position);
+        Assert.Equal(Quaternion.Identity, t.Obj("thing").Rotation);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class CollisionTests
     {
         using var t = new TestTrack(TestTrack.Van(body: "{ \"kinematic\": false, \"collisions\": false }"), TestTrack.Box("wall", 0, 20, 12, 1));
         DriveInto(t, 8);
-        Assert.True(t.Car().Object.position.Z > 40f);
+        Assert.True(t.Car().Object.Position.Z > 40f);
     }
 
     [Fact]
@@ -88,11 +88,11 @@ public class CollisionTests
         using var pushing = new TestTrack(TestTrack.Van(), TestTrack.Box("crate", 0, 10, 2, 2, height: 1.5f, body: Loose));
         DriveInto(free, 4);
         DriveInto(pushing, 4);
-        var crate = pushing.Obj("crate").position.Z;
-        var nose = pushing.Car().Object.position.Z + 2.5f;
+        var crate = pushing.Obj("crate").Position.Z;
+        var nose = pushing.Car().Object.Position.Z + 2.5f;
         Assert.True(crate > 12f, $"crate at {crate}");
         Assert.True(nose <= crate - 1f + 0.01f, "the van never passes into the crate");
-        Assert.True(pushing.Car().speed < free.Car().speed);
+        Assert.True(pushing.Car().Speed < free.Car().Speed);
     }
 
     [Fact]
@@ -103,11 +103,11 @@ public class CollisionTests
         var traffic = t.Obj("traffic");
         for (int i = 0; i < 100; i++)
         {
-            traffic.position += new System.Numerics.Vector3(-0.05f, 0, 0);
+            traffic.Position += new System.Numerics.Vector3(-0.05f, 0, 0);
             t.Steps(1);
         }
-        var van = t.Car().Object.position;
-        Assert.Equal(0f, traffic.position.X, 3);
+        var van = t.Car().Object.Position;
+        Assert.Equal(0f, traffic.Position.X, 3);
         Assert.Equal(-2f, van.X, 2); // side by side: 1 m half width each
         Assert.Equal(0f, van.Z, 3);
     }
@@ -127,7 +127,7 @@ public class CollisionTests
     {
         using var t = new TestTrack(TestTrack.Van(), TestTrack.Ball("bollard", 0, 20, 0.5f), TestTrack.Box("zone", 0, 10, 4, 4, trigger: true));
         DriveInto(t, 8);
-        Assert.Equal(19.5f, t.Car().Object.position.Z + 2.5f, 3);
+        Assert.Equal(19.5f, t.Car().Object.Position.Z + 2.5f, 3);
     }
 
     // The physics keeps still colliders between steps; what is shown, hidden, switched off or moved later must count.
@@ -147,9 +147,9 @@ public class CollisionTests
         {
             case "show": wall.SetActive(true); break;
             case "hide": wall.SetActive(false); break;
-            case "disable": wall.GetComponent<Collider>()!.enabled = false; break;
-            case "move away": wall.position = new Vector3(30, 0, 20); break;
-            case "move across": wall.position = new Vector3(0, 0, 20); break;
+            case "disable": wall.GetComponent<Collider>()!.Enabled = false; break;
+            case "move away": wall.Position = new Vector3(30, 0, 20); break;
+            case "move across": wall.Position = new Vector3(0, 0, 20); break;
         }
         float furthest = DriveInto(t, 8);
         Assert.Equal(blocks, furthest <= 19.501f);

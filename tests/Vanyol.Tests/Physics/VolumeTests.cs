@@ -10,13 +10,13 @@ public class VolumeTests
     private static Volume Box(float x, float z, float yaw = 0, float sx = 1, float sz = 1, float y = 0.5f)
     {
         var o = new SceneObject("b") { LocalPosition = new Vector3(x, y, z), LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f) };
-        return o.AddComponent(new Collider { shape = ColliderShape.Box, size = new Vector3(sx, 1, sz) }).WorldVolume;
+        return o.AddComponent(new Collider { Shape = ColliderShape.Box, Size = new Vector3(sx, 1, sz) }).WorldVolume;
     }
 
     private static Volume Ball(float x, float z, float r, float y = 0.5f)
     {
         var o = new SceneObject("s") { LocalPosition = new Vector3(x, y, z) };
-        return o.AddComponent(new Collider { shape = ColliderShape.Sphere, radius = r }).WorldVolume;
+        return o.AddComponent(new Collider { Shape = ColliderShape.Sphere, Radius = r }).WorldVolume;
     }
 
     // A unit box at the origin against another shape; zones count touching as inside.

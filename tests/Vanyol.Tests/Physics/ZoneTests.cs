@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vanyol.Platform.Physics;
 using Vanyol.Platform.Runtime;
 using Vanyol.Tests.Vehicles;
@@ -5,6 +6,7 @@ using Vanyol.Tests.Vehicles;
 namespace Vanyol.Tests.Physics;
 
 /// <summary>Writes every zone report its object receives, with the other collider's tag, into a shared list.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "a stand-in for a game behaviour, named as scene files name the game's fields")]
 public class ZoneRecorder : Behaviour, IRunWideState
 {
     public static readonly List<string> Seen = new();
@@ -12,10 +14,10 @@ public class ZoneRecorder : Behaviour, IRunWideState
     public static readonly List<long> Frames = new();
     public string name = "";
     public static void ResetStatics() { Seen.Clear(); Frames.Clear(); }
-    public override void onZoneEnter(Collider other) => Add($"{name} enter {other.tag}");
-    public override void onZoneStay(Collider other) => Add($"{name} stay {other.tag}");
-    public override void onZoneExit(Collider other) => Add($"{name} exit {other.tag}");
-    private void Add(string line) { Seen.Add(line); Frames.Add(Time.frameCount); }
+    public override void onZoneEnter(Collider other) => Add($"{name} enter {other.Tag}");
+    public override void onZoneStay(Collider other) => Add($"{name} stay {other.Tag}");
+    public override void onZoneExit(Collider other) => Add($"{name} exit {other.Tag}");
+    private void Add(string line) { Seen.Add(line); Frames.Add(Time.FrameCount); }
 }
 
 /// <summary>Trigger zones while the van drives through them.</summary>
@@ -61,7 +63,7 @@ public class ZoneTests
             Assert.Matches($"^{side} stay {other} x[0-9]+$", runs[1]);
             Assert.Equal($"{side} exit {other}", runs[2]);
         }
-        Assert.True(t.Car().Object.position.Z > 30f);
+        Assert.True(t.Car().Object.Position.Z > 30f);
     }
 
     [Fact]
@@ -114,7 +116,7 @@ public class ZoneTests
         t.Drive(1f);
         t.Steps(100);
         Assert.Empty(ZoneRecorder.Seen);
-        Assert.Equal(System.Numerics.Vector3.Zero, t.Car().Object.position);
+        Assert.Equal(System.Numerics.Vector3.Zero, t.Car().Object.Position);
     }
 
     [Fact]

@@ -25,8 +25,8 @@ public class SumScoreManagerTests
         f.Frames(1);
         Assert.Same(f.Find<SumScoreManager>(0), SumScoreManager.instance);
         Assert.Null(f.Scene.Find("second"));
-        Assert.Equal("7", f.Scene.Find("a")!.GetComponent<Label>()!.text);
-        Assert.Equal("", f.Scene.Find("b")!.GetComponent<Label>()!.text);
+        Assert.Equal("7", f.Scene.Find("a")!.GetComponent<Label>()!.Text);
+        Assert.Equal("", f.Scene.Find("b")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class WalletPieceTests
         w.Enter("pickup", "player");
         w.Enter("pickup", "player");
         Assert.Equal(30, w.Money);
-        Assert.True(w.Obj("pickup").activeSelf);
+        Assert.True(w.Obj("pickup").ActiveSelf);
     }
 
     [Fact]

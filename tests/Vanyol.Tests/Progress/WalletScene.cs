@@ -46,7 +46,7 @@ public sealed class WalletScene : IDisposable
         Fixture.Runtime.DeliverZone(Obj(zone), Obj(other).GetComponent<Collider>()!, ZoneEvent.Enter);
 
     public SceneObject Obj(string id) => Fixture.Scene.Find(id) ?? throw new InvalidOperationException("no #" + id);
-    public string Text(string id) => Obj(id).GetComponent<Label>()!.text;
+    public string Text(string id) => Obj(id).GetComponent<Label>()!.Text;
     public List<string> Logged() => Fixture.Lines.Select(l => l.Text).ToList();
 
     public void Dispose() => Fixture.Dispose();

@@ -39,15 +39,15 @@ public class WalletTemplateTests
         f.Load("level");
         f.Frames(1);
         var money = f.Scene.Find("kit/money")!.GetComponent<Label>()!;
-        Assert.Equal("100", money.text);
+        Assert.Equal("100", money.Text);
         Enter(f, "stop1");
-        Assert.Equal("109", money.text);
+        Assert.Equal("109", money.Text);
         Enter(f, "stop2");              // its copy, read this frame, is still 100
         // The coin's pickup zone is shut until the van reaches the coin, so its stale copy of 100 writes nothing.
         Enter(f, "coin1/zone");
         Assert.Equal(109, f.Store.GetInt("mypara"));
         f.Frames(1);
-        Assert.Equal("109", money.text);
+        Assert.Equal("109", money.Text);
     }
 
     [Fact]

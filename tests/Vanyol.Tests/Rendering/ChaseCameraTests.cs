@@ -28,8 +28,8 @@ public class ChaseCameraTests
         f.Frames(3);
         var cam = f.Scene.Find("cam")!;
         // At most half a metre nearer than the wall's face or the full distance: the camera keeps a little room.
-        Assert.InRange(cam.position.Z, expectedZ, expectedZ + 0.5f);
-        Assert.Equal(0f, cam.position.X, 3);
+        Assert.InRange(cam.Position.Z, expectedZ, expectedZ + 0.5f);
+        Assert.Equal(0f, cam.Position.X, 3);
         Assert.NotNull(cam.GetComponent<Camera>());
     }
 
@@ -44,12 +44,12 @@ public class ChaseCameraTests
         f.Load("s");
         f.Frames(1);
         var cam = f.Scene.Find("cam")!;
-        Assert.True(Vector3.Distance(new Vector3(10, 3.5f, 41), cam.position) < 1e-3f, $"camera at {cam.position}");
+        Assert.True(Vector3.Distance(new Vector3(10, 3.5f, 41), cam.Position) < 1e-3f, $"camera at {cam.Position}");
 
         // A sudden jump of the van is followed over a few frames, not in one.
-        f.Scene.Find("van")!.position = new Vector3(10, 0, 150);
+        f.Scene.Find("van")!.Position = new Vector3(10, 0, 150);
         f.Frames(1);
-        Assert.InRange(cam.position.Z, 41.5f, 100f);
+        Assert.InRange(cam.Position.Z, 41.5f, 100f);
     }
 
     private const string Van = """
@@ -70,14 +70,14 @@ public class ChaseCameraTests
         f.Load("s");
         f.Frames(30);
         var cam = f.Scene.Find("cam")!;
-        float before = PitchDegrees(cam.forward);
-        f.Scene.Find("van")!.position = new Vector3(0, 0.3f, 0);
+        float before = PitchDegrees(cam.Forward);
+        f.Scene.Find("van")!.Position = new Vector3(0, 0.3f, 0);
         f.Frames(1);
-        Assert.InRange(MathF.Abs(PitchDegrees(cam.forward) - before), leastDegrees, mostDegrees);
+        Assert.InRange(MathF.Abs(PitchDegrees(cam.Forward) - before), leastDegrees, mostDegrees);
 
         // Either way the camera ends up in the same place behind the van.
         f.Frames(240);
-        Assert.True(Vector3.Distance(new Vector3(0, 3.8f, -9), cam.position) < 0.01f, $"camera at {cam.position}");
+        Assert.True(Vector3.Distance(new Vector3(0, 3.8f, -9), cam.Position) < 0.01f, $"camera at {cam.Position}");
     }
 
     [Fact]
@@ -91,10 +91,10 @@ public class ChaseCameraTests
             f.Frames(30);
             var van = f.Scene.Find("van")!;
             var cam = f.Scene.Find("cam")!;
-            var start = cam.position;
-            van.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+            var start = cam.Position;
+            van.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
             f.Frames(10);
-            return Vector3.Distance(start, cam.position);
+            return Vector3.Distance(start, cam.Position);
         }
         float plain = TurnedAfterTenFrames(false), calmed = TurnedAfterTenFrames(true);
         Assert.True(calmed < plain * 0.6f, $"calm camera moved {calmed} m, the plain one {plain} m");
@@ -144,7 +144,7 @@ public class ChaseFramingTests
         f.Load("s");
         f.Frames(3);
         var cam = f.Scene.Find("cam")!;
-        var (share, whole) = Framing(cam.position, cam.rotation, length, height, 55);
+        var (share, whole) = Framing(cam.Position, cam.Rotation, length, height, 55);
         Assert.True(whole, "every corner of the van is on screen");
         Assert.InRange(share, 0.2f, 0.45f);
     }
@@ -157,8 +157,8 @@ public class ChaseFramingTests
         f.Load("s");
         f.Frames(3);
         var cam = f.Scene.Find("cam")!;
-        Assert.True(cam.position.Y > 2.2f + 2f, $"above the roof ({cam.position})");
-        Assert.True(cam.position.Z > -2.8f, $"in front of the wall ({cam.position})");
-        Assert.True(Framing(cam.position, cam.rotation, 5f, 2.2f, 55).Whole, "and the van in view");
+        Assert.True(cam.Position.Y > 2.2f + 2f, $"above the roof ({cam.Position})");
+        Assert.True(cam.Position.Z > -2.8f, $"in front of the wall ({cam.Position})");
+        Assert.True(Framing(cam.Position, cam.Rotation, 5f, 2.2f, 55).Whole, "and the van in view");
     }
 }

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Vanyol.Platform.Runtime;
 
 namespace Vanyol.Tests.Runtime;
 
 /// <summary>Counts its frames.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "a stand-in for a game behaviour, named as scene files name the game's fields")]
 public class FrameCounter : Behaviour
 {
     public int frames;

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Vanyol.Platform.Physics;
 using Vanyol.Platform.Runtime;
 
 namespace Vanyol.Tests.Runtime;
 
 /// <summary>Writes every hook it receives into a shared journal.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "a stand-in for a game behaviour, named as scene files name the game's fields")]
 public class Journal : Behaviour, IRunWideState
 {
     public static readonly List<string> Entries = new();
@@ -20,13 +22,13 @@ public class Journal : Behaviour, IRunWideState
     }
     public override void onFrame() => Entries.Add(name + ".frame");
     public override void onGui() => Entries.Add(name + ".gui");
-    public override void onZoneEnter(Collider other) => Entries.Add(name + ".enter " + other.tag);
+    public override void onZoneEnter(Collider other) => Entries.Add(name + ".enter " + other.Tag);
     public void Wait() => StartRoutine(WaitThenLog());
     private IEnumerator<object?> WaitThenLog()
     {
         Entries.Add(name + ".waiting");
         yield return new WaitForSeconds(1f);
-        Entries.Add(name + ".waited " + Time.time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        Entries.Add(name + ".waited " + Time.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
     }
 }
 
@@ -105,7 +107,7 @@ public class HookOrderTests
         f.Load("s");
         f.Frames(1);
         f.Find<Journal>().Wait();
-        f.Runtime.Time.timeScale = 0;
+        f.Runtime.Time.TimeScale = 0;
         f.Frames(300);
         Assert.DoesNotContain(Journal.Entries, e => e.Contains("waited"));
     }
@@ -129,7 +131,7 @@ public class HookOrderTests
     private sealed class StepCounter : Behaviour
     {
         public int Steps;
-        public StepCounter() { created = true; }
-        internal override void onPhysicsStep(float stepSeconds) => Steps++;
+        public StepCounter() { Created = true; }
+        internal override void OnPhysicsStep(float stepSeconds) => Steps++;
     }
 }

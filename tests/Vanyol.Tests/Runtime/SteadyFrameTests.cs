@@ -30,7 +30,7 @@ public class SteadyFrameTests
             allocated += bytes;
         }
         Assert.Equal(scene, drive.SceneName);
-        if (drive.Vehicle != null) Assert.True(drive.Vehicle.engineRunning && drive.Vehicle.fuelLevel > 0, "the van should still be driving");
+        if (drive.Vehicle != null) Assert.True(drive.Vehicle.EngineRunning && drive.Vehicle.FuelLevel > 0, "the van should still be driving");
         Assert.True(allocated == 0, $"{allocated} B allocated, in frames {string.Join(", ", allocating)}");
     }
 }

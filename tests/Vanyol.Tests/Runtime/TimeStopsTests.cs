@@ -19,8 +19,8 @@ public class TimeStopsTests
     private sealed class StepCounter : Behaviour
     {
         public int Steps;
-        public StepCounter() { created = true; }
-        internal override void onPhysicsStep(float stepSeconds) => Steps++;
+        public StepCounter() { Created = true; }
+        internal override void OnPhysicsStep(float stepSeconds) => Steps++;
     }
 
     private static (SceneFixture f, StepCounter steps) Start()
@@ -44,13 +44,13 @@ public class TimeStopsTests
     {
         var (f, steps) = Start();
         using var _ = f;
-        f.Scene.Find(canvas)!.GetComponent<Canvas>()!.enabled = true;
-        double before = f.Runtime.Time.time;
+        f.Scene.Find(canvas)!.GetComponent<Canvas>()!.Enabled = true;
+        double before = f.Runtime.Time.Time;
         Journal.Entries.Clear();
         f.Frames(120);
-        Assert.Equal(stops, f.Runtime.Time.stopped);
+        Assert.Equal(stops, f.Runtime.Time.Stopped);
         Assert.Equal(stops ? 0 : 100, steps.Steps);
-        Assert.Equal(stops ? before : before + 2.0, f.Runtime.Time.time, 3);
+        Assert.Equal(stops ? before : before + 2.0, f.Runtime.Time.Time, 3);
         Assert.Equal(!stops, Journal.Entries.Any(e => e.Contains("waited")));
         // onFrame goes on under the layer, so the layer's own controls and the back key still work.
         Assert.Equal(120, Journal.Entries.Count(e => e == "a.frame"));
@@ -63,9 +63,9 @@ public class TimeStopsTests
         using var _ = f;
         var dialog = f.Scene.Find("dialog")!.GetComponent<Canvas>()!;
         f.Frames(30);
-        dialog.enabled = true;
+        dialog.Enabled = true;
         f.Frames(600);
-        dialog.enabled = false;
+        dialog.Enabled = false;
         f.Frames(30);
         // One second of game time in all, so the one-second wait has just run out.
         Assert.InRange(steps.Steps, 49, 51);
@@ -92,6 +92,6 @@ public class TimeStopsTests
         f.Runtime.TimeStops.Hold(holder);
         f.Load("s");
         f.Frames(1);
-        Assert.False(f.Runtime.Time.stopped);
+        Assert.False(f.Runtime.Time.Stopped);
     }
 }

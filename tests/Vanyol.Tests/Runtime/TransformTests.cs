@@ -27,8 +27,8 @@ public class TransformTests
     {
         var (_, child) = Pair(new(px, py, pz), new(cx, cy, cz));
         var m = child.WorldMatrix;
-        Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m)), child.forward);
-        Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m)), child.up);
+        Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m)), child.Forward);
+        Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m)), child.Up);
     }
 
     [Fact]
@@ -36,9 +36,9 @@ public class TransformTests
     {
         var (_, child) = Pair(new(20, 60, 0), new(0, 0, 0));
         var wanted = Euler(10, -35, 0);
-        child.rotation = wanted;
-        Near(Vector3.Transform(Vector3.UnitZ, wanted), child.forward);
-        Near(Vector3.Transform(Vector3.UnitY, wanted), child.up);
+        child.Rotation = wanted;
+        Near(Vector3.Transform(Vector3.UnitZ, wanted), child.Forward);
+        Near(Vector3.Transform(Vector3.UnitY, wanted), child.Up);
     }
 
     [Fact]
@@ -46,9 +46,9 @@ public class TransformTests
     {
         // Tipped over onto its back: its own up is the world's +Z, its forward the world's -Y.
         var o = new SceneObject("o") { LocalRotation = Euler(90, 0, 0) };
-        var up = o.up;
+        var up = o.Up;
         o.Rotate(new Vector3(0, 90, 0));
-        Near(up, o.up);
-        Near(Vector3.Cross(up, new Vector3(0, -1, 0)), o.forward);
+        Near(up, o.Up);
+        Near(Vector3.Cross(up, new Vector3(0, -1, 0)), o.Forward);
     }
 }

@@ -42,7 +42,7 @@ public class LevelScreenLayoutTests
             var rects = ids.Select(id => (id, rect: UiLayout.RectOf(scene.Find(id) ?? throw new Exception("no " + id), width, height))).ToList();
             var screen = UiLayout.Screen(width, height);
             foreach (var (id, r) in rects)
-                Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= screen.width && r.y + r.height <= screen.height, $"{id} leaves the screen: {r}");
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= screen.Width && r.Y + r.Height <= screen.Height, $"{id} leaves the screen: {r}");
             for (int i = 0; i < rects.Count; i++)
                 for (int j = i + 1; j < rects.Count; j++)
                     Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].id} {rects[i].rect} overlaps {rects[j].id} {rects[j].rect}");
@@ -61,17 +61,17 @@ public class LevelScreenLayoutTests
         var scene = session.Runtime.Scenes.Active!;
         var crash = scene.Find("kit/crash")!;
         crash.SetActive(true);
-        crash.GetComponent<Canvas>()!.enabled = true;
+        crash.GetComponent<Canvas>()!.Enabled = true;
 
         var entries = WidgetTree.Layout(scene, 1280, 720);
         foreach (var id in Always.Append("kit/gas").Append("driver/start_button"))
         {
             var r = UiLayout.RectOf(scene.Find(id)!, 1280, 720);
-            var hit = WidgetTree.HitTest(entries, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+            var hit = WidgetTree.HitTest(entries, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
             Assert.True(hit?.Object.Id.StartsWith("kit/crash", StringComparison.Ordinal) == true, $"{id} is above the crash dialog: {hit?.Object.Id}");
         }
     }
 
     private static bool Overlap(GuiRect a, GuiRect b) =>
-        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -17,11 +17,11 @@ public class SceneFileCacheTests
         using var f = new SceneFixture(("level", Level));
         f.Write("templates/post", Post("#ff0000"));
         f.Load("level");
-        Assert.Equal(1f, f.Scene.Find("b")!.GetComponent<Shape>()!.color.r);
+        Assert.Equal(1f, f.Scene.Find("b")!.GetComponent<Shape>()!.Color.R);
         f.Write("templates/post", Post("#00ff00"));
         f.Load("level");
-        Assert.Equal(0f, f.Scene.Find("b")!.GetComponent<Shape>()!.color.r);
-        Assert.Equal(1f, f.Scene.Find("b")!.GetComponent<Shape>()!.color.g);
+        Assert.Equal(0f, f.Scene.Find("b")!.GetComponent<Shape>()!.Color.R);
+        Assert.Equal(1f, f.Scene.Find("b")!.GetComponent<Shape>()!.Color.G);
     }
 
     [Fact]
@@ -38,6 +38,6 @@ public class SceneFileCacheTests
         }
         f.Write("templates/post", Post("#0000ff"));
         f.Load("level");
-        Assert.Equal(1f, f.Scene.Find("a")!.GetComponent<Shape>()!.color.b);
+        Assert.Equal(1f, f.Scene.Find("a")!.GetComponent<Shape>()!.Color.B);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Scenes;
 using Vanyol.Platform.Widgets;
@@ -5,6 +6,7 @@ using Vanyol.Tests.Runtime;
 
 namespace Vanyol.Tests.Scenes;
 
+[SuppressMessage("Style", "IDE1006", Justification = "a stand-in for a game behaviour, named as scene files name the game's fields")]
 public class Probe : Behaviour
 {
     public SceneObject target = null!;
@@ -42,7 +44,7 @@ public class SceneLoaderTests
         f.Load("s");
         var probe = f.Find<Probe>();
         Assert.Same(f.Scene.Find("lbl"), probe.target);
-        Assert.Equal("hi", probe.label.text);
+        Assert.Equal("hi", probe.label.Text);
         Assert.Equal(3, probe.count);
         Assert.Equal(2.5f, probe.speed);
         Assert.Equal(4, probe.wheels.Length);
@@ -105,8 +107,8 @@ public class SceneLoaderTests
         var button = f.Scene.Find("btn")!.GetComponent<Button>()!;
         Assert.True(button.Click());
         Assert.Equal(11, f.Find<Probe>().pokes);
-        Assert.False(f.Scene.Find("lbl")!.activeSelf);
-        button.enabled = false;
+        Assert.False(f.Scene.Find("lbl")!.ActiveSelf);
+        button.Enabled = false;
         Assert.False(button.Click());
         Assert.Equal(11, f.Find<Probe>().pokes);
     }
@@ -151,8 +153,8 @@ public class SceneLoaderTests
         Assert.Equal("left", left.target.Id);
         Assert.Equal("right/w2", right.wheels[2].Id);
         Assert.Equal("left/w0", left.wheels[0].Id);
-        Assert.Equal("Car", left.Object.tag);
-        Assert.Equal("Player", right.Object.tag);
-        Assert.Equal(5f, right.Object.position.X);
+        Assert.Equal("Car", left.Object.Tag);
+        Assert.Equal("Player", right.Object.Tag);
+        Assert.Equal(5f, right.Object.Position.X);
     }
 }

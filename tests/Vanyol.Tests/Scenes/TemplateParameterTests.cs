@@ -24,7 +24,7 @@ public class TemplateParameterTests
         using var f = Placing("""{ "v": "iveco", "name": "Iveco" }""");
         f.Load("scene");
         var plate = f.Scene.Find("a/iveco_plate")!;
-        Assert.Equal("Iveco satılık", plate.GetComponent<Label>()!.text);
+        Assert.Equal("Iveco satılık", plate.GetComponent<Label>()!.Text);
         Assert.Same(plate, f.Find<Probe>().target);
     }
 

@@ -25,7 +25,7 @@ public static class SceneFingerprint
 
     private static void Walk(SceneObject obj, int depth, StringBuilder sb)
     {
-        sb.Append(' ', depth).Append(obj.Id).Append(" tag=").Append(obj.tag).Append(" active=").Append(obj.activeSelf)
+        sb.Append(' ', depth).Append(obj.Id).Append(" tag=").Append(obj.Tag).Append(" active=").Append(obj.ActiveSelf)
             .Append(" pos=").Append(obj.LocalPosition).Append(" rot=").Append(obj.LocalRotation).Append(" scale=").Append(obj.LocalScale).Append('\n');
         foreach (var c in obj.Components)
         {
@@ -48,7 +48,7 @@ public static class SceneFingerprint
         bool b => b ? "true" : "false",
         SceneObject o => "#" + o.Id,
         Component c => c.GetType().Name + "@" + (c.Object?.Id ?? "?"),
-        Material m => "@" + m.Name + m.color,
+        Material m => "@" + m.Name + m.Color,
         Delegate d => "delegate x" + d.GetInvocationList().Length,
         IList list when depth < 4 => "[" + string.Join(", ", list.Cast<object?>().Select(i => Describe(i, depth + 1))) + "]",
         _ when value.GetType().IsValueType => value.ToString() ?? "",

@@ -83,7 +83,7 @@ public class SoakTests
         int rounds = 0;
         // Played time is counted in frames of 1/60 s: under the crash dialog and adverts game time stands still,
         // and those seconds are still seconds of play.
-        double Played() => runner.Session.Runtime.Time.frameCount * (double)ScenarioRunner.FrameSeconds;
+        double Played() => runner.Session.Runtime.Time.FrameCount * (double)ScenarioRunner.FrameSeconds;
         while (true)
         {
             double played = Played();

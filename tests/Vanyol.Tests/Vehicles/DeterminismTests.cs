@@ -28,14 +28,14 @@ public class DeterminismTests
     {
         using var t = new TestTrack(f => f.Store.SetFloat("mazot", 30f), Town);
         var car = t.Car();
-        for (int frame = 0; car.stepCount < steps; frame++)
+        for (int frame = 0; car.StepCount < steps; frame++)
         {
-            var (th, st, br) = InputAt(car.stepCount);
+            var (th, st, br) = InputAt(car.StepCount);
             t.Drive(th, st, br);
             t.Fixture.Frames(1, frameLength(frame));
         }
-        Assert.Equal(steps, car.stepCount);
-        return (car.Object.position, car.Object.rotation, t.Obj("parked").position, car.fuelLevel);
+        Assert.Equal(steps, car.StepCount);
+        return (car.Object.Position, car.Object.Rotation, t.Obj("parked").Position, car.FuelLevel);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class DrivingTests
     /// <summary>Heading on the ground plane in degrees, 0 along +Z, 90 along +X.</summary>
     private static float Heading(VehicleController car)
     {
-        var f = car.Object.forward;
+        var f = car.Object.Forward;
         return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
     }
 
@@ -30,14 +30,14 @@ public class DrivingTests
         for (int i = 0; i < 50 * 40; i++)
         {
             t.Steps(1);
-            if (gears.Count == 0 || gears[^1] != car.gear) gears.Add(car.gear);
-            Assert.InRange(car.rpm, car.idleRpm, car.maxRpm);
-            if (i == 50 * 5) Assert.InRange(car.speedKmh, 40f, 90f);
+            if (gears.Count == 0 || gears[^1] != car.Gear) gears.Add(car.Gear);
+            Assert.InRange(car.Rpm, car.IdleRpm, car.MaxRpm);
+            if (i == 50 * 5) Assert.InRange(car.SpeedKmh, 40f, 90f);
         }
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, gears);
-        Assert.InRange(car.speedKmh, 100f, 160f);
-        Assert.Equal(0f, car.Object.position.X, 3);
-        Assert.True(car.Object.position.Z > 500f);
+        Assert.InRange(car.SpeedKmh, 100f, 160f);
+        Assert.Equal(0f, car.Object.Position.X, 3);
+        Assert.True(car.Object.Position.Z > 500f);
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class DrivingTests
         using var t = Started();
         t.Drive(0.6f, steer);
         t.Steps(150);
-        Assert.Equal(side, Math.Sign(t.Car().Object.position.X));
+        Assert.Equal(side, Math.Sign(t.Car().Object.Position.X));
         Assert.Equal(side, Math.Sign(Heading(t.Car())));
     }
 
@@ -59,7 +59,7 @@ public class DrivingTests
         t.Drive(0f, 1f);
         t.Steps(100);
         Assert.Equal(0f, Heading(t.Car()), 4);
-        Assert.Equal(Vector3.Zero, t.Car().Object.position);
+        Assert.Equal(Vector3.Zero, t.Car().Object.Position);
     }
 
     [Fact]
@@ -70,13 +70,13 @@ public class DrivingTests
             using var t = Started();
             var car = t.Car();
             t.Drive(1f);
-            while (car.speedKmh < kmh) t.Steps(1);
+            while (car.SpeedKmh < kmh) t.Steps(1);
             t.Drive(0f, 1f);
             t.Steps(50); // the wheel is fully over after a third of a second
             float h0 = Heading(car);
-            var p0 = car.Object.position;
+            var p0 = car.Object.Position;
             t.Steps(25);
-            return (Heading(car) - h0) / Vector3.Distance(p0, car.Object.position);
+            return (Heading(car) - h0) / Vector3.Distance(p0, car.Object.Position);
         }
         float slow = Curvature(20), fast = Curvature(80);
         Assert.True(slow > 2 * fast, $"degrees per metre: {slow} at 20 km/h, {fast} at 80 km/h");
@@ -92,13 +92,13 @@ public class DrivingTests
         t.Steps(100);
         t.Drive(-1f);
         int brakingSteps = 0;
-        while (car.speed > 0.5f) { t.Steps(1); brakingSteps++; Assert.NotEqual("R", car.gearName); }
+        while (car.Speed > 0.5f) { t.Steps(1); brakingSteps++; Assert.NotEqual("R", car.GearName); }
         Assert.InRange(brakingSteps, 5, 200);
         t.Steps(150);
-        Assert.Equal("R", car.gearName);
-        Assert.Equal(-1, car.gear);
-        Assert.InRange(car.speedKmh, 5f, 40f);
-        Assert.True(car.speed < 0f);
+        Assert.Equal("R", car.GearName);
+        Assert.Equal(-1, car.Gear);
+        Assert.InRange(car.SpeedKmh, 5f, 40f);
+        Assert.True(car.Speed < 0f);
     }
 
     [Fact]
@@ -108,15 +108,15 @@ public class DrivingTests
         var car = t.Car();
         t.Drive(1f);
         t.Steps(200);
-        float before = car.speed;
+        float before = car.Speed;
         t.Drive(0f, 0f, 1f);
         t.Steps(20);
-        Assert.True(car.speed < before - 2.5f);
+        Assert.True(car.Speed < before - 2.5f);
         t.Steps(200);
-        Assert.Equal(0f, car.speed);
-        var p = car.Object.position;
+        Assert.Equal(0f, car.Speed);
+        var p = car.Object.Position;
         t.Steps(50);
-        Assert.Equal(p, car.Object.position);
+        Assert.Equal(p, car.Object.Position);
     }
 
     [Fact]
@@ -127,16 +127,16 @@ public class DrivingTests
         t.Drive(1f);
         t.Steps(1);
         int steps = 0;
-        while (car.fuelInput > 0f && steps++ < 5000) t.Steps(1);
-        Assert.Equal(0f, car.fuelLevel);
-        Assert.True(car.speed > 3f, "it ran dry while moving");
+        while (car.FuelInput > 0f && steps++ < 5000) t.Steps(1);
+        Assert.Equal(0f, car.FuelLevel);
+        Assert.True(car.Speed > 3f, "it ran dry while moving");
         t.Steps(50 * 60); // it coasts to a stop
-        Assert.Equal(0f, car.speed);
-        Assert.False(car.engineRunning);
-        Assert.Equal(0f, car.rpm);
-        var p = car.Object.position;
+        Assert.Equal(0f, car.Speed);
+        Assert.False(car.EngineRunning);
+        Assert.Equal(0f, car.Rpm);
+        var p = car.Object.Position;
         t.Steps(100);
-        Assert.Equal(p, car.Object.position);
+        Assert.Equal(p, car.Object.Position);
         Assert.Equal(0f, t.Fixture.Store.GetFloat("mazot"));
     }
 
@@ -151,8 +151,8 @@ public class DrivingTests
         t.Drive(0.6f, 1f);
         t.Steps(150);
         var van = t.Obj("van");
-        Assert.True(van.position.X > 1f);
-        Assert.True(van.forward.X > 0.1f);
+        Assert.True(van.Position.X > 1f);
+        Assert.True(van.Forward.X > 0.1f);
         Assert.Equal(Quaternion.Identity, t.Obj("engine").LocalRotation);
         Assert.Same(van.GetComponent<Vanyol.Platform.Physics.RigidBody>(), van.Components.OfType<Vanyol.Platform.Physics.RigidBody>().Single());
     }
@@ -171,8 +171,8 @@ public class DrivingTests
         t.Drive(1f, 0.5f);
         t.Steps(200);
         var car = t.Car();
-        var p = car.Object.position;
-        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z) && float.IsFinite(car.rpm), $"{p} rpm {car.rpm}");
+        var p = car.Object.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z) && float.IsFinite(car.Rpm), $"{p} rpm {car.Rpm}");
         Assert.DoesNotContain(t.Fixture.Lines, l => l.IsError);
         if (!fields.Contains("fuelCapacity")) Assert.True(p.Length() > 5f);
     }
@@ -184,16 +184,16 @@ public class DrivingTests
         var car = t.Car();
         t.Drive(-1f, -1f); // keys reach only the driven van
         t.Steps(50);
-        Assert.Equal(0f, car.speed);
+        Assert.Equal(0f, car.Speed);
         car.HoldThrottle();
         car.HoldRight();
         t.Steps(100);
-        Assert.True(car.speed > 3f);
+        Assert.True(car.Speed > 3f);
         Assert.True(Heading(car) > 5f);
         car.ReleaseThrottle();
         car.ReleaseSteer();
         car.HoldBrake();
         t.Steps(100);
-        Assert.Equal(0f, car.speed);
+        Assert.Equal(0f, car.Speed);
     }
 }

@@ -29,10 +29,10 @@ public class FuelContractTests
         using var t = Started(stored, $"\"consumeFuel\": {(consume ? "true" : "false")}, \"fuelCapacity\": {capacity}, \"consumptionRate\": {rate}", steps);
         t.Fixture.Frames(1, 0.001f); // a frame with no physics step applies the engine rule
         var car = t.Car();
-        Assert.Equal(fuel, car.fuelLevel, 3);
-        Assert.Equal(input, car.fuelInput);
-        Assert.Equal(running, car.engineRunning);
-        if (consume) Assert.Equal(car.fuelLevel, t.Fixture.Store.GetFloat("mazot"));
+        Assert.Equal(fuel, car.FuelLevel, 3);
+        Assert.Equal(input, car.FuelInput);
+        Assert.Equal(running, car.EngineRunning);
+        if (consume) Assert.Equal(car.FuelLevel, t.Fixture.Store.GetFloat("mazot"));
         else Assert.Equal(stored.HasValue, t.Fixture.Store.HasKey("mazot"));
     }
 
@@ -47,11 +47,11 @@ public class FuelContractTests
         {
             idle.Steps(1);
             full.Steps(1);
-            expected -= full.Car().rpm / 10000.0 * 1.0 * 0.02;
+            expected -= full.Car().Rpm / 10000.0 * 1.0 * 0.02;
         }
-        Assert.Equal(expected, full.Car().fuelLevel, 3);
-        Assert.True(full.Car().rpm > 2 * 800f, $"rpm {full.Car().rpm}");
-        Assert.True(60f - full.Car().fuelLevel > 2 * (60f - idle.Car().fuelLevel));
+        Assert.Equal(expected, full.Car().FuelLevel, 3);
+        Assert.True(full.Car().Rpm > 2 * 800f, $"rpm {full.Car().Rpm}");
+        Assert.True(60f - full.Car().FuelLevel > 2 * (60f - idle.Car().FuelLevel));
     }
 
     // 3. with the fuel input at 0 the throttle is held at 0: the van does not move, whatever the driver does.
@@ -62,12 +62,12 @@ public class FuelContractTests
     public void Throttle_is_held_at_zero_while_the_fuel_input_is_zero(float fuelInput, bool moves, float throttleSeen)
     {
         using var t = Started(50f, "\"consumeFuel\": false", 0);
-        t.Car().fuelInput = fuelInput;
+        t.Car().FuelInput = fuelInput;
         t.Drive(1f);
         t.Steps(50);
-        Assert.Equal(moves, t.Car().speed > 1f);
-        Assert.Equal(moves, t.Car().engineRunning);
-        Assert.Equal(throttleSeen, t.Car().throttleInput);
+        Assert.Equal(moves, t.Car().Speed > 1f);
+        Assert.Equal(moves, t.Car().EngineRunning);
+        Assert.Equal(throttleSeen, t.Car().ThrottleInput);
     }
 
     // 4. the van's own start and stop, and the E key, set the fuel input and the engine flag.
@@ -94,13 +94,13 @@ public class FuelContractTests
             }
             t.Steps(1);
         }
-        Assert.Equal(input, car.fuelInput);
-        Assert.Equal(running, car.engineRunning);
+        Assert.Equal(input, car.FuelInput);
+        Assert.Equal(running, car.EngineRunning);
         // A stopped engine turns no rpm and burns nothing.
-        float before = car.fuelLevel;
+        float before = car.FuelLevel;
         t.Steps(10);
-        Assert.Equal(running, car.fuelLevel < before);
-        Assert.Equal(running, car.rpm > 0);
+        Assert.Equal(running, car.FuelLevel < before);
+        Assert.Equal(running, car.Rpm > 0);
     }
 
     [Fact]
@@ -108,14 +108,14 @@ public class FuelContractTests
     {
         using var t = Started(0f, "\"consumeFuel\": true", 2);
         var car = t.Car();
-        Assert.False(car.engineRunning);
+        Assert.False(car.EngineRunning);
         // What the fuel station does after a purchase.
-        car.fuelLevel += 5f;
-        car.engineRunning = true;
-        car.fuelInput = 1f;
+        car.FuelLevel += 5f;
+        car.EngineRunning = true;
+        car.FuelInput = 1f;
         t.Drive(1f);
         t.Steps(50);
-        Assert.True(car.speed > 1f);
-        Assert.True(car.fuelLevel is > 0f and < 5f);
+        Assert.True(car.Speed > 1f);
+        Assert.True(car.FuelLevel is > 0f and < 5f);
     }
 }

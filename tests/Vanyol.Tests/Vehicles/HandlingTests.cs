@@ -8,13 +8,13 @@ public class HandlingTests
 {
     private static float Heading(VehicleController car)
     {
-        var f = car.Object.forward;
+        var f = car.Object.Forward;
         return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
     }
 
     private static void UpTo(TestTrack t, float kmh)
     {
-        for (int i = 0; i < 50 * 30 && t.Car().speedKmh < kmh; i++) { t.Drive(1); t.Steps(1); }
+        for (int i = 0; i < 50 * 30 && t.Car().SpeedKmh < kmh; i++) { t.Drive(1); t.Steps(1); }
     }
 
     [Fact]
@@ -42,9 +42,9 @@ public class HandlingTests
         t.Steps(1);
         t.Drive(1);
         t.Steps(1);
-        float firstStep = t.Car().speed;
+        float firstStep = t.Car().Speed;
         t.Steps(49);
-        float firstSecond = t.Car().speed;
+        float firstSecond = t.Car().Speed;
         // The first step pulls with a fraction of full throttle: far less than a fiftieth of the first second's gain.
         Assert.InRange(firstStep, 0.0001f, firstSecond / 50f * 0.25f);
     }
@@ -56,8 +56,8 @@ public class HandlingTests
         t.Steps(1);
         t.Drive(-1);
         t.Steps(50 * 12);
-        Assert.True(t.Car().speed < 0, "it reverses");
-        Assert.InRange(t.Car().speedKmh, 14f, 17f);
+        Assert.True(t.Car().Speed < 0, "it reverses");
+        Assert.InRange(t.Car().SpeedKmh, 14f, 17f);
     }
 
     [Fact]
@@ -68,8 +68,8 @@ public class HandlingTests
         t.Drive(1, steer: 1);
         t.Steps(25);
         var body = t.Obj("van").GetComponent<Vanyol.Platform.Physics.RigidBody>()!;
-        var motion = Vector2.Normalize(TestTrack.Flat(body.velocity));
-        var nose = Vector2.Normalize(TestTrack.Flat(t.Car().Object.forward));
+        var motion = Vector2.Normalize(TestTrack.Flat(body.Velocity));
+        var nose = Vector2.Normalize(TestTrack.Flat(t.Car().Object.Forward));
         float slipDegrees = MathF.Acos(Math.Clamp(Vector2.Dot(motion, nose), -1f, 1f)) * 180f / MathF.PI;
         Assert.InRange(slipDegrees, 2f, 60f);
     }
@@ -88,7 +88,7 @@ public class HandlingTests
         t.Drive(1);
         t.Steps(50 * 6);
         var car = t.Car();
-        Assert.True(car.position.Z > 34, $"the van got past the tree (z {car.position.Z:0.0})");
-        Assert.True(car.speedKmh > 20, $"and kept going ({car.speedKmh:0} km/h)");
+        Assert.True(car.Position.Z > 34, $"the van got past the tree (z {car.Position.Z:0.0})");
+        Assert.True(car.SpeedKmh > 20, $"and kept going ({car.SpeedKmh:0} km/h)");
     }
 }

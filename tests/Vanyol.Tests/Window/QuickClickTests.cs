@@ -115,8 +115,8 @@ public class QuickClickTests
         var result = GameProcess.RunScript(dir.File("covered.sh"), new Dictionary<string, string>
         {
             ["GAME"] = GameProcess.GameDll, ["DATA"] = dir.File("data"),
-            ["CLOSE_X"] = ((int)(close.x + close.width / 2)).ToString(CultureInfo.InvariantCulture),
-            ["CLOSE_Y"] = ((int)(close.y + close.height / 2)).ToString(CultureInfo.InvariantCulture),
+            ["CLOSE_X"] = ((int)(close.X + close.Width / 2)).ToString(CultureInfo.InvariantCulture),
+            ["CLOSE_Y"] = ((int)(close.Y + close.Height / 2)).ToString(CultureInfo.InvariantCulture),
         });
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
         static string[] Clicks(string log) => File.ReadAllLines(log).Where(l => l.StartsWith("click: ", StringComparison.Ordinal)).ToArray();
@@ -143,7 +143,7 @@ public class QuickClickTests
         foreach (var e in entries)
         {
             if (e.Object.GetComponent<Button>() is not { IsClickable: true }) continue;
-            var centre = new System.Numerics.Vector2(e.Rect.x + e.Rect.width / 2, e.Rect.y + e.Rect.height / 2);
+            var centre = new System.Numerics.Vector2(e.Rect.X + e.Rect.Width / 2, e.Rect.Y + e.Rect.Height / 2);
             bool onScreen = centre.X is > 2 and < 1278 && centre.Y is > 2 and < 718;
             if (onScreen && ReferenceEquals(WidgetTree.HitTest(entries, centre)?.Object, e.Object)) found.Add((e.Object.Id, centre.X, centre.Y));
         }

@@ -3,6 +3,7 @@ using Vanyol.Game.Garage.Models;
 using Vanyol.Game.Garage.Paint;
 using Vanyol.Game.Garage.Tyres;
 using Vanyol.Game.Progress;
+using Vanyol.Platform.Scenes;
 using Vanyol.Platform.Vehicles;
 using static Vanyol.ContentGen.J;
 
@@ -31,14 +32,14 @@ public static class LevelVehicles
                 ("collider", O(("shape", "box"), ("size", V(m.W, m.H, m.L)), ("center", V(0, m.H / 2, 0)))),
                 ("body", O(("kinematic", false), ("collisions", true))),
                 ("behaviours", A(
-                    O(("class", nameof(VehicleController)), (nameof(VehicleController.fuelCapacity), 70), (nameof(VehicleController.consumptionRate), 0.4),
-                      (nameof(VehicleController.consumeFuel), true), (nameof(VehicleController.wheelRadius), Math.Round(m.R, 3)),
-                      (nameof(VehicleController.wheelBase), Math.Round(m.Zf - m.Zr, 3)),
-                      (nameof(VehicleController.driveAcceleration), Handling.DriveAcceleration(m)),
-                      (nameof(VehicleController.brakeDeceleration), Handling.BrakeDeceleration(m)),
-                      (nameof(VehicleController.gripAcceleration), Handling.GripAcceleration(m)),
-                      (nameof(VehicleController.steerSpeed), Handling.SteerSpeed(m)),
-                      (nameof(VehicleController.steerReturnSpeed), Handling.SteerReturnSpeed(m))),
+                    O(("class", nameof(VehicleController)), (SceneNames.Of(nameof(VehicleController.FuelCapacity)), 70), (SceneNames.Of(nameof(VehicleController.ConsumptionRate)), 0.4),
+                      (SceneNames.Of(nameof(VehicleController.ConsumeFuel)), true), (SceneNames.Of(nameof(VehicleController.WheelRadius)), Math.Round(m.R, 3)),
+                      (SceneNames.Of(nameof(VehicleController.WheelBase)), Math.Round(m.Zf - m.Zr, 3)),
+                      (SceneNames.Of(nameof(VehicleController.DriveAcceleration)), Handling.DriveAcceleration(m)),
+                      (SceneNames.Of(nameof(VehicleController.BrakeDeceleration)), Handling.BrakeDeceleration(m)),
+                      (SceneNames.Of(nameof(VehicleController.GripAcceleration)), Handling.GripAcceleration(m)),
+                      (SceneNames.Of(nameof(VehicleController.SteerSpeed)), Handling.SteerSpeed(m)),
+                      (SceneNames.Of(nameof(VehicleController.SteerReturnSpeed)), Handling.SteerReturnSpeed(m))),
                     fit,
                     tyres,
                     O(("class", nameof(StoredPaint)), (nameof(StoredPaint.prefix), prefix), (nameof(StoredPaint.paintJobMaterial), m.Paint)),

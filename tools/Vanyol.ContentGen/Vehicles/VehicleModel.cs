@@ -12,13 +12,13 @@ namespace Vanyol.ContentGen.Vehicles;
 ///   lastikk_w tyre set k (all hidden: the tyre screen picks one), door the driver door's hinge pivot, kit_key the
 ///   body-kit pieces of the vehicle's stand (hidden until bought). Body panels use the run-wide material "@paint_prefix".
 /// </summary>
-public sealed class VehicleModel(string prefix, double L, double W, double H, double R, double floor, double zf, double zr)
+public sealed class VehicleModel(string prefix, double bodyLength, double bodyWidth, double bodyHeight, double wheelRadius, double floor, double zf, double zr)
 {
     public string Prefix { get; } = prefix;
-    public double L { get; } = L;
-    public double W { get; } = W;
-    public double H { get; } = H;
-    public double R { get; } = R;
+    public double L { get; } = bodyLength;
+    public double W { get; } = bodyWidth;
+    public double H { get; } = bodyHeight;
+    public double R { get; } = wheelRadius;
     public double Floor { get; } = floor;
     public double Zf { get; } = zf;
     public double Zr { get; } = zr;

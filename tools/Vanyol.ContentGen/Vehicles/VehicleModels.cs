@@ -23,21 +23,21 @@ public static class VehicleModels
     /// <summary>Box body to the A-pillar, a sloped windscreen down to a hood: the shape of most vans.</summary>
     private static void VanWithSlopedNose(VehicleModel m, double zPillar, double screenTop, double hoodBack, double hoodTop, double? hoodFrontTop = null)
     {
-        double W = m.W, H = m.H, fl = m.Floor, f = m.Front, r = m.Rear;
+        double w = m.W, h = m.H, fl = m.Floor, f = m.Front, r = m.Rear;
         string p = m.Paint;
         double hft = hoodFrontTop ?? hoodTop;
-        m.Add(Part("shell", [W, H - fl, zPillar - r], [0, (H + fl) / 2, (zPillar + r) / 2], paint: p));
-        m.Add(Part("hood_base", [W, hft - fl, f - zPillar], [0, (hft + fl) / 2, (f + zPillar) / 2], paint: p));
-        m.Add(Slab("hood_top", W, 0.12, (hoodBack, hoodTop), (f, hft), paint: p));
+        m.Add(Part("shell", [w, h - fl, zPillar - r], [0, (h + fl) / 2, (zPillar + r) / 2], paint: p));
+        m.Add(Part("hood_base", [w, hft - fl, f - zPillar], [0, (hft + fl) / 2, (f + zPillar) / 2], paint: p));
+        m.Add(Slab("hood_top", w, 0.12, (hoodBack, hoodTop), (f, hft), paint: p));
         // The wedge under the windscreen is the cab's dark interior, so the glass reads as glass from every side.
-        m.Add(Slab("cowl", W - 0.04, 0.35, (zPillar, screenTop), (hoodBack, hoodTop), color: "#23272e", inward: 0.01));
-        m.Add(Slab("windscreen", W - 0.16, 0.02, (zPillar, screenTop), (hoodBack, hoodTop), color: Glass, glass: true, inward: -0.012));
-        m.Add(Part("roof_cap", [W, 0.04, zPillar - r], [0, H + 0.02, (zPillar + r) / 2], color: "#e8e8e8"));
+        m.Add(Slab("cowl", w - 0.04, 0.35, (zPillar, screenTop), (hoodBack, hoodTop), color: "#23272e", inward: 0.01));
+        m.Add(Slab("windscreen", w - 0.16, 0.02, (zPillar, screenTop), (hoodBack, hoodTop), color: Glass, glass: true, inward: -0.012));
+        m.Add(Part("roof_cap", [w, 0.04, zPillar - r], [0, h + 0.02, (zPillar + r) / 2], color: "#e8e8e8"));
     }
 
     private static BuiltModel Transit()
     {
-        var m = new VehicleModel("transit", L: 5.0, W: 1.95, H: 2.05, R: 0.37, floor: 0.34, zf: 1.65, zr: -1.6);
+        var m = new VehicleModel("transit", bodyLength: 5.0, bodyWidth: 1.95, bodyHeight: 2.05, wheelRadius: 0.37, floor: 0.34, zf: 1.65, zr: -1.6);
         VanWithSlopedNose(m, zPillar: 0.95, screenTop: 2.0, hoodBack: 1.75, hoodTop: 1.18, hoodFrontTop: 1.0);
         m.Add(Part("grille", [1.1, 0.3, 0.03], [0, 0.76, m.Front + 0.005], color: Dark));
         m.Add(Part("grille_bar", [1.1, 0.05, 0.035], [0, 0.8, m.Front + 0.01], color: Chrome));
@@ -51,7 +51,7 @@ public static class VehicleModels
 
     private static BuiltModel Crafter()
     {
-        var m = new VehicleModel("crafter", L: 5.9, W: 2.04, H: 2.62, R: 0.4, floor: 0.38, zf: 2.0, zr: -1.75);
+        var m = new VehicleModel("crafter", bodyLength: 5.9, bodyWidth: 2.04, bodyHeight: 2.62, wheelRadius: 0.4, floor: 0.38, zf: 2.0, zr: -1.75);
         VanWithSlopedNose(m, zPillar: 1.3, screenTop: 2.1, hoodBack: 2.2, hoodTop: 1.22, hoodFrontTop: 1.12);
         m.Add(Part("roof_front", [m.W, 0.5, 0.25], [0, 2.37, 1.42], paint: m.Paint, rot: [12, 0, 0]));
         m.Add(Part("grille", [1.5, 0.34, 0.03], [0, 0.85, m.Front + 0.005], color: Dark));
@@ -70,7 +70,7 @@ public static class VehicleModels
 
     private static BuiltModel Sprinter()
     {
-        var m = new VehicleModel("sprinter", L: 5.95, W: 2.0, H: 2.72, R: 0.4, floor: 0.4, zf: 2.05, zr: -1.8);
+        var m = new VehicleModel("sprinter", bodyLength: 5.95, bodyWidth: 2.0, bodyHeight: 2.72, wheelRadius: 0.4, floor: 0.4, zf: 2.05, zr: -1.8);
         // A short, steep nose that falls away more than the crafter's, and a roof brow over the windscreen.
         VanWithSlopedNose(m, zPillar: 1.5, screenTop: 2.15, hoodBack: 2.3, hoodTop: 1.15, hoodFrontTop: 0.92);
         m.Add(Part("brow", [m.W, 0.45, 0.42], [0, 2.47, 1.62], paint: m.Paint));
@@ -89,23 +89,23 @@ public static class VehicleModels
 
     private static BuiltModel Iveco()
     {
-        var m = new VehicleModel("iveco", L: 5.6, W: 2.0, H: 2.7, R: 0.39, floor: 0.42, zf: 2.0, zr: -1.55);
-        double W = m.W, H = m.H, fl = m.Floor, f = m.Front, r = m.Rear;
+        var m = new VehicleModel("iveco", bodyLength: 5.6, bodyWidth: 2.0, bodyHeight: 2.7, wheelRadius: 0.39, floor: 0.42, zf: 2.0, zr: -1.55);
+        double w = m.W, h = m.H, fl = m.Floor, f = m.Front, r = m.Rear;
         string p = m.Paint;
         double cabFront = f - 0.4;
         // Boxy cab: an upright front face with a short snub hood in front of it.
-        m.Add(Part("shell", [W, H - fl, cabFront - r], [0, (H + fl) / 2, (cabFront + r) / 2], paint: p));
-        m.Add(Part("snout", [W, 1.05 - fl, 0.4], [0, (1.05 + fl) / 2, cabFront + 0.2], paint: p));
-        m.Add(Slab("snout_top", W, 0.1, (cabFront, 1.12), (f, 1.02), paint: p));
-        m.Add(Part("windscreen", [W - 0.18, 0.85, 0.02], [0, 1.62, cabFront + 0.012], color: Glass, glass: true, rot: [-4, 0, 0]));
-        m.Add(Part("roof_peak", [W, 0.5, 0.02], [0, 2.4, cabFront + 0.012], paint: p));
+        m.Add(Part("shell", [w, h - fl, cabFront - r], [0, (h + fl) / 2, (cabFront + r) / 2], paint: p));
+        m.Add(Part("snout", [w, 1.05 - fl, 0.4], [0, (1.05 + fl) / 2, cabFront + 0.2], paint: p));
+        m.Add(Slab("snout_top", w, 0.1, (cabFront, 1.12), (f, 1.02), paint: p));
+        m.Add(Part("windscreen", [w - 0.18, 0.85, 0.02], [0, 1.62, cabFront + 0.012], color: Glass, glass: true, rot: [-4, 0, 0]));
+        m.Add(Part("roof_peak", [w, 0.5, 0.02], [0, 2.4, cabFront + 0.012], paint: p));
         m.Add(Part("grille", [1.5, 0.4, 0.03], [0, 0.78, f + 0.005], color: "#0e0e0e"));
         for (int i = 0; i < 4; i++)
             m.Add(Part($"grille_slot{i + 1}", [1.5, 0.03, 0.035], [0, 0.65 + 0.09 * i, f + 0.01], color: "#4a4f56"));
-        m.Add(Part("roof_cap", [W, 0.04, cabFront - r], [0, H + 0.02, (cabFront + r) / 2], color: "#e8e8e8"));
+        m.Add(Part("roof_cap", [w, 0.04, cabFront - r], [0, h + 0.02, (cabFront + r) / 2], color: "#e8e8e8"));
         m.BumpersAndLights(lightY: 1.12, lightW: 0.3, lightH: 0.2);
-        m.Add(Part("sidewindow_r", [0.02, 0.6, 0.8], [W / 2 + 0.005, 1.68, 1.1], color: Glass, glass: true));
-        m.Add(Part("sliding_door_seam", [0.02, 1.95, 0.02], [W / 2 + 0.006, 1.4, -0.2], color: Dark));
+        m.Add(Part("sidewindow_r", [0.02, 0.6, 0.8], [w / 2 + 0.005, 1.68, 1.1], color: Glass, glass: true));
+        m.Add(Part("sliding_door_seam", [0.02, 1.95, 0.02], [w / 2 + 0.006, 1.4, -0.2], color: Dark));
         m.RearWindows(1.65, 2.2);
         m.Mirrors(1.6, cabFront - 0.1);
         return new(m, m.Door(cabFront - 0.04, 1.0, 2.12, 1.35), (cabFront, 2.08));
@@ -113,7 +113,7 @@ public static class VehicleModels
 
     private static BuiltModel YeniTransit()
     {
-        var m = new VehicleModel("yenitransit", L: 5.5, W: 2.0, H: 2.32, R: 0.38, floor: 0.36, zf: 1.8, zr: -1.75);
+        var m = new VehicleModel("yenitransit", bodyLength: 5.5, bodyWidth: 2.0, bodyHeight: 2.32, wheelRadius: 0.38, floor: 0.36, zf: 1.8, zr: -1.75);
         VanWithSlopedNose(m, zPillar: 1.1, screenTop: 2.05, hoodBack: 1.92, hoodTop: 1.2, hoodFrontTop: 1.04);
         m.Add(Part("grille", [1.25, 0.32, 0.03], [0, 0.78, m.Front + 0.005], color: Dark));
         m.Add(Part("grille_bar", [1.25, 0.06, 0.035], [0, 0.84, m.Front + 0.01], color: Chrome));
@@ -130,25 +130,25 @@ public static class VehicleModels
 
     private static BuiltModel Magirus()
     {
-        var m = new VehicleModel("magirus", L: 7.4, W: 2.2, H: 2.95, R: 0.45, floor: 0.4, zf: 2.7, zr: -2.1);
-        double W = m.W, H = m.H, fl = m.Floor, f = m.Front, r = m.Rear;
+        var m = new VehicleModel("magirus", bodyLength: 7.4, bodyWidth: 2.2, bodyHeight: 2.95, wheelRadius: 0.45, floor: 0.4, zf: 2.7, zr: -2.1);
+        double w = m.W, h = m.H, fl = m.Floor, f = m.Front, r = m.Rear;
         string p = m.Paint;
         // A small bus: flat front with a large windscreen and a destination board above it.
-        m.Add(Part("shell", [W, H - fl, f - r], [0, (H + fl) / 2, (f + r) / 2], paint: p));
-        m.Add(Part("windscreen", [W - 0.16, 1.25, 0.02], [0, 1.75, f + 0.012], color: Glass, glass: true));
-        m.Add(Part("board", [W - 0.5, 0.28, 0.03], [0, H - 0.22, f + 0.015], color: "#101010"));
-        m.Add(J.O(("id", "board_text"), ("pos", J.V(0, H - 0.29, f + 0.04)),
+        m.Add(Part("shell", [w, h - fl, f - r], [0, (h + fl) / 2, (f + r) / 2], paint: p));
+        m.Add(Part("windscreen", [w - 0.16, 1.25, 0.02], [0, 1.75, f + 0.012], color: Glass, glass: true));
+        m.Add(Part("board", [w - 0.5, 0.28, 0.03], [0, h - 0.22, f + 0.015], color: "#101010"));
+        m.Add(J.O(("id", "board_text"), ("pos", J.V(0, h - 0.29, f + 0.04)),
             ("worldText", J.O(("text", "VANYOL"), ("height", 0.18), ("color", "#ffb300")))));
         m.Add(Part("grille", [1.2, 0.22, 0.03], [0, 0.72, f + 0.005], color: Dark));
-        m.Add(Part("skirt_band", [W + 0.01, 0.3, m.L], [0, fl + 0.15, 0], color: "#e8e8e8"));
+        m.Add(Part("skirt_band", [w + 0.01, 0.3, m.L], [0, fl + 0.15, 0], color: "#e8e8e8"));
         m.BumpersAndLights(lightY: 0.85, lightW: 0.3, lightH: 0.18, tailY: 1.0);
         m.SideWindows(-3.1, 1.6, 1.45, 2.45, 6);
-        m.Add(Part("rearwindow", [W - 0.3, 0.8, 0.02], [0, 2.05, r - 0.005], color: Glass, glass: true));
-        m.Add(Part("entry_door", [0.02, 2.0, 1.0], [W / 2 + 0.008, 1.4, f - 0.75], color: Glass, glass: true));
-        m.Add(Part("entry_seam", [0.025, 2.0, 0.03], [W / 2 + 0.01, 1.4, f - 0.75], color: Dark));
-        m.Add(Part("roof", [W - 0.12, 0.1, m.L - 0.3], [0, H + 0.05, 0], paint: p));
-        m.Add(Part("roof_hatch", [0.7, 0.1, 0.7], [0, H + 0.12, 0.2], color: Plastic));
+        m.Add(Part("rearwindow", [w - 0.3, 0.8, 0.02], [0, 2.05, r - 0.005], color: Glass, glass: true));
+        m.Add(Part("entry_door", [0.02, 2.0, 1.0], [w / 2 + 0.008, 1.4, f - 0.75], color: Glass, glass: true));
+        m.Add(Part("entry_seam", [0.025, 2.0, 0.03], [w / 2 + 0.01, 1.4, f - 0.75], color: Dark));
+        m.Add(Part("roof", [w - 0.12, 0.1, m.L - 0.3], [0, h + 0.05, 0], paint: p));
+        m.Add(Part("roof_hatch", [0.7, 0.1, 0.7], [0, h + 0.12, 0.2], color: Plastic));
         m.Mirrors(1.9, f - 0.05);
-        return new(m, m.Door(f - 0.2, 0.8, 2.0, 1.35), (f - 0.05, H - 0.05));
+        return new(m, m.Door(f - 0.2, 0.8, 2.0, 1.35), (f - 0.05, h - 0.05));
     }
 }

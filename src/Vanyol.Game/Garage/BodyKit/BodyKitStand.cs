@@ -27,18 +27,18 @@ public abstract class BodyKitStand<TStand> : Behaviour, IRunWideState where TSta
     // Built on first use: the scene sets the objects after construction.
     private IReadOnlyList<KitPiece> Pieces => pieces ??= DescribePieces();
 
-    public override void onCreate() => OfferPanel.enabled = false;
+    public override void onCreate() => OfferPanel.Enabled = false;
 
     public override void onStart() => toplampara = Store.GetInt(Keys.Money);
 
     public override void onZoneEnter(Collider other)
     {
-        if (other.tag == "Player") OfferPanel.enabled = true;
+        if (other.Tag == "Player") OfferPanel.Enabled = true;
     }
 
     public override void onZoneExit(Collider other)
     {
-        if (other.tag == "Player") OfferPanel.enabled = false;
+        if (other.Tag == "Player") OfferPanel.Enabled = false;
     }
 
     public override void onFrame()

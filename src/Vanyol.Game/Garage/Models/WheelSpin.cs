@@ -19,10 +19,10 @@ public sealed class WheelSpin : Behaviour
 
     public override void onFrame()
     {
-        float radius = vehicle.wheelRadius > 0 ? vehicle.wheelRadius : 0.35f;
-        rollDegrees = (rollDegrees + vehicle.speed / radius * Time.deltaTime * 180f / MathF.PI) % 360f;
-        float step = steerFollow * Time.deltaTime;
-        float wanted = Math.Clamp(vehicle.steerInput, -1f, 1f);
+        float radius = vehicle.WheelRadius > 0 ? vehicle.WheelRadius : 0.35f;
+        rollDegrees = (rollDegrees + vehicle.Speed / radius * Time.DeltaTime * 180f / MathF.PI) % 360f;
+        float step = steerFollow * Time.DeltaTime;
+        float wanted = Math.Clamp(vehicle.SteerInput, -1f, 1f);
         lockShown = MathF.Abs(wanted - lockShown) <= step ? wanted : lockShown + MathF.Sign(wanted - lockShown) * step;
 
         float roll = rollDegrees * MathF.PI / 180f;

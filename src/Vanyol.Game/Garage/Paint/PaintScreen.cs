@@ -25,11 +25,11 @@ public abstract class PaintScreen : Behaviour
     public override void onStart()
     {
         foreach (var channel in PaintChannels.InOrder)
-            SliderOf(channel).value = Store.GetFloat(PaintChannels.Key(channel, Prefix));
+            SliderOf(channel).Value = Store.GetFloat(PaintChannels.Key(channel, Prefix));
         firstRun = Store.GetInt(Keys.FirstRunDone);
         if (firstRun != 0) return;
         foreach (var step in FirstRunPaint.For(Prefix))
-            SliderOf(step.channel).value = step.value;
+            SliderOf(step.channel).Value = step.value;
     }
 
     public override void onFrame()
@@ -37,13 +37,13 @@ public abstract class PaintScreen : Behaviour
         ChangeColor();
         // Written every frame, moved or not: the store follows the sliders, limited values included.
         foreach (var channel in PaintChannels.InOrder)
-            Store.SetFloat(PaintChannels.Key(channel, Prefix), SliderOf(channel).value);
+            Store.SetFloat(PaintChannels.Key(channel, Prefix), SliderOf(channel).Value);
     }
 
     /// <summary>Paints the material with the three slider values; the paint is never see-through.</summary>
     public void ChangeColor()
     {
-        float red = redSlider.value, green = greenSlider.value, blue = blueSlider.value;
+        float red = redSlider.Value, green = greenSlider.Value, blue = blueSlider.Value;
         paintJobMaterial.SetColor("_Color", new Color4(red, green, blue, 1.0f));
     }
 

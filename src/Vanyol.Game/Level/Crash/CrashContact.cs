@@ -5,5 +5,5 @@ public static class CrashContact
 {
     public const string Tag = "kaza";
 
-    public static bool IsCrash(Collider other) => string.Equals(other.tag, Tag, StringComparison.Ordinal);
+    public static bool IsCrash(Collider other) => string.Equals(other.Tag, Tag, StringComparison.Ordinal);
 }

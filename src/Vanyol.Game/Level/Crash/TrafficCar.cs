@@ -15,7 +15,7 @@ public sealed class TrafficCar : Behaviour
     public override void onStart()
     {
         if (route.Count < 2) return;
-        Object.position = route[0];
+        Object.Position = route[0];
         next = 1;
         Face(route[1] - route[0]);
     }
@@ -23,28 +23,28 @@ public sealed class TrafficCar : Behaviour
     public override void onFrame()
     {
         if (route.Count < 2) return;
-        float left = speed * Time.deltaTime;
+        float left = speed * Time.DeltaTime;
         // A short leg may be passed within one frame: keep going along the next ones.
         for (int legs = 0; left > 0f && legs < route.Count; legs++)
         {
-            var to = route[next] - Object.position;
+            var to = route[next] - Object.Position;
             float distance = to.Length();
             if (distance > left)
             {
-                Object.position += to / distance * left;
+                Object.Position += to / distance * left;
                 Face(to);
                 return;
             }
-            Object.position = route[next];
+            Object.Position = route[next];
             left -= distance;
             next = (next + 1) % route.Count;
-            Face(route[next] - Object.position);
+            Face(route[next] - Object.Position);
         }
     }
 
     private void Face(Vector3 direction)
     {
         direction.Y = 0;
-        if (direction.LengthSquared() > 1e-6f) Object.rotation = Orientation.LookRotation(direction, Vector3.UnitY);
+        if (direction.LengthSquared() > 1e-6f) Object.Rotation = Orientation.LookRotation(direction, Vector3.UnitY);
     }
 }

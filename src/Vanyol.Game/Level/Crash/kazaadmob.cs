@@ -12,15 +12,15 @@ public sealed class kazaadmob : Behaviour
     public Panel kazacanvas = null!;
     public RigidBody rb = null!;
 
-    public override void onCreate() => kazacanvas.enabled = false;
+    public override void onCreate() => kazacanvas.Enabled = false;
 
     public override void onZoneEnter(Collider other)
     {
         if (!CrashContact.IsCrash(other)) return;
-        controlcanvas.enabled = false;
-        kazacanvas.enabled = true;
-        rb.isKinematic = true;
-        rb.detectCollisions = false;
+        controlcanvas.Enabled = false;
+        kazacanvas.Enabled = true;
+        rb.IsKinematic = true;
+        rb.DetectCollisions = false;
         AdService.showInterstitial();
     }
 

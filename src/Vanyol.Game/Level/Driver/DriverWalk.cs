@@ -17,20 +17,20 @@ public sealed class DriverWalk : Behaviour
     public override void onFrame()
     {
         if (arrived) return;
-        var to = seat.position - Object.position;
+        var to = seat.Position - Object.Position;
         to.Y = 0;
         float left = to.Length();
-        float stepLength = speed * Time.deltaTime;
+        float stepLength = speed * Time.DeltaTime;
         if (left <= stepLength || left < 0.05f)
         {
-            Object.position = new Vector3(seat.position.X, Object.position.Y, seat.position.Z);
+            Object.Position = new Vector3(seat.Position.X, Object.Position.Y, seat.Position.Z);
             arrived = true;
             figure.SetActive(false);
             return;
         }
         if (stepLength <= 0f) return;
         var way = to / left;
-        Object.position += way * stepLength;
-        Object.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(way.X, way.Z), 0, 0);
+        Object.Position += way * stepLength;
+        Object.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(way.X, way.Z), 0, 0);
     }
 }

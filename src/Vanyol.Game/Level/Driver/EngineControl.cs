@@ -19,10 +19,10 @@ public sealed class EngineControl : Behaviour
 
     public override void onFrame()
     {
-        bool running = van.engineRunning;
-        button.caption = running ? StopCaption : StartCaption;
-        button.color = running ? StopColor : StartColor;
-        button.textColor = running ? LightText : DarkText;
+        bool running = van.EngineRunning;
+        button.Caption = running ? StopCaption : StartCaption;
+        button.Color = running ? StopColor : StartColor;
+        button.TextColor = running ? LightText : DarkText;
     }
 
     public void Toggle()

@@ -15,11 +15,11 @@ public class calistirenter : Behaviour
 
     public override void onZoneEnter(Collider other)
     {
-        if (other.tag == PersonTag) calistir.SetActive(true);
+        if (other.Tag == PersonTag) calistir.SetActive(true);
     }
 
     public override void onZoneExit(Collider other)
     {
-        if (other.tag == PersonTag) calistir.SetActive(false);
+        if (other.Tag == PersonTag) calistir.SetActive(false);
     }
 }

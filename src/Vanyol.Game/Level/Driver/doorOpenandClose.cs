@@ -35,8 +35,8 @@ public class doorOpenandClose : Behaviour
     public void Press()
     {
         doorOpen = true;
-        open.enabled = true;
-        close.enabled = false;
+        open.Enabled = true;
+        close.Enabled = false;
         doorOpenSound.SetActive(true);
         doorCloseSound.SetActive(false);
         animator?.SetTrigger("Open");
@@ -45,8 +45,8 @@ public class doorOpenandClose : Behaviour
     /// <summary>Closes the door; the close sound plays even when it is already closed, the animation only when it was open.</summary>
     public void closse()
     {
-        close.enabled = true;
-        open.enabled = false;
+        close.Enabled = true;
+        open.Enabled = false;
         doorCloseSound.SetActive(true);
         doorOpenSound.SetActive(false);
         if (!doorOpen) return;

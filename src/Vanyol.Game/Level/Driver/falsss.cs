@@ -21,13 +21,13 @@ public class falsss : Behaviour
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "an animation event calls it by name")]
     private void EnableRagdoll()
     {
-        rb.isKinematic = false;
-        rb.detectCollisions = true;
+        rb.IsKinematic = false;
+        rb.DetectCollisions = true;
     }
 
     private void DisableRagdoll()
     {
-        rb.isKinematic = true;
-        rb.detectCollisions = false;
+        rb.IsKinematic = true;
+        rb.DetectCollisions = false;
     }
 }

@@ -15,7 +15,7 @@ public class yolcuenabler : Behaviour
 
     public override void onZoneEnter(Collider other)
     {
-        if (other.tag != PlayerTag) return;
+        if (other.Tag != PlayerTag) return;
         yolcuonceki.SetActive(true);
         yolcusindiki.SetActive(false);
     }

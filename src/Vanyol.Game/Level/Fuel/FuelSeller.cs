@@ -50,16 +50,16 @@ public abstract class FuelSeller : Behaviour
         toplampara = Store.GetInt(Keys.Money);
         ShowBalance();
         var camera = Object.Scene?.MainCamera;
-        if (text != null && camera != null) text.rotation = camera.Object.rotation;
+        if (text != null && camera != null) text.Rotation = camera.Object.Rotation;
         UpdateButtons(Vehicle);
     }
 
     public void Mazotal()
     {
         var vehicle = Vehicle;
-        if (vehicle == null || vehicle.fuelLevel > PurchaseLimit) return;
+        if (vehicle == null || vehicle.FuelLevel > PurchaseLimit) return;
         if (toplampara < PurchasePrice) return;
-        vehicle.fuelLevel += PurchaseLitres;
+        vehicle.FuelLevel += PurchaseLitres;
         toplampara -= PurchasePrice;
         moneyTaken += PurchasePrice;
         litresSold += PurchaseLitres;
@@ -77,7 +77,7 @@ public abstract class FuelSeller : Behaviour
         OnHelpStarting();
         // Every accepted press runs its own routine and pays on its own, even during another one's wait.
         StartRoutine(yardimbaslat(vehicle));
-        yardimpanel.enabled = true;
+        yardimpanel.Enabled = true;
     }
 
     /// <summary>The help itself. The runtime drops it with its scene, so leaving the level mid-wait costs nothing.</summary>
@@ -88,10 +88,10 @@ public abstract class FuelSeller : Behaviour
         // Charged from the balance of the latest frame: money spent during the wait can leave it below 0.
         toplampara -= HelpPrice;
         Store.SetInt(Keys.Money, toplampara);
-        vehicle.fuelLevel += HelpLitres;
+        vehicle.FuelLevel += HelpLitres;
         moneyTaken += HelpPrice;
         litresSold += HelpLitres;
-        yardimpanel.enabled = false;
+        yardimpanel.Enabled = false;
         AfterHelp(vehicle);
     }
 
@@ -102,15 +102,15 @@ public abstract class FuelSeller : Behaviour
     {
         var vehicle = Vehicle;
         if (vehicle == null) return;
-        vehicle.fuelLevel = RewardLevel;
+        vehicle.FuelLevel = RewardLevel;
         yardimbuton.SetActive(false);
         AfterReward(vehicle);
     }
 
     protected static void RestartEngine(VehicleController vehicle)
     {
-        vehicle.engineRunning = true;
-        vehicle.fuelInput = 1f;
+        vehicle.EngineRunning = true;
+        vehicle.FuelInput = 1f;
     }
 
     private void ShowBalance() => DecimalText.Show(field, toplampara);

@@ -25,7 +25,7 @@ public sealed class FuelSystem : FuelSeller
         firstRun = Store.GetInt(Keys.FirstRunDone);
         if (firstRun != 0) return;
         // Whether the van loaded "mazot" before or after this, both end at the same level.
-        targetVehicle.fuelLevel = FirstRunLevel;
+        targetVehicle.FuelLevel = FirstRunLevel;
         Store.SetFloat(Keys.Fuel, FirstRunLevel);
         firstRun = 1;
         Store.SetInt(Keys.FirstRunDone, firstRun);
@@ -34,37 +34,37 @@ public sealed class FuelSystem : FuelSeller
     protected override void UpdateButtons(VehicleController? vehicle)
     {
         if (vehicle == null) return;
-        bool empty = vehicle.fuelLevel <= 0f;
+        bool empty = vehicle.FuelLevel <= 0f;
         if (empty) Log.Log("mazott bitti");
         yardimbuton.SetActive(empty);
     }
 
     public override void onZoneEnter(Collider other)
     {
-        if (other.tag == StationTag) mazotbutonu.SetActive(true);
+        if (other.Tag == StationTag) mazotbutonu.SetActive(true);
     }
 
     public override void onZoneExit(Collider other)
     {
-        if (other.tag == StationTag) mazotbutonu.SetActive(false);
+        if (other.Tag == StationTag) mazotbutonu.SetActive(false);
     }
 
     protected override void AfterPurchase(VehicleController vehicle)
     {
-        Store.SetFloat(Keys.Fuel, vehicle.fuelLevel);
+        Store.SetFloat(Keys.Fuel, vehicle.FuelLevel);
         sound.Play();
         RestartEngine(vehicle);
     }
 
     protected override void AfterHelp(VehicleController vehicle)
     {
-        Store.SetFloat(Keys.Fuel, vehicle.fuelLevel);
+        Store.SetFloat(Keys.Fuel, vehicle.FuelLevel);
         RestartEngine(vehicle);
     }
 
     protected override void AfterReward(VehicleController vehicle)
     {
-        Store.SetFloat(Keys.Fuel, vehicle.fuelLevel);
+        Store.SetFloat(Keys.Fuel, vehicle.FuelLevel);
         RestartEngine(vehicle);
     }
 }

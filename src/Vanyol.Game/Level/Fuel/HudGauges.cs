@@ -28,14 +28,14 @@ public sealed class HudGauges : Behaviour
     public override void onStart()
     {
         Span<char> text = stackalloc char[32];
-        int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.fuelCapacity * 10f), 0f, MaxRemembered - 1);
+        int tenths = (int)Math.Clamp(MathF.Ceiling(targetVehicle.FuelCapacity * 10f), 0f, MaxRemembered - 1);
         for (int t = 0; t <= tenths; t++) fuelTexts[t] = FuelText(t / 10f, text).ToString();
         for (int kmh = 0; kmh < PrefilledKmh; kmh++) speedTexts[kmh] = SpeedText(kmh / 3.6f, text).ToString();
         // Every gear at every shown rev step up to the limiter, so the revs climbing through a drive make no garbage.
-        int top = targetVehicle.gearRatios.Length;
+        int top = targetVehicle.GearRatios.Length;
         for (int gear = -1; gear <= top; gear++)
-            for (int rpm = 0; rpm <= targetVehicle.maxRpm + RpmStep && engineTexts.Count < MaxRemembered; rpm += RpmStep)
-                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearName(gear), rpm);
+            for (int rpm = 0; rpm <= targetVehicle.MaxRpm + RpmStep && engineTexts.Count < MaxRemembered; rpm += RpmStep)
+                engineTexts[EngineKey(gear, rpm)] = EngineText(VehicleController.GearNameOf(gear), rpm);
     }
 
     private static int EngineKey(int gear, int rpm) => (gear + 1) * 100000 + rpm;
@@ -44,7 +44,7 @@ public sealed class HudGauges : Behaviour
     {
         // Written into a buffer and compared with what the label shows: a new string only when the reading changed.
         Span<char> text = stackalloc char[32];
-        float litres = targetVehicle.fuelLevel, speed = targetVehicle.speed;
+        float litres = targetVehicle.FuelLevel, speed = targetVehicle.Speed;
         Show(fuelLabel, FuelText(litres, text), fuelTexts, Key(litres * 10f));
         Show(speedLabel, SpeedText(speed, text), speedTexts, Key(speed * 3.6f));
         ShowEngine();
@@ -52,21 +52,21 @@ public sealed class HudGauges : Behaviour
 
     private void ShowEngine()
     {
-        bool running = targetVehicle.engineRunning;
-        engineLabel.color = running ? RunningColor : OffColor;
+        bool running = targetVehicle.EngineRunning;
+        engineLabel.Color = running ? RunningColor : OffColor;
         if (!running)
         {
-            engineLabel.text = EngineOffText;
+            engineLabel.Text = EngineOffText;
             return;
         }
-        int rpm = (int)MathF.Round(Math.Clamp(targetVehicle.rpm, 0f, 99999f) / RpmStep) * RpmStep;
-        int key = EngineKey(targetVehicle.gear, rpm);
+        int rpm = (int)MathF.Round(Math.Clamp(targetVehicle.Rpm, 0f, 99999f) / RpmStep) * RpmStep;
+        int key = EngineKey(targetVehicle.Gear, rpm);
         if (!engineTexts.TryGetValue(key, out var shown))
         {
-            shown = EngineText(targetVehicle.gearName, rpm);
+            shown = EngineText(targetVehicle.GearName, rpm);
             if (engineTexts.Count < MaxRemembered) engineTexts[key] = shown;
         }
-        engineLabel.text = shown;
+        engineLabel.Text = shown;
     }
 
     /// <summary>The running engine's reading: gear, then revs a minute ("dev/dk").</summary>
@@ -87,13 +87,13 @@ public sealed class HudGauges : Behaviour
     /// many times a second while driving, and each reading seen once is then shown without a new string.</summary>
     private static void Show(Label label, ReadOnlySpan<char> reading, Dictionary<int, string> seen, int key)
     {
-        if (label.text.AsSpan().SequenceEqual(reading)) return;
+        if (label.Text.AsSpan().SequenceEqual(reading)) return;
         if (!seen.TryGetValue(key, out var text) || !text.AsSpan().SequenceEqual(reading))
         {
             text = reading.ToString();
             if (seen.Count < MaxRemembered) seen[key] = text;
         }
-        label.text = text;
+        label.Text = text;
     }
 
     private static ReadOnlySpan<char> Reading(float value, string format, string unit, Span<char> into)

@@ -32,10 +32,10 @@ public sealed class VehicleFuelStation : FuelSeller
         if (vehicle == null) return;
         mazotbutonu.SetActive(true);
         // The van drops its fuel input when it runs dry and raises it only on the player's engine start.
-        yardimbuton.SetActive(vehicle.fuelInput <= 0f);
+        yardimbuton.SetActive(vehicle.FuelInput <= 0f);
     }
 
-    protected override void OnHelpStarting() => controlcanvas.enabled = false;
+    protected override void OnHelpStarting() => controlcanvas.Enabled = false;
 
-    protected override void AfterHelp(VehicleController vehicle) => controlcanvas.enabled = true;
+    protected override void AfterHelp(VehicleController vehicle) => controlcanvas.Enabled = true;
 }

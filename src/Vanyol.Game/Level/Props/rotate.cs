@@ -13,8 +13,8 @@ public class rotate : Behaviour
 
     public override void onFrame()
     {
-        var toTarget = target.position - Object.position;
-        var facing = Orientation.RotateTowards(Object.forward, toTarget, speed * Time.deltaTime);
-        Object.rotation = Orientation.LookRotation(facing, Vector3.UnitY);
+        var toTarget = target.Position - Object.Position;
+        var facing = Orientation.RotateTowards(Object.Forward, toTarget, speed * Time.DeltaTime);
+        Object.Rotation = Orientation.LookRotation(facing, Vector3.UnitY);
     }
 }

@@ -6,5 +6,5 @@ public class spin : Behaviour
     /// <summary>Degrees per second; a negative speed turns the other way.</summary>
     public float speed = 10f;
 
-    public override void onFrame() => Object.Rotate(new Vector3(0f, speed * Time.deltaTime, 0f));
+    public override void onFrame() => Object.Rotate(new Vector3(0f, speed * Time.DeltaTime, 0f));
 }

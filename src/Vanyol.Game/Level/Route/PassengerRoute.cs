@@ -71,12 +71,12 @@ public sealed class PassengerRoute : Behaviour
     public override void onFrame()
     {
         if (finished) return;
-        shiftSeconds += Time.deltaTime;
-        tripSeconds += Time.deltaTime;
+        shiftSeconds += Time.DeltaTime;
+        tripSeconds += Time.DeltaTime;
         if (opened != null)
         {
             // Wait for a physics step to have run with the zones open: that is when they pay and swap.
-            if (van.stepCount <= openedAtStep) return;
+            if (van.StepCount <= openedAtStep) return;
             stopRewards += Store.GetInt(Keys.Money) - balanceWhenOpened;
             opened.OpenZones(false);
             var stop = opened;
@@ -88,13 +88,13 @@ public sealed class PassengerRoute : Behaviour
         if (here != null && StandsIn(here))
         {
             balanceWhenOpened = Store.GetInt(Keys.Money);
-            openedAtStep = van.stepCount;
+            openedAtStep = van.StepCount;
             opened = here;
             here.OpenZones(true);
         }
     }
 
-    private bool StandsIn(StopBay stop) => doors.isOpen && MathF.Abs(van.speed) < boardSpeed && stop.Holds(van.position);
+    private bool StandsIn(StopBay stop) => doors.isOpen && MathF.Abs(van.Speed) < boardSpeed && stop.Holds(van.Position);
 
     private void Exchange(StopBay stop)
     {

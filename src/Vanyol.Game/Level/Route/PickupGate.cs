@@ -31,17 +31,17 @@ public sealed class PickupGate : Behaviour
         if (taken) return;
         if (revealed)
         {
-            if (van.stepCount <= revealedAtStep) return;
+            if (van.StepCount <= revealedAtStep) return;
             collected = Store.GetInt(Keys.Money) - balanceBefore;
             taken = true;
             Object.SetActive(false);
             return;
         }
-        var d = van.position - Object.position;
+        var d = van.Position - Object.Position;
         if (d.X * d.X + d.Z * d.Z > reach * reach) return;
         balanceBefore = Store.GetInt(Keys.Money);
         // Started at the next frame's beginning, before its physics step; it then finds the van inside.
-        revealedAtStep = van.stepCount;
+        revealedAtStep = van.StepCount;
         revealed = true;
         zone.SetActive(true);
     }

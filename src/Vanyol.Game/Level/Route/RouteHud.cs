@@ -59,69 +59,69 @@ public sealed class RouteHud : Behaviour
         waitingAt = route.route.Select(s => "Yolcu bekliyor: " + s.Name).ToArray();
         ridingTo = route.route.Select(s => "Yolcuyu bırak: " + s.Name).ToArray();
         foreach (var o in Object.Scene!.AllObjects())
-            if (o.tag == "GasStation") stations.Add(o);
+            if (o.Tag == "GasStation") stations.Add(o);
         FillMap();
     }
 
     private void FillMap()
     {
-        map.roads.Clear();
-        map.marks.Clear();
+        map.Roads.Clear();
+        map.Marks.Clear();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var root in Object.Scene!.Roots)
         {
             if (!root.Id.StartsWith(roadPrefix, StringComparison.Ordinal) || root.GetComponent<Shape>() is not { } shape) continue;
-            var forward = root.forward;
+            var forward = root.Forward;
             float yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
-            var centre = Ground(root.position);
-            map.roads.Add(new MapRoad { center = centre, size = new Vector2(shape.size.X, shape.size.Z), yawDegrees = yaw });
-            float reach = 0.5f * MathF.Max(shape.size.X, shape.size.Z);
+            var centre = Ground(root.Position);
+            map.Roads.Add(new MapRoad { Center = centre, Size = new Vector2(shape.Size.X, shape.Size.Z), YawDegrees = yaw });
+            float reach = 0.5f * MathF.Max(shape.Size.X, shape.Size.Z);
             min = Vector2.Min(min, centre - new Vector2(reach));
             max = Vector2.Max(max, centre + new Vector2(reach));
         }
-        if (map.roads.Count == 0) { min = new Vector2(-150); max = new Vector2(150); }
-        map.worldMin = min - new Vector2(10);
-        map.worldMax = max + new Vector2(10);
-        foreach (var stop in route.route) map.marks.Add(new MapMark { position = Ground(stop.Position), kind = MapMarkKind.Stop });
-        foreach (var s in stations) map.marks.Add(new MapMark { position = Ground(s.position), kind = MapMarkKind.Station });
-        firstTargetMark = map.marks.Count;
-        map.marks.Add(new MapMark { kind = MapMarkKind.Target });
-        map.marks.Add(new MapMark { kind = MapMarkKind.Van });
+        if (map.Roads.Count == 0) { min = new Vector2(-150); max = new Vector2(150); }
+        map.WorldMin = min - new Vector2(10);
+        map.WorldMax = max + new Vector2(10);
+        foreach (var stop in route.route) map.Marks.Add(new MapMark { Position = Ground(stop.Position), Kind = MapMarkKind.Stop });
+        foreach (var s in stations) map.Marks.Add(new MapMark { Position = Ground(s.Position), Kind = MapMarkKind.Station });
+        firstTargetMark = map.Marks.Count;
+        map.Marks.Add(new MapMark { Kind = MapMarkKind.Target });
+        map.Marks.Add(new MapMark { Kind = MapMarkKind.Van });
     }
 
     public override void onFrame()
     {
-        var here = vanBody.position;
-        var facing = Ground(vanBody.forward);
-        map.marks[firstTargetMark + 1] = new MapMark { position = Ground(here), facing = facing, kind = MapMarkKind.Van };
+        var here = vanBody.Position;
+        var facing = Ground(vanBody.Forward);
+        map.Marks[firstTargetMark + 1] = new MapMark { Position = Ground(here), Facing = facing, Kind = MapMarkKind.Van };
 
         var target = route.target;
         if (target == null)
         {
-            job.text = route.finished ? "Vardiya bitti" : "";
-            hint.text = "";
-            distance.text = "";
-            arrow.enabled = false;
-            marker.position = new Vector3(0, -100, 0);
-            map.marks[firstTargetMark] = new MapMark { position = new Vector2(float.MaxValue), kind = MapMarkKind.Target };
+            job.Text = route.finished ? "Vardiya bitti" : "";
+            hint.Text = "";
+            distance.Text = "";
+            arrow.Enabled = false;
+            marker.Position = new Vector3(0, -100, 0);
+            map.Marks[firstTargetMark] = new MapMark { Position = new Vector2(float.MaxValue), Kind = MapMarkKind.Target };
         }
         else
         {
             var to = Ground(target.Position) - Ground(here);
             float d = to.Length();
             int index = target.Number - 1;
-            job.text = route.riding ? ridingTo[index] : waitingAt[index];
-            hint.text = d < 30f ? StopHint : "";
-            distance.text = Metres(d);
-            arrow.enabled = true;
+            job.Text = route.riding ? ridingTo[index] : waitingAt[index];
+            hint.Text = d < 30f ? StopHint : "";
+            distance.Text = Metres(d);
+            arrow.Enabled = true;
             // Clockwise from straight ahead: to the driver's right (+X when facing +Z) is positive.
             float cross = facing.Y * to.X - facing.X * to.Y;
             float dot = facing.X * to.X + facing.Y * to.Y;
-            arrow.angleDegrees = MathF.Atan2(cross, dot) * 180f / MathF.PI;
-            marker.position = target.Position + new Vector3(0, 6.5f + 0.35f * MathF.Sin((float)Time.time * 2.5f), 0);
-            marker.Rotate(new Vector3(0, 90f * Time.deltaTime, 0));
-            map.marks[firstTargetMark] = new MapMark { position = Ground(target.Position), kind = MapMarkKind.Target };
+            arrow.AngleDegrees = MathF.Atan2(cross, dot) * 180f / MathF.PI;
+            marker.Position = target.Position + new Vector3(0, 6.5f + 0.35f * MathF.Sin((float)Time.Time * 2.5f), 0);
+            marker.Rotate(new Vector3(0, 90f * Time.DeltaTime, 0));
+            map.Marks[firstTargetMark] = new MapMark { Position = Ground(target.Position), Kind = MapMarkKind.Target };
         }
         ShowFuel(here);
     }
@@ -129,16 +129,16 @@ public sealed class RouteHud : Behaviour
     private void ShowFuel(Vector3 here)
     {
         float nearest = float.MaxValue;
-        foreach (var s in stations) nearest = MathF.Min(nearest, (Ground(s.position) - Ground(here)).Length());
-        bool low = van.consumeFuel && stations.Count > 0 && van.fuelLevel < MathF.Max(ReserveLitres, LitresToReach(nearest));
-        fuelPanel.enabled = low;
-        fuelText.text = low ? LowFuel : "";
-        fuelDistance.text = low ? Metres(nearest) : "";
-        if (!chimeArmed && van.fuelLevel > chimedAt + RearmLitres) chimeArmed = true;
+        foreach (var s in stations) nearest = MathF.Min(nearest, (Ground(s.Position) - Ground(here)).Length());
+        bool low = van.ConsumeFuel && stations.Count > 0 && van.FuelLevel < MathF.Max(ReserveLitres, LitresToReach(nearest));
+        fuelPanel.Enabled = low;
+        fuelText.Text = low ? LowFuel : "";
+        fuelDistance.Text = low ? Metres(nearest) : "";
+        if (!chimeArmed && van.FuelLevel > chimedAt + RearmLitres) chimeArmed = true;
         if (low && !warned && chimeArmed)
         {
             chimeArmed = false;
-            chimedAt = van.fuelLevel;
+            chimedAt = van.FuelLevel;
             fuelWarningSound?.Play();
         }
         warned = low;
@@ -146,7 +146,7 @@ public sealed class RouteHud : Behaviour
 
     /// <summary>The fuel a drive of that straight-line distance may burn, with the engine at its peak, plus a spare.</summary>
     public float LitresToReach(float straightMetres) =>
-        straightMetres * StreetFactor / TownSpeed * (van.peakRpm / 10000f) * van.consumptionRate * 1.5f + SpareLitres;
+        straightMetres * StreetFactor / TownSpeed * (van.PeakRpm / 10000f) * van.ConsumptionRate * 1.5f + SpareLitres;
 
     private string Metres(float d) => metres[Math.Clamp((int)MathF.Round(d / Step), 0, metres.Length - 1)];
 

@@ -72,18 +72,18 @@ public sealed class RunSummary : Behaviour
 
     private void Show()
     {
-        lines[0].text = $"Yolcu: {T(route.delivered)} / {T(route.passengers)}   Süre: {Clock(route.shiftSeconds)}";
-        lines[1].text = "Ücretler: " + Signed(route.fares);
-        lines[2].text = "Durak ödülleri: " + Signed(route.stopRewards);
-        lines[3].text = "Yoldan toplanan para: " + Signed(pickups);
-        lines[4].text = $"Mazot: {fuelLitres.ToString("0.#", CultureInfo.InvariantCulture)} L, {Signed(-fuelMoney)}";
-        lines[5].text = other != 0 ? "Diğer (parça, yardım): " + Signed(other) : "";
-        lines[6].text = $"Puan hanesi: {T(route.trips.Count)} × 6 = {Signed(tallyPaid)}";
-        lines[7].text = cashedIn >= 0 ? "Puanlar paraya çevrildi: " + Signed(cashedIn) : $"Puanlar: {T(route.points)} (paraya çevrilebilir)";
-        lines[8].text = $"Toplam: {Signed(listedTotal)}   Para: {T(Store.GetInt(Keys.Money))}";
-        best.text = newBest
-            ? (previousBest is { } was ? $"Yeni rekor! Önceki: {T(was.points)} puan" : "Bu seviyenin ilk rekoru!")
-            : previousBest is { } b ? $"En iyi: {T(b.points)} puan, {Clock(b.seconds)}" : "";
+        lines[0].Text = $"Yolcu: {T(route.delivered)} / {T(route.passengers)}   Süre: {Clock(route.shiftSeconds)}";
+        lines[1].Text = "Ücretler: " + Signed(route.fares);
+        lines[2].Text = "Durak ödülleri: " + Signed(route.stopRewards);
+        lines[3].Text = "Yoldan toplanan para: " + Signed(pickups);
+        lines[4].Text = $"Mazot: {fuelLitres.ToString("0.#", CultureInfo.InvariantCulture)} L, {Signed(-fuelMoney)}";
+        lines[5].Text = other != 0 ? "Diğer (parça, yardım): " + Signed(other) : "";
+        lines[6].Text = $"Puan hanesi: {T(route.trips.Count)} × 6 = {Signed(tallyPaid)}";
+        lines[7].Text = cashedIn >= 0 ? "Puanlar paraya çevrildi: " + Signed(cashedIn) : $"Puanlar: {T(route.points)} (paraya çevrilebilir)";
+        lines[8].Text = $"Toplam: {Signed(listedTotal)}   Para: {T(Store.GetInt(Keys.Money))}";
+        best.Text = newBest
+            ? (previousBest is { } was ? $"Yeni rekor! Önceki: {T(was.Points)} puan" : "Bu seviyenin ilk rekoru!")
+            : previousBest is { } b ? $"En iyi: {T(b.Points)} puan, {Clock(b.Seconds)}" : "";
     }
 
     private static string T(int v) => DecimalText.Of(v);

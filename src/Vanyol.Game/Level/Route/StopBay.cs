@@ -24,7 +24,7 @@ public sealed class StopBay
         Bay = scene.Find(stop.Id + "/bay") ?? stop;
         zones = new[] { scene.Find(stop.Id + "/reward"), Bay }
             .Where(o => o != null)
-            .SelectMany(o => o!.GetComponents<Collider>().Where(c => c.isTrigger))
+            .SelectMany(o => o!.GetComponents<Collider>().Where(c => c.IsTrigger))
             .ToArray();
     }
 
@@ -32,17 +32,17 @@ public sealed class StopBay
     public SceneObject Bay { get; }
     public int Number { get; }
     public string Name => "Durak " + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public Vector3 Position => Bay.position;
+    public Vector3 Position => Bay.Position;
 
     /// <summary>Whether a point (the van's centre) lies in the bay, whichever way the stop is turned.</summary>
     public bool Holds(Vector3 point)
     {
-        var local = Vector3.Transform(point - Bay.position, Quaternion.Inverse(Bay.rotation));
+        var local = Vector3.Transform(point - Bay.Position, Quaternion.Inverse(Bay.Rotation));
         return MathF.Abs(local.X) <= HalfWidth && MathF.Abs(local.Z) <= HalfLength;
     }
 
     public void OpenZones(bool open)
     {
-        foreach (var zone in zones) zone.enabled = open;
+        foreach (var zone in zones) zone.Enabled = open;
     }
 }

@@ -16,7 +16,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
     private const int StreamBlock = 1024;
     // The device thread's callback has no user pointer: it reaches the one open output through this.
-    private static RaylibAudio? open;
+    private static RaylibAudio? Open;
 
     private readonly Dictionary<string, float[]> clips = new(StringComparer.Ordinal);
     private readonly HashSet<AudioSource> looping = new();
@@ -36,7 +36,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 16, 1);
         streamOpen = Raylib.IsAudioStreamValid(stream);
         if (!streamOpen) return;
-        open = this;
+        Open = this;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
     }
@@ -63,8 +63,8 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     public void Play(AudioSource? source, SoundClip clip, bool oneShot)
     {
         if (!streamOpen) return; // nothing renders the mix, so nothing may pile up in it
-        bool loops = source is { loop: true } && !oneShot;
-        mixer.Play(Clip(clip.name), SoundGroup.Effects, source?.volume ?? 1f, source, oneShot, loops);
+        bool loops = source is { Loop: true } && !oneShot;
+        mixer.Play(Clip(clip.Name), SoundGroup.Effects, source?.Volume ?? 1f, source, oneShot, loops);
         if (loops) looping.Add(source!);
     }
 
@@ -111,7 +111,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var output = new Span<short>(buffer, (int)frames);
-        var self = open;
+        var self = Open;
         if (self == null) { output.Clear(); return; }
         try { self.Render(output); }
         catch { output.Clear(); } // nothing may unwind into the device's thread
@@ -134,11 +134,11 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             // Quitting mid-sound would end the waveform on a step: fade it out and let the queued blocks play.
             mixer.Hush();
             Thread.Sleep(120);
-            open = null;
+            Open = null;
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
         }
-        open = null;
+        Open = null;
         Raylib.CloseAudioDevice();
     }
 }

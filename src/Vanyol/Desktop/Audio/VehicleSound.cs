@@ -7,5 +7,5 @@ namespace Vanyol.Desktop.Audio;
 public static class VehicleSound
 {
     public static EngineState Of(VehicleController vehicle) =>
-        new(vehicle.rpm, vehicle.idleRpm, vehicle.maxRpm, vehicle.throttleInput, vehicle.engineRunning);
+        new(vehicle.Rpm, vehicle.IdleRpm, vehicle.MaxRpm, vehicle.ThrottleInput, vehicle.EngineRunning);
 }

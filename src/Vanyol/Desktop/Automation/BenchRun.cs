@@ -31,7 +31,7 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
     {
         this.session = session;
         // A steady drive with gentle weaving, so the camera moves through the town while it is measured.
-        if (vehicle() is { engineRunning: false }) input.EngineTogglePressed = true;
+        if (vehicle() is { EngineRunning: false }) input.EngineTogglePressed = true;
         input.Throttle = 0.6f;
         input.Steer = 0.3f * MathF.Sin((float)clock.Elapsed.TotalSeconds * 0.7f);
         return true;
@@ -42,7 +42,7 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
         if (times.StartupMilliseconds is { } startup) startupMilliseconds = startup;
         if (!Record(times.FrameStart, times.DrawStart, times.FrameEnd, times.RuntimeMilliseconds)) return null;
         var driven = vehicle();
-        string says = driven == null ? "no vehicle" : string.Create(CultureInfo.InvariantCulture, $"vehicle at {driven.speedKmh:0} km/h");
+        string says = driven == null ? "no vehicle" : string.Create(CultureInfo.InvariantCulture, $"vehicle at {driven.SpeedKmh:0} km/h");
         Print(Console.Out, says);
         return 0;
     }

@@ -17,8 +17,8 @@ public sealed class ObjectMoves(IReadOnlyList<(string id, Vector3 position, floa
                 Console.Error.WriteLine($"vanyol: --move {id}: no such object in \"{scene.Name}\"");
                 return false;
             }
-            moved.position = position;
-            if (yaw is { } degrees) moved.rotation = Quaternion.CreateFromYawPitchRoll(degrees * MathF.PI / 180f, 0, 0);
+            moved.Position = position;
+            if (yaw is { } degrees) moved.Rotation = Quaternion.CreateFromYawPitchRoll(degrees * MathF.PI / 180f, 0, 0);
         }
         return true;
     }

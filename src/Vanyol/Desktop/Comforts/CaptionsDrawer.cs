@@ -19,7 +19,7 @@ public static class CaptionsDrawer
     {
         if (!advertShowing) return 138;
         var card = AdOverlayView.Card(referenceWidth);
-        return card.y + card.height + 12;
+        return card.Y + card.Height + 12;
     }
 
     public static void Draw(SoundCaptions captions, Fonts fonts, int width, float scale, float top)

@@ -99,7 +99,7 @@ public sealed class ComfortsLayer : ISettingsTarget
 
     /// <summary>Where the van stands and what its tank holds, to the bit: a pause must change neither.</summary>
     private static string Where(VehicleController v) => string.Create(CultureInfo.InvariantCulture,
-        $"#{v.Object.Id} at {v.Object.position.X:R},{v.Object.position.Y:R},{v.Object.position.Z:R} fuel {v.fuelLevel:R}");
+        $"#{v.Object.Id} at {v.Object.Position.X:R},{v.Object.Position.Y:R},{v.Object.Position.Z:R} fuel {v.FuelLevel:R}");
 
     /// <summary>The pause key, the gamepad's start button and losing the window's focus pause a level; the scene
     /// changing under a pause (a crash dialog's button) ends it.</summary>

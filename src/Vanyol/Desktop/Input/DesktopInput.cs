@@ -26,7 +26,7 @@ public static class DesktopInput
         return pressed;
     }
 
-    private static bool throttleLatched;
+    private static bool ThrottleLatched;
 
     /// <summary>Fills the runtime's input for this frame. With <paramref name="toggleThrottle"/> one press of the throttle
     /// key latches full throttle until it is pressed again or the brake or reverse is used.</summary>
@@ -46,11 +46,11 @@ public static class DesktopInput
         float brake = Held(keys, GameAction.Brake, pressed);
         if (toggleThrottle)
         {
-            if (keys.Pressed(GameAction.Throttle, pressed)) throttleLatched = !throttleLatched;
-            if (reverseHeld > 0 || brake > 0) throttleLatched = false;
+            if (keys.Pressed(GameAction.Throttle, pressed)) ThrottleLatched = !ThrottleLatched;
+            if (reverseHeld > 0 || brake > 0) ThrottleLatched = false;
         }
-        else throttleLatched = false;
-        float throttle = (toggleThrottle ? (throttleLatched ? 1f : 0f) : Held(keys, GameAction.Throttle, pressed)) - reverseHeld;
+        else ThrottleLatched = false;
+        float throttle = (toggleThrottle ? (ThrottleLatched ? 1f : 0f) : Held(keys, GameAction.Throttle, pressed)) - reverseHeld;
         float steer = Held(keys, GameAction.SteerRight, pressed) - Held(keys, GameAction.SteerLeft, pressed);
         bool engine = keys.Pressed(GameAction.Engine, pressed);
         bool horn = keys.Pressed(GameAction.Horn, pressed);
@@ -82,12 +82,12 @@ public static class DesktopInput
             }
             else if (key == KeyboardKey.Escape)
             {
-                box.focused = false;
+                box.Focused = false;
                 return;
             }
             else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter)
             {
-                box.focused = false;
+                box.Focused = false;
                 box.RaiseSubmit();
                 return;
             }

@@ -56,7 +56,7 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
             for (int i = 0; i < 4; i++) bits[i] = 0;
             bits[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             bits[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
-            var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = bits };
+            var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLen = 4, Mask = bits };
             Xi.XISelectEvents(display, Xlib.XDefaultRootWindow(display), &mask, 1);
             Xlib.XFlush(display);
             return new X11ButtonEdges(display, opcode);
@@ -102,7 +102,7 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
         if (Xlib.XQueryPointer(display, window, out _, out _, out _, out _, out int x, out int y, out _) == 0) return false;
         at = new Vector2(x, y);
         if (Xlib.XGetWindowAttributes(display, window, out var attributes) == 0) { window = 0; return false; }
-        bool inside = x >= 0 && y >= 0 && x < attributes.width && y < attributes.height;
+        bool inside = x >= 0 && y >= 0 && x < attributes.Width && y < attributes.Height;
         // Without a window manager our window is itself the top-level window under the pointer.
         return inside && (underRoot == topLevel || underRoot == window);
     }
@@ -150,24 +150,24 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIEventMask
     {
-        public int deviceid;
-        public int mask_len;
-        public byte* mask;
+        public int DeviceId;
+        public int MaskLen;
+        public byte* Mask;
     }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XWindowAttributes
     {
-        public int x, y, width, height, border_width, depth;
-        public nint visual, root;
-        public int @class, bit_gravity, win_gravity, backing_store;
-        public nuint backing_planes, backing_pixel;
-        public int save_under;
-        public nint colormap;
-        public int map_installed, map_state;
-        public nint all_event_masks, your_event_mask, do_not_propagate_mask;
-        public int override_redirect;
-        public nint screen;
+        public int X, Y, Width, Height, BorderWidth, Depth;
+        public nint Visual, Root;
+        public int Class, BitGravity, WinGravity, BackingStore;
+        public nuint BackingPlanes, BackingPixel;
+        public int SaveUnder;
+        public nint Colormap;
+        public int MapInstalled, MapState;
+        public nint AllEventMasks, YourEventMask, DoNotPropagateMask;
+        public int OverrideRedirect;
+        public nint Screen;
     }
 
     private static class Xlib

@@ -136,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         if (scene.LayoutVersion != movingListedAt) ListMoving(scene);
         foreach (var o in moving)
         {
-            if (!o.activeInHierarchy) continue;
+            if (!o.ActiveInHierarchy) continue;
             DrawShapes(o);
             AddShadow(o);
         }
@@ -177,18 +177,18 @@ public sealed class SceneRenderer : IDisposable
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Shape s || !s.enabled || scenery.IsBaked(s)) continue;
+            if (components[i] is not Shape s || !s.Enabled || scenery.IsBaked(s)) continue;
             var world = RenderSpace.Matrix(ShapeMeshes.LocalMatrix(s) * o.WorldMatrix);
             if (!InView(world)) continue;
             if (CullHidden && occlusion.Hides(world)) { HiddenShapes++; continue; }
             var color = s.EffectiveColor;
-            if (s.glass || color.a < 0.999f)
+            if (s.Glass || color.A < 0.999f)
             {
-                if (s.glass && color.a >= 0.999f) color = color with { a = 0.45f };
-                seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position), s.kind, world, color.ToRaylib()));
+                if (s.Glass && color.A >= 0.999f) color = color with { A = 0.45f };
+                seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position), s.Kind, world, color.ToRaylib()));
                 continue;
             }
-            DrawRender(s.kind, world, color.ToRaylib());
+            DrawRender(s.Kind, world, color.ToRaylib());
         }
     }
 
@@ -197,12 +197,12 @@ public sealed class SceneRenderer : IDisposable
     {
         var body = o.GetComponent<Vanyol.Platform.Physics.RigidBody>();
         var box = o.GetComponent<Vanyol.Platform.Physics.Collider>();
-        if (body == null || body.isKinematic || box == null || box.isTrigger || box.shape != Vanyol.Platform.Physics.ColliderShape.Box) return;
-        var at = o.position;
+        if (body == null || body.IsKinematic || box == null || box.IsTrigger || box.Shape != Vanyol.Platform.Physics.ColliderShape.Box) return;
+        var at = o.Position;
         if (at.Y > 3f) return;   // airborne or on a roof: no patch on the ground
-        var flatForward = o.forward with { Y = 0 };
+        var flatForward = o.Forward with { Y = 0 };
         float yaw = flatForward.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(flatForward.X, flatForward.Z);
-        var game = Matrix4x4.CreateScale(box.size.X * 1.15f, 0.02f, box.size.Z * 1.08f) * Matrix4x4.CreateRotationY(yaw)
+        var game = Matrix4x4.CreateScale(box.Size.X * 1.15f, 0.02f, box.Size.Z * 1.08f) * Matrix4x4.CreateRotationY(yaw)
             * Matrix4x4.CreateTranslation(at.X, 0.03f, at.Z);
         var world = RenderSpace.Matrix(game);
         if (!InView(world) || (CullHidden && occlusion.Hides(world))) return;
@@ -249,10 +249,10 @@ public sealed class SceneRenderer : IDisposable
         float fov = 55f;
         if (cam != null)
         {
-            eye = cam.Object.position;
-            forward = cam.Object.forward;
-            up = cam.Object.up;
-            fov = Math.Clamp(cam.fieldOfView, 10f, 120f);
+            eye = cam.Object.Position;
+            forward = cam.Object.Forward;
+            up = cam.Object.Up;
+            fov = Math.Clamp(cam.FieldOfView, 10f, 120f);
         }
         else
         {

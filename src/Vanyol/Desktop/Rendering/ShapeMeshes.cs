@@ -13,7 +13,7 @@ public static class ShapeMeshes
     /// <summary>Segments round a cylinder, cone or sphere: fine for what moves near the camera (wheels, the van),
     /// coarse for merged scenery, where a town's trees and posts would otherwise cost most of the frame.</summary>
     public const int FineSegments = 24, SceneryRoundSegments = 12, FarSegments = 6;
-    private static readonly Dictionary<(ShapeKind, int), MeshData> cache = new();
+    private static readonly Dictionary<(ShapeKind, int), MeshData> Cache = new();
 
     public static MeshData Unit(ShapeKind kind, bool fine = true) => Unit(kind, fine ? FineSegments : SceneryRoundSegments);
 
@@ -22,10 +22,10 @@ public static class ShapeMeshes
 
     private static MeshData Unit(ShapeKind kind, int n)
     {
-        lock (cache)
+        lock (Cache)
         {
-            if (!cache.TryGetValue((kind, n), out var m))
-                cache[(kind, n)] = m = kind switch
+            if (!Cache.TryGetValue((kind, n), out var m))
+                Cache[(kind, n)] = m = kind switch
                 {
                     ShapeKind.Box => Box(),
                     ShapeKind.Cylinder => Cylinder(n),
@@ -40,7 +40,7 @@ public static class ShapeMeshes
 
     /// <summary>Where the unit primitive goes for a shape: scaled to its size, then moved by its offset.</summary>
     public static Matrix4x4 LocalMatrix(Shape shape) =>
-        Matrix4x4.CreateScale(Safe(shape.size)) * Matrix4x4.CreateTranslation(shape.offset);
+        Matrix4x4.CreateScale(Safe(shape.Size)) * Matrix4x4.CreateTranslation(shape.Offset);
 
     // A zero size would make the matrix singular and the normals NaN; a sliver is drawn instead.
     private static Vector3 Safe(Vector3 s) => new(Nz(s.X), Nz(s.Y), Nz(s.Z));

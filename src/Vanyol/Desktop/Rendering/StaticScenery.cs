@@ -21,7 +21,7 @@ public sealed class StaticScenery
     private readonly HashSet<Shape> merged = new(ReferenceEqualityComparer.Instance);
     private bool[] bakedActive = Array.Empty<bool>();
 
-    public static bool IsMergeable(Shape s) => s.isStatic && s.material == null && !s.glass && s.color.a >= 0.999f;
+    public static bool IsMergeable(Shape s) => s.IsStatic && s.Material == null && !s.Glass && s.Color.A >= 0.999f;
 
     /// <summary>Takes the static shapes of a newly loaded scene.</summary>
     public void Reset(Scene scene)
@@ -66,7 +66,7 @@ public sealed class StaticScenery
             bakedActive[i] = Visible(s);
             if (bakedActive[i]) shown.Add((s, ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix));
         }
-        var boxes = shown.Select((p, i) => (p, i)).Where(x => x.p.shape.kind == ShapeKind.Box).ToList();
+        var boxes = shown.Select((p, i) => (p, i)).Where(x => x.p.shape.Kind == ShapeKind.Box).ToList();
         Occluders.Clear();
         foreach (var (p, _) in boxes)
             if (IsOccluder(p.world)) Occluders.Add(p.world * RenderSpace.Mirror);
@@ -77,7 +77,7 @@ public sealed class StaticScenery
         var cells = new Dictionary<(int, int), List<int>>();
         for (int i = 0; i < shown.Count; i++)
         {
-            var at = Vector3.Transform(shown[i].shape.offset, shown[i].shape.Object.WorldMatrix);
+            var at = Vector3.Transform(shown[i].shape.Offset, shown[i].shape.Object.WorldMatrix);
             var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<int>();
             list.Add(i);
@@ -91,7 +91,7 @@ public sealed class StaticScenery
             foreach (int i in members)
             {
                 var (s, world) = shown[i];
-                var unit = ShapeMeshes.Unit(s.kind, fine: false);
+                var unit = ShapeMeshes.Unit(s.Kind, fine: false);
                 if (near.VertexCount + unit.VertexCount > MaxVerticesPerMesh && near.VertexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
@@ -100,20 +100,20 @@ public sealed class StaticScenery
                 }
                 var placed = world * RenderSpace.Mirror;
                 bool detail = IsFarDetail(world);
-                if (s.kind == ShapeKind.Box)
+                if (s.Kind == ShapeKind.Box)
                 {
                     // Face by face (two triangles each), so the hidden faces stay out.
                     for (int face = 0; face < 6; face++)
                     {
                         if ((hiddenOf[i] & (1 << face)) != 0) continue;
-                        near.Append(unit, placed, s.color, face * 2, 2);
-                        if (!detail) far.Append(unit, placed, s.color, face * 2, 2);
+                        near.Append(unit, placed, s.Color, face * 2, 2);
+                        if (!detail) far.Append(unit, placed, s.Color, face * 2, 2);
                     }
                 }
                 else
                 {
-                    near.Append(unit, placed, s.color);
-                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.kind) : unit, placed, s.color);
+                    near.Append(unit, placed, s.Color);
+                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.Kind) : unit, placed, s.Color);
                 }
             }
             if (near.VertexCount > 0) chunks.Add(SceneryChunk.Of(near, far));
@@ -158,7 +158,7 @@ public sealed class StaticScenery
         return MathF.Max(x, MathF.Max(y, z)) < DetailSize;
     }
 
-    private static bool Visible(Shape s) => s.enabled && !s.Object.IsDestroyed && s.Object.activeInHierarchy;
+    private static bool Visible(Shape s) => s.Enabled && !s.Object.IsDestroyed && s.Object.ActiveInHierarchy;
 }
 
 /// <summary>A merged piece of scenery in render space, its mesh for the distance, and the sphere that holds it.</summary>

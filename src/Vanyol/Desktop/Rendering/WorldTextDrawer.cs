@@ -27,14 +27,14 @@ public sealed unsafe class WorldTextDrawer(Fonts fonts)
         foreach (var text in texts)
         {
             var o = text.Object;
-            if (!text.enabled || text.text.Length == 0 || !o.activeInHierarchy) continue;
-            var centre = RenderSpace.Point(o.position);
+            if (!text.Enabled || text.Text.Length == 0 || !o.ActiveInHierarchy) continue;
+            var centre = RenderSpace.Point(o.Position);
             float depth = Vector3.Dot(centre - camera.Position, forward);
-            if (depth < 0.3f || text.height * height / (2f * depth * tanHalf) < MinPixels) continue;
+            if (depth < 0.3f || text.Height * height / (2f * depth * tanHalf) < MinPixels) continue;
             // A dark copy a little behind and below-right keeps light text readable on a light wall.
-            var shadowShift = (right - Vector3.UnitY) * text.height * 0.06f + forward * text.height * 0.05f;
-            DrawLine(text.text, centre + shadowShift, text.height, right, camera, new Color(0, 0, 0, 150));
-            DrawLine(text.text, centre, text.height, right, camera, text.color.ToRaylib());
+            var shadowShift = (right - Vector3.UnitY) * text.Height * 0.06f + forward * text.Height * 0.05f;
+            DrawLine(text.Text, centre + shadowShift, text.Height, right, camera, new Color(0, 0, 0, 150));
+            DrawLine(text.Text, centre, text.Height, right, camera, text.Color.ToRaylib());
         }
     }
 

@@ -139,10 +139,10 @@ public sealed class DriveRecorder
         yield return "expect scene = " + (session.Runtime.Scenes.Active?.Name ?? "");
         if (vehicle != null && vehicle.IsLive)
         {
-            var p = vehicle.Object.position;
+            var p = vehicle.Object.Position;
             yield return $"expect {Word("#" + vehicle.Object.Id)}.position = ({F(p.X)}, {F(p.Y)}, {F(p.Z)})";
         }
-        foreach (var key in new[] { vehicle?.fuelKey, Vanyol.Game.Progress.Keys.Money })
+        foreach (var key in new[] { vehicle?.FuelKey, Vanyol.Game.Progress.Keys.Money })
         {
             if (key == null) continue;
             yield return session.Store.TryGet(key, out var e) ? $"expect store {Word(key)} {TypeOf(e)} {Value(e)}" : $"expect store {Word(key)} absent";

@@ -29,7 +29,7 @@ public sealed record AdOverlayView(string Badge, string Title, string Body, stri
     }
 
     /// <summary>The close button's place on a screen of the given reference width (720 high).</summary>
-    public static GuiRect CloseRect(float referenceWidth) => new(Card(referenceWidth).x + Card(referenceWidth).width - 250, Card(referenceWidth).y + 20, 230, 52);
+    public static GuiRect CloseRect(float referenceWidth) => new(Card(referenceWidth).X + Card(referenceWidth).Width - 250, Card(referenceWidth).Y + 20, 230, 52);
 
     /// <summary>The advert card, centred.</summary>
     public static GuiRect Card(float referenceWidth) => new((referenceWidth - 820) / 2, 120, 820, 480);

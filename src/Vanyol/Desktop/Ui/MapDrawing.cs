@@ -20,30 +20,30 @@ public static class MapDrawing
 
     public static void DrawMap(MapView map, Rectangle r, float scale, double now)
     {
-        WidgetRenderer.RoundedRect(r, 12 * scale, map.background.ToRaylib());
-        var span = map.worldMax - map.worldMin;
+        WidgetRenderer.RoundedRect(r, 12 * scale, map.Background.ToRaylib());
+        var span = map.WorldMax - map.WorldMin;
         if (span.X <= 0 || span.Y <= 0) return;
         float pad = 8 * scale;
         float k = MathF.Min((r.Width - 2 * pad) / span.X, (r.Height - 2 * pad) / span.Y);
-        var mid = (map.worldMin + map.worldMax) / 2;
+        var mid = (map.WorldMin + map.WorldMax) / 2;
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
 
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-        var roadColor = map.roadColor.ToRaylib();
-        foreach (var road in map.roads)
+        var roadColor = map.RoadColor.ToRaylib();
+        foreach (var road in map.Roads)
         {
-            var at = ToScreen(road.center, mid, centre, k);
-            float w = MathF.Max(road.size.X * k, 2f), l = road.size.Y * k;
+            var at = ToScreen(road.Center, mid, centre, k);
+            float w = MathF.Max(road.Size.X * k, 2f), l = road.Size.Y * k;
             // A road turned by yaw about the vertical turns clockwise by yaw on this map.
-            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, l), new Vector2(w / 2, l / 2), road.yawDegrees, roadColor);
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, l), new Vector2(w / 2, l / 2), road.YawDegrees, roadColor);
         }
         float pulse = 1f + 0.25f * MathF.Sin((float)(now * 5.0));
         // Told apart by shape as well as colour: stops are dots, the next target a pulsing ring, stations squares.
         Color stopColor = SafePalette.Map(StopColor).ToRaylib(), targetColor = SafePalette.Map(TargetColor).ToRaylib(), stationColor = SafePalette.Map(StationColor).ToRaylib();
-        foreach (var mark in map.marks)
+        foreach (var mark in map.Marks)
         {
-            var at = ToScreen(mark.position, mid, centre, k);
-            switch (mark.kind)
+            var at = ToScreen(mark.Position, mid, centre, k);
+            switch (mark.Kind)
             {
                 case MapMarkKind.Stop:
                     Raylib.DrawCircleV(at, 4.5f * scale, Outline);
@@ -60,7 +60,7 @@ public static class MapDrawing
                     break;
                 case MapMarkKind.Van:
                     // Ground direction (x, z) on this map: screen x = x, screen y = -z.
-                    float angle = MathF.Atan2(mark.facing.X, mark.facing.Y) * 180f / MathF.PI;
+                    float angle = MathF.Atan2(mark.Facing.X, mark.Facing.Y) * 180f / MathF.PI;
                     DrawArrow(at, 9f * scale, angle, VanColor, Outline, scale);
                     break;
             }
@@ -72,7 +72,7 @@ public static class MapDrawing
     {
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float size = MathF.Min(r.Width, r.Height) * 0.45f;
-        DrawArrow(centre, size, pointer.angleDegrees, SafePalette.Map(pointer.color).ToRaylib(), Outline, scale);
+        DrawArrow(centre, size, pointer.AngleDegrees, SafePalette.Map(pointer.Color).ToRaylib(), Outline, scale);
     }
 
     /// <summary>An arrow head around a centre, pointing up turned clockwise by the angle, with a dark edge.</summary>

@@ -26,7 +26,7 @@ public static class SafePalette
     public static Color4 Safe(Color4 c)
     {
         if (FamilyOf(c) != Family.Green) return c;
-        return (Luma(c) > 0.5f ? SkyBlue : Blue) with { a = c.a };
+        return (Luma(c) > 0.5f ? SkyBlue : Blue) with { A = c.A };
     }
 
     public enum Family { Other, Red, Green }
@@ -34,7 +34,7 @@ public static class SafePalette
     /// <summary>Whether a colour reads as red or as green: a clear hue (saturated, neither near black nor near white) in that band.</summary>
     public static Family FamilyOf(Color4 c)
     {
-        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B));
         float chroma = max - min;
         if (max < 0.2f || chroma < 0.25f || chroma / max < 0.35f) return Family.Other;
         float hue = Hue(c, max, chroma);
@@ -45,10 +45,10 @@ public static class SafePalette
 
     private static float Hue(Color4 c, float max, float chroma)
     {
-        float h = max == c.r ? (c.g - c.b) / chroma % 6f : max == c.g ? (c.b - c.r) / chroma + 2f : (c.r - c.g) / chroma + 4f;
+        float h = max == c.R ? (c.G - c.B) / chroma % 6f : max == c.G ? (c.B - c.R) / chroma + 2f : (c.R - c.G) / chroma + 4f;
         h *= 60f;
         return h < 0 ? h + 360f : h;
     }
 
-    private static float Luma(Color4 c) => c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+    private static float Luma(Color4 c) => c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
 }

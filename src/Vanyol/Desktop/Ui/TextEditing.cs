@@ -26,25 +26,25 @@ public static class TextEditing
         }
         if (clean.Length == 0) return;
 
-        var current = new StringInfo(box.text);
-        int caret = Math.Clamp(box.caret, 0, current.LengthInTextElements);
+        var current = new StringInfo(box.Text);
+        int caret = Math.Clamp(box.Caret, 0, current.LengthInTextElements);
         var insert = new StringInfo(clean.ToString());
-        int room = box.maxLength > 0 ? box.maxLength - current.LengthInTextElements : int.MaxValue;
+        int room = box.MaxLength > 0 ? box.MaxLength - current.LengthInTextElements : int.MaxValue;
         if (room <= 0) return;
         int take = Math.Min(room, insert.LengthInTextElements);
         string before = Head(current, caret);
         string after = Tail(current, caret);
         string added = Head(insert, take);
         // Joining can merge a combining mark into the letter before it; count the caret from the text itself.
-        box.text = before + added + after;
-        box.caret = Length(before + added);
+        box.Text = before + added + after;
+        box.Caret = Length(before + added);
     }
 
     public static void Apply(TextInput box, EditKey key)
     {
-        var info = new StringInfo(box.text);
+        var info = new StringInfo(box.Text);
         int length = info.LengthInTextElements;
-        int caret = Math.Clamp(box.caret, 0, length);
+        int caret = Math.Clamp(box.Caret, 0, length);
         switch (key)
         {
             case EditKey.Left: caret = Math.Max(0, caret - 1); break;
@@ -52,14 +52,14 @@ public static class TextEditing
             case EditKey.Home: caret = 0; break;
             case EditKey.End: caret = length; break;
             case EditKey.Backspace when caret > 0:
-                box.text = Remove(info, caret - 1);
+                box.Text = Remove(info, caret - 1);
                 caret--;
                 break;
             case EditKey.Delete when caret < length:
-                box.text = Remove(info, caret);
+                box.Text = Remove(info, caret);
                 break;
         }
-        box.caret = caret;
+        box.Caret = caret;
     }
 
     /// <summary>The caret place nearest to a distance from the start of the text, given how wide a text is.</summary>
@@ -79,8 +79,8 @@ public static class TextEditing
     /// <summary>The text before the caret, for placing the caret on screen.</summary>
     public static string BeforeCaret(TextInput box)
     {
-        var info = new StringInfo(box.text);
-        return Head(info, Math.Clamp(box.caret, 0, info.LengthInTextElements));
+        var info = new StringInfo(box.Text);
+        return Head(info, Math.Clamp(box.Caret, 0, info.LengthInTextElements));
     }
 
     private static string Remove(StringInfo info, int index)

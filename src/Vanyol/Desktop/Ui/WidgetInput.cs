@@ -40,23 +40,23 @@ public sealed class WidgetInput
     {
         var hit = blocked ? null : WidgetTree.HitTest(entries, pointer.Position);
         Hovered = hit?.Object;
-        if (Focused != null && (!Focused.focused || Focused.Object.IsDestroyed || !UiVisibility.IsVisible(Focused.Object))) Unfocus();
+        if (Focused != null && (!Focused.Focused || Focused.Object.IsDestroyed || !UiVisibility.IsVisible(Focused.Object))) Unfocus();
 
         if (pointer.Pressed)
         {
             pressedOn = Hovered;
             pressedOn?.GetComponent<Button>()?.Press();
             var slider = hit?.Object.GetComponent<Slider>();
-            dragging = slider != null && slider.enabled ? hit : null;
+            dragging = slider != null && slider.Enabled ? hit : null;
             var box = hit?.Object.GetComponent<TextInput>();
             if (box != Focused) Unfocus();
-            if (box != null && box.enabled) Focus(box, hit!.Value.Rect, pointer.Position.X);
+            if (box != null && box.Enabled) Focus(box, hit!.Value.Rect, pointer.Position.X);
         }
 
         if (dragging is { } d && pointer.Down && !d.Object.IsDestroyed)
         {
             var s = d.Object.GetComponent<Slider>()!;
-            s.value = WidgetTree.SliderValueAt(s, d.Rect, pointer.Position.X);
+            s.Value = WidgetTree.SliderValueAt(s, d.Rect, pointer.Position.X);
         }
 
         if (pointer.Released)
@@ -72,13 +72,13 @@ public sealed class WidgetInput
     private void Focus(TextInput box, GuiRect rect, float x)
     {
         Focused = box;
-        box.focused = true;
-        box.caret = CaretPlacer?.Invoke(box, rect, x) ?? TextEditing.Length(box.text);
+        box.Focused = true;
+        box.Caret = CaretPlacer?.Invoke(box, rect, x) ?? TextEditing.Length(box.Text);
     }
 
     private void Unfocus()
     {
-        if (Focused != null) Focused.focused = false;
+        if (Focused != null) Focused.Focused = false;
         Focused = null;
     }
 }

@@ -14,13 +14,13 @@ public sealed class WidgetRenderer(Fonts fonts)
     public const float TextBoxPadding = 14f;
 
     /// <summary>A text box's letter size in reference units: its font size, kept inside the box.</summary>
-    public static float TextBoxFontSize(TextInput box, float boxHeight) => Math.Min(TextSize.Of(box.fontSize), boxHeight * 0.6f);
+    public static float TextBoxFontSize(TextInput box, float boxHeight) => Math.Min(TextSize.Of(box.FontSize), boxHeight * 0.6f);
 
     /// <summary>The caret place under a click at reference x, for a box laid out at rect.</summary>
     public int CaretAt(TextInput box, GuiRect rect, float x)
     {
-        float size = TextBoxFontSize(box, rect.height);
-        return TextEditing.CaretAt(box.text, x - rect.x - TextBoxPadding, s => fonts.Measure(s, size).X);
+        float size = TextBoxFontSize(box, rect.Height);
+        return TextEditing.CaretAt(box.Text, x - rect.X - TextBoxPadding, s => fonts.Measure(s, size).X);
     }
 
     public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now) =>
@@ -37,21 +37,21 @@ public sealed class WidgetRenderer(Fonts fonts)
             {
                 switch (c)
                 {
-                    case Image image when image.enabled: DrawImage(image, r, scale); break;
+                    case Image image when image.Enabled: DrawImage(image, r, scale); break;
                     case Button button: DrawButton(button, r, scale, input.IsHovered(e.Object), input.IsPressed(e.Object)); break;
                     case Slider slider: DrawSlider(slider, r, scale, input.IsHovered(e.Object)); break;
                     case TextInput box: DrawTextInput(box, r, scale, now); break;
-                    case MapView map when map.enabled: MapDrawing.DrawMap(map, r, scale, now); break;
-                    case Pointer pointer when pointer.enabled: MapDrawing.DrawPointer(pointer, r, scale); break;
+                    case MapView map when map.Enabled: MapDrawing.DrawMap(map, r, scale, now); break;
+                    case Pointer pointer when pointer.Enabled: MapDrawing.DrawPointer(pointer, r, scale); break;
                 }
             }
             // Labels last, over the panel or button they sit on.
             var label = e.Object.GetComponent<Label>();
-            if (label != null && label.enabled && label.text.Length > 0) DrawLabel(label, r, scale);
+            if (label != null && label.Enabled && label.Text.Length > 0) DrawLabel(label, r, scale);
         }
     }
 
-    public static Rectangle Pixels(GuiRect r, float scale) => new(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+    public static Rectangle Pixels(GuiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
     /// <summary>Panels at least this many pixels large are drawn without blending when they are opaque.</summary>
     private const float LargeArea = 40_000f;
@@ -70,13 +70,13 @@ public sealed class WidgetRenderer(Fonts fonts)
     }
 
     private static void DrawImage(Image image, Rectangle r, float scale) =>
-        RoundedRect(r, image.cornerRadius * scale, SafePalette.Map(image.color).ToRaylib());
+        RoundedRect(r, image.CornerRadius * scale, SafePalette.Map(image.Color).ToRaylib());
 
     private void DrawButton(Button button, Rectangle r, float scale, bool hovered, bool pressed)
     {
         bool live = button.IsClickable;
-        var color = SafePalette.Map(button.color);
-        if (!live) color = Grey(color) with { a = color.a * 0.55f };
+        var color = SafePalette.Map(button.Color);
+        if (!live) color = Grey(color) with { A = color.A * 0.55f };
         else if (pressed) color = color.Scaled(0.82f);
         else if (hovered) color = color.Lighter(0.14f);
         float radius = Math.Min(12f * scale, r.Height / 2);
@@ -85,16 +85,16 @@ public sealed class WidgetRenderer(Fonts fonts)
         RoundedRect(r with { Y = r.Y + lift }, radius, Theme.Shadow);
         RoundedRect(face, radius, color.ToRaylib());
         if (hovered && live && !pressed) RoundedRect(face with { Height = face.Height * 0.45f }, radius, new Color(255, 255, 255, 26));
-        if (button.caption.Length == 0) return;
-        var textColor = SafePalette.Map(button.textColor).ToRaylib();
+        if (button.Caption.Length == 0) return;
+        var textColor = SafePalette.Map(button.TextColor).ToRaylib();
         if (!live) textColor = textColor.WithAlpha(0.6f);
-        DrawFitted(button.caption, face, TextSize.Of(button.fontSize * scale), textColor, bold: true, TextAlign.Center, shadow: false);
+        DrawFitted(button.Caption, face, TextSize.Of(button.FontSize * scale), textColor, bold: true, TextAlign.Center, shadow: false);
     }
 
     private static Color4 Grey(Color4 c)
     {
-        float l = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
-        return new Color4(l, l, l, c.a);
+        float l = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+        return new Color4(l, l, l, c.A);
     }
 
     private static void DrawSlider(Slider slider, Rectangle r, float scale, bool hovered)
@@ -103,25 +103,25 @@ public sealed class WidgetRenderer(Fonts fonts)
         var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
         RoundedRect(track, trackHeight / 2, Theme.Track);
         float f = WidgetTree.SliderFraction(slider);
-        RoundedRect(track with { Width = Math.Max(trackHeight, track.Width * f) }, trackHeight / 2, slider.fillColor.ToRaylib());
+        RoundedRect(track with { Width = Math.Max(trackHeight, track.Width * f) }, trackHeight / 2, slider.FillColor.ToRaylib());
         float knob = Math.Max(10f * scale, r.Height * 0.42f) * (hovered ? 1.12f : 1f);
         var centre = new Vector2(r.X + r.Width * f, r.Y + r.Height / 2);
         Raylib.DrawCircleV(centre + new Vector2(0, 2 * scale), knob, Theme.Shadow);
         Raylib.DrawCircleV(centre, knob, Theme.White);
-        Raylib.DrawCircleV(centre, knob * 0.45f, slider.fillColor.ToRaylib());
+        Raylib.DrawCircleV(centre, knob * 0.45f, slider.FillColor.ToRaylib());
     }
 
     private void DrawTextInput(TextInput box, Rectangle r, float scale, double now)
     {
         float radius = 10f * scale;
         RoundedRect(r with { Y = r.Y + 3 * scale }, radius, Theme.Shadow);
-        if (box.focused) RoundedRect(Grow(r, 3 * scale), radius + 3 * scale, Theme.Accent);
+        if (box.Focused) RoundedRect(Grow(r, 3 * scale), radius + 3 * scale, Theme.Accent);
         RoundedRect(r, radius, Theme.Field);
 
         float size = TextBoxFontSize(box, r.Height / scale) * scale;
         float pad = TextBoxPadding * scale;
-        bool empty = box.text.Length == 0;
-        string shown = empty ? box.placeholder : box.text;
+        bool empty = box.Text.Length == 0;
+        string shown = empty ? box.Placeholder : box.Text;
         var measured = fonts.Measure(shown, size);
         float caretX = fonts.Measure(TextEditing.BeforeCaret(box), size).X;
         float inner = r.Width - 2 * pad;
@@ -131,7 +131,7 @@ public sealed class WidgetRenderer(Fonts fonts)
 
         Raylib.BeginScissorMode((int)(r.X + pad / 2), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
         fonts.Draw(shown, new Vector2(r.X + pad - scroll, y), size, empty ? Theme.Placeholder : Theme.FieldText);
-        if (box.focused && (now % 1.0) < 0.6)
+        if (box.Focused && (now % 1.0) < 0.6)
         {
             float x = r.X + pad - scroll + (empty ? 0 : caretX);
             Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.2f, Math.Max(2f, 2f * scale), r.Height * 0.6f), Theme.FieldText);
@@ -141,10 +141,10 @@ public sealed class WidgetRenderer(Fonts fonts)
 
     private void DrawLabel(Label label, Rectangle r, float scale)
     {
-        var shown = SafePalette.Map(label.color);
+        var shown = SafePalette.Map(label.Color);
         var color = shown.ToRaylib();
-        bool light = shown.r * 0.3f + shown.g * 0.59f + shown.b * 0.11f > 0.6f;
-        DrawFitted(label.text, r, TextSize.Of(label.fontSize * scale), color, label.bold, label.align, shadow: light);
+        bool light = shown.R * 0.3f + shown.G * 0.59f + shown.B * 0.11f > 0.6f;
+        DrawFitted(label.Text, r, TextSize.Of(label.FontSize * scale), color, label.Bold, label.Align, shadow: light);
     }
 
     /// <summary>Draws text in a rectangle: wrapped to its width, centred vertically, and shrunk when it would overflow.</summary>

@@ -23,7 +23,7 @@ public static class WidgetTree
         // Laid out every frame: a plain sort of (order, index) pairs, not a LINQ ordering.
         var roots = scene.Roots;
         var byOrder = new (int order, int index)[roots.Count];
-        for (int i = 0; i < byOrder.Length; i++) byOrder[i] = (roots[i].GetComponent<Canvas>()?.order ?? 0, i);
+        for (int i = 0; i < byOrder.Length; i++) byOrder[i] = (roots[i].GetComponent<Canvas>()?.Order ?? 0, i);
         Array.Sort(byOrder);
         foreach (var (order, index) in byOrder) Walk(roots[index], screen, order, touchControls, entries);
         return entries;
@@ -48,13 +48,13 @@ public static class WidgetTree
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var (o, r, _) = entries[i];
-            if (r.x > 0 || r.y > 0 || r.x + r.width < referenceWidth || r.y + r.height < referenceHeight) continue;
+            if (r.X > 0 || r.Y > 0 || r.X + r.Width < referenceWidth || r.Y + r.Height < referenceHeight) continue;
             // The panel must be the first thing the object draws.
             foreach (var c in o.Components)
             {
                 if (c is Image image)
                 {
-                    if (image.enabled && image.cornerRadius <= 0f && image.color.a >= 1f) return i;
+                    if (image.Enabled && image.CornerRadius <= 0f && image.Color.A >= 1f) return i;
                     break;
                 }
                 if (c is Button or Slider or TextInput or MapView or Pointer) break;
@@ -65,10 +65,10 @@ public static class WidgetTree
 
     private static void Walk(SceneObject o, GuiRect parentRect, int layer, bool touchControls, List<WidgetEntry> entries)
     {
-        if (!o.activeSelf || o.IsDestroyed) return;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!touchControls && o.GetComponent<TouchControls>() != null) return;
         var canvas = o.GetComponent<Canvas>();
-        if (canvas != null && !canvas.enabled) return;
+        if (canvas != null && !canvas.Enabled) return;
         var rect = UiLayout.Place(parentRect, o.GetComponent<UiRect>());
         if (HasWidget(o)) entries.Add(new WidgetEntry(o, rect, layer));
         var children = o.Children;
@@ -96,7 +96,7 @@ public static class WidgetTree
             if (e.Layer <= aboveLayer) break;
             if (!e.Rect.Contains(point) || e.Object.IsDestroyed) continue;
             foreach (var c in e.Object.Components)
-                if (c is Button or Slider or TextInput || (c is Image image && image.enabled)) return e;
+                if (c is Button or Slider or TextInput || (c is Image image && image.Enabled)) return e;
         }
         return null;
     }
@@ -104,14 +104,14 @@ public static class WidgetTree
     /// <summary>The slider value under a horizontal position on its track.</summary>
     public static float SliderValueAt(Slider slider, GuiRect rect, float x)
     {
-        float t = rect.width <= 0 ? 0 : Math.Clamp((x - rect.x) / rect.width, 0f, 1f);
-        return slider.minValue + (slider.maxValue - slider.minValue) * t;
+        float t = rect.Width <= 0 ? 0 : Math.Clamp((x - rect.X) / rect.Width, 0f, 1f);
+        return slider.MinValue + (slider.MaxValue - slider.MinValue) * t;
     }
 
     /// <summary>Where the slider's value sits on its track, 0..1.</summary>
     public static float SliderFraction(Slider slider)
     {
-        float span = slider.maxValue - slider.minValue;
-        return span == 0 ? 0 : Math.Clamp((slider.value - slider.minValue) / span, 0f, 1f);
+        float span = slider.MaxValue - slider.MinValue;
+        return span == 0 ? 0 : Math.Clamp((slider.Value - slider.MinValue) / span, 0f, 1f);
     }
 }

@@ -35,19 +35,19 @@ public class DriveCaptureTests(ITestOutputHelper output)
                 mixer.Engine(VehicleSound.Of(van));
                 mixer.Render(block);
                 capture.AddRange(block);
-                rpms.Add(van.rpm);
+                rpms.Add(van.Rpm);
             }
         }
 
         // The sound follows the engine: an engine that is off is not heard.
         Run(0.5, 0);
-        if (van.engineRunning) session.Runtime.Input.EngineTogglePressed = true;
+        if (van.EngineRunning) session.Runtime.Input.EngineTogglePressed = true;
         Run(1.5, 0);
-        Assert.False(van.engineRunning);
+        Assert.False(van.EngineRunning);
         Assert.All(capture.TakeLast(Rate / 2), s => Assert.Equal(0f, s));
         session.Runtime.Input.EngineTogglePressed = true;
         Run(2, 0);
-        Assert.True(van.engineRunning);
+        Assert.True(van.EngineRunning);
         int driveStart = capture.Count;
         Run(6, 1);
         Run(2, 0.3f);

@@ -41,8 +41,8 @@ public class EngineSoundTests
         Render(mixer, 0.8);
         var idling = Render(mixer, 1);
         // The whirr sits around 260-300 Hz and is gone once the engine runs on its own.
-        double whirr(float[] s) => BandDb(s, 250, 320) - BandDb(s, 20, 20000);
-        Assert.True(whirr(cranking.AsSpan(Rate / 10).ToArray()) > whirr(idling) + 6, "no starter before the engine caught");
+        double Whirr(float[] s) => BandDb(s, 250, 320) - BandDb(s, 20, 20000);
+        Assert.True(Whirr(cranking.AsSpan(Rate / 10).ToArray()) > Whirr(idling) + 6, "no starter before the engine caught");
         Assert.InRange(RmsDb(idling) - RmsDb(cranking), 0, 12);
     }
 

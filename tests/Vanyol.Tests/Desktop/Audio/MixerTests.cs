@@ -147,10 +147,10 @@ public class MixerTests
         float[] Mix(bool mute, bool withoutMuted)
         {
             var (mixer, _) = NewMixer(mute ? muted : null);
-            bool skip(SoundGroup g) => withoutMuted && (g == muted || muted == SoundGroup.Master);
-            if (!skip(SoundGroup.Engine)) mixer.Engine(Idle);
-            if (!skip(SoundGroup.Ambience)) mixer.Ambience(AmbienceKind.Music);
-            if (!skip(SoundGroup.Effects)) mixer.Play(SoundSynth.Make("horn"), SoundGroup.Effects, 1f, owner: null, oneShot: true);
+            bool Skip(SoundGroup g) => withoutMuted && (g == muted || muted == SoundGroup.Master);
+            if (!Skip(SoundGroup.Engine)) mixer.Engine(Idle);
+            if (!Skip(SoundGroup.Ambience)) mixer.Ambience(AmbienceKind.Music);
+            if (!Skip(SoundGroup.Effects)) mixer.Play(SoundSynth.Make("horn"), SoundGroup.Effects, 1f, owner: null, oneShot: true);
             return Render(mixer, 2);
         }
         var muting = Mix(mute: true, withoutMuted: false);

@@ -27,7 +27,7 @@ public class TouchControlsTests
         Assert.Contains(WidgetTree.Layout(f.Scene, 1280, 720, touchControls: false), e => e.Object.Id == "camera");
         Assert.Contains(WidgetTree.Layout(f.Scene, 1280, 720, touchControls: true), e => e.Object.Id == "gas");
         // The objects themselves are untouched: a script can still hold the pedal.
-        Assert.True(f.Scene.Find("gas")!.activeInHierarchy);
+        Assert.True(f.Scene.Find("gas")!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -53,10 +53,10 @@ public class ShapeMeshTests
     [Fact]
     public void A_shape_is_scaled_to_its_size_then_moved_by_its_offset_and_a_zero_size_stays_finite()
     {
-        var shape = new Shape { size = new Vector3(2, 4, 6), offset = new Vector3(0, 2, 0) };
+        var shape = new Shape { Size = new Vector3(2, 4, 6), Offset = new Vector3(0, 2, 0) };
         Assert.Equal(new Vector3(1, 4, 3), Vector3.Transform(new Vector3(0.5f), ShapeMeshes.LocalMatrix(shape)));
 
-        var flat = new Shape { size = new Vector3(3, 0, 3) };
+        var flat = new Shape { Size = new Vector3(3, 0, 3) };
         var m = new MeshData();
         m.Append(ShapeMeshes.Unit(ShapeKind.Box), ShapeMeshes.LocalMatrix(flat));
         Assert.All(m.Normals, n => Assert.False(float.IsNaN(n.X) || float.IsNaN(n.Y) || float.IsNaN(n.Z)));

@@ -35,7 +35,7 @@ public class StaticSceneryTests
 
         // Added after the scene loaded: not in the merged meshes, so it must be drawn on its own.
         var late = new Vanyol.Platform.Runtime.SceneObject("late");
-        var lateShape = late.AddComponent(new Shape { isStatic = true });
+        var lateShape = late.AddComponent(new Shape { IsStatic = true });
         f.Scene.Add(late);
         Assert.False(scenery.IsBaked(lateShape));
 

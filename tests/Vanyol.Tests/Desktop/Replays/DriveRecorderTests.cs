@@ -44,12 +44,12 @@ public class DriveRecorderTests
             if (van == null)
             {
                 van = session.Runtime.Scenes.Active!.Behaviours.OfType<VehicleController>().FirstOrDefault(v => v.IsDriven);
-                from = van?.Object.position ?? default;
+                from = van?.Object.Position ?? default;
             }
         }
         Assert.NotNull(van);
         // A drive that really went somewhere: a van standing still would end "in place" however playback went.
-        float moved = System.Numerics.Vector3.Distance(from, van!.Object.position);
+        float moved = System.Numerics.Vector3.Distance(from, van!.Object.Position);
         Assert.True(moved > 10f, $"the van moved {moved} m");
         var path = recorder.Stop(session, van, new DateTime(2026, 12, 24, 9, 1, 0), out var problem);
         Assert.Null(problem);

@@ -16,7 +16,7 @@ public class AdOverlayTests : AdServiceFixture
 
     private static Vector2 CloseButton
     {
-        get { var r = AdOverlayView.CloseRect(ReferenceWidth); return new Vector2(r.x + r.width / 2, r.y + r.height / 2); }
+        get { var r = AdOverlayView.CloseRect(ReferenceWidth); return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2); }
     }
 
     [Theory]

@@ -40,7 +40,7 @@ public class SafePaletteTests
         var green = all.Where(c => SafePalette.FamilyOf(SafePalette.Safe(c.colour)) == SafePalette.Family.Green).ToList();
         Assert.True(green.Count == 0, "still green: " + string.Join(", ", green.Distinct()));
         // Alpha is the widget's own (a shade stays a shade).
-        Assert.Equal(0.5f, SafePalette.Safe(new Color4(0.2f, 0.8f, 0.3f, 0.5f)).a);
+        Assert.Equal(0.5f, SafePalette.Safe(new Color4(0.2f, 0.8f, 0.3f, 0.5f)).A);
     }
 
     public static TheoryData<string, string, string> Pairs => new()
@@ -95,7 +95,7 @@ public class SafePaletteTests
 
     private static double[] Simulate(double[,] m, Color4 c)
     {
-        double[] l = { Linear(c.r), Linear(c.g), Linear(c.b) };
+        double[] l = { Linear(c.R), Linear(c.G), Linear(c.B) };
         return Enumerable.Range(0, 3).Select(i => Math.Clamp(m[i, 0] * l[0] + m[i, 1] * l[1] + m[i, 2] * l[2], 0, 1)).ToArray();
     }
 

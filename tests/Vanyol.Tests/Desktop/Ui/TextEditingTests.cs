@@ -19,7 +19,7 @@ public class TextEditingTests
     [InlineData("abc", 99, 24, "B", "ab", 2)]                    // a caret past the end is taken as the end
     public void Editing_works_in_letters_as_the_player_sees_them(string text, int caret, int max, string steps, string expected, int expectedCaret)
     {
-        var box = new TextInput { text = text, caret = caret, maxLength = max };
+        var box = new TextInput { Text = text, Caret = caret, MaxLength = max };
         foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             switch (step[0])
@@ -33,8 +33,8 @@ public class TextEditingTests
                 case 'D': TextEditing.Apply(box, EditKey.Delete); break;
             }
         }
-        Assert.Equal(expected, box.text);
-        Assert.Equal(expectedCaret, box.caret);
+        Assert.Equal(expected, box.Text);
+        Assert.Equal(expectedCaret, box.Caret);
     }
 
     // Every letter 10 wide: a click between letters goes to the nearer boundary.
@@ -52,7 +52,7 @@ public class TextEditingTests
     [Fact]
     public void Enter_confirms_the_text_to_whoever_listens()
     {
-        var box = new TextInput { text = "Şükrü" };
+        var box = new TextInput { Text = "Şükrü" };
         string? got = null;
         box.Submitted += t => got = t;
         box.RaiseSubmit();

@@ -67,7 +67,7 @@ public class WidgetInputTests
     public void A_disabled_canvas_hides_its_widgets_and_lets_clicks_through_to_the_ones_below()
     {
         using var f = Load();
-        f.Scene.Find("dialog")!.GetComponent<Canvas>()!.enabled = false;
+        f.Scene.Find("dialog")!.GetComponent<Canvas>()!.Enabled = false;
         Assert.DoesNotContain(Layout(f), e => e.Object.Id is "panel" or "ok");
         Click(new WidgetInput(), f, new Vector2(150, 120));
         Assert.Equal(10, f.Find<Probe>().pokes);
@@ -99,12 +99,12 @@ public class WidgetInputTests
         var input = new WidgetInput();
         var slider = f.Scene.Find("red")!.GetComponent<Slider>()!;
         input.Update(Layout(f), new PointerInput(new Vector2(900, 520), true, true, false), false);
-        Assert.Equal(0.5f, slider.value, 4);
+        Assert.Equal(0.5f, slider.Value, 4);
         input.Update(Layout(f), new PointerInput(new Vector2(5000, 0), true, false, false), false);
-        Assert.Equal(2f, slider.value, 4);
+        Assert.Equal(2f, slider.Value, 4);
         input.Update(Layout(f), new PointerInput(new Vector2(5000, 0), false, false, true), false);
         input.Update(Layout(f), new PointerInput(new Vector2(800, 520), false, false, false), false);
-        Assert.Equal(2f, slider.value, 4);
+        Assert.Equal(2f, slider.Value, 4);
     }
 
     [Fact]
@@ -115,10 +115,10 @@ public class WidgetInputTests
         var box = f.Scene.Find("name")!.GetComponent<TextInput>()!;
         Click(input, f, new Vector2(900, 620));
         Assert.Same(box, input.Focused);
-        Assert.True(box.focused);
-        Assert.Equal(3, box.caret);
+        Assert.True(box.Focused);
+        Assert.Equal(3, box.Caret);
         Click(input, f, new Vector2(1250, 20));
         Assert.Null(input.Focused);
-        Assert.False(box.focused);
+        Assert.False(box.Focused);
     }
 }

@@ -49,18 +49,18 @@ public class BodyKitStandTests
     {
         using var f = Fixture(StandScenes.Stand(standClass));
         var stand = StartStand(f, standClass, 1000);
-        var before = f.Scene.AllObjects().Where(o => o.Id != "stand" && o.Id != "canvas").ToDictionary(o => o.Id, o => o.activeSelf);
+        var before = f.Scene.AllObjects().Where(o => o.Id != "stand" && o.Id != "canvas").ToDictionary(o => o.Id, o => o.ActiveSelf);
 
         Call(stand, operation);
 
         Assert.Equal(1, f.Store.GetInt(key));
         Assert.Equal(1000 - amount, f.Store.GetInt("mypara"));
         Assert.Equal(1000 - amount, Balance(standClass));
-        var changed = before.Where(kv => Obj(f, kv.Key).activeSelf != kv.Value).Select(kv => kv.Key).Order(StringComparer.Ordinal);
+        var changed = before.Where(kv => Obj(f, kv.Key).ActiveSelf != kv.Value).Select(kv => kv.Key).Order(StringComparer.Ordinal);
         var expected = fitted.Append(offer).Concat(stock == null ? [] : [stock]).Order(StringComparer.Ordinal);
         Assert.Equal(expected, changed);
-        Assert.False(Obj(f, offer).activeSelf);
-        Assert.All(fitted, id => Assert.True(Obj(f, id).activeSelf));
+        Assert.False(Obj(f, offer).ActiveSelf);
+        Assert.All(fitted, id => Assert.True(Obj(f, id).ActiveSelf));
         // Only the ownership key and the balance are written.
         Assert.Equal(new[] { key, "mypara" }.Order(StringComparer.Ordinal), f.Store.Entries().Select(e => e.Key).Order(StringComparer.Ordinal));
     }
@@ -96,7 +96,7 @@ public class BodyKitStandTests
         foreach (var op in new[] { "crafterontamp", "crafterarktamp", "crafterspoiler", "crafterguneslik", "crafterskirt" }) Call(stand, op);
 
         Assert.Empty(f.Store.Entries());
-        Assert.True(Obj(f, "skirtimage").activeSelf);
+        Assert.True(Obj(f, "skirtimage").ActiveSelf);
     }
 
     [Fact]
@@ -136,11 +136,11 @@ public class BodyKitStandTests
         f.Load("shop");
         f.Frames(1);
 
-        Assert.Equal((false, true, false), (Obj(f, "ontampimage").activeSelf, Obj(f, "ontamp").activeSelf, Obj(f, "orjontamp").activeSelf));
-        Assert.Equal((false, true, true), (Obj(f, "skirtimage").activeSelf, Obj(f, "etek1").activeSelf, Obj(f, "etek2").activeSelf));
-        Assert.Equal((true, false), (Obj(f, "spoilerimage").activeSelf, Obj(f, "spoiler").activeSelf));
-        Assert.Equal((true, false), (Obj(f, "guneslikimage").activeSelf, Obj(f, "guneslik").activeSelf));
-        Assert.Equal((true, false, true), (Obj(f, "arktampimage").activeSelf, Obj(f, "arktamp").activeSelf, Obj(f, "orjarktamp").activeSelf));
+        Assert.Equal((false, true, false), (Obj(f, "ontampimage").ActiveSelf, Obj(f, "ontamp").ActiveSelf, Obj(f, "orjontamp").ActiveSelf));
+        Assert.Equal((false, true, true), (Obj(f, "skirtimage").ActiveSelf, Obj(f, "etek1").ActiveSelf, Obj(f, "etek2").ActiveSelf));
+        Assert.Equal((true, false), (Obj(f, "spoilerimage").ActiveSelf, Obj(f, "spoiler").ActiveSelf));
+        Assert.Equal((true, false), (Obj(f, "guneslikimage").ActiveSelf, Obj(f, "guneslik").ActiveSelf));
+        Assert.Equal((true, false, true), (Obj(f, "arktampimage").ActiveSelf, Obj(f, "arktamp").ActiveSelf, Obj(f, "orjarktamp").ActiveSelf));
         Assert.Equal(before, f.Store.Entries());
     }
 
@@ -152,12 +152,12 @@ public class BodyKitStandTests
 
         f.Store.SetInt("ivecguneslik", 1);
         f.Frames(1);
-        Assert.True(Obj(f, "guneslik").activeSelf);
+        Assert.True(Obj(f, "guneslik").ActiveSelf);
 
         f.Store.SetInt("ivecguneslik", 0);
         f.Frames(1);
-        Assert.True(Obj(f, "guneslik").activeSelf);
-        Assert.False(Obj(f, "guneslikimage").activeSelf);
+        Assert.True(Obj(f, "guneslik").ActiveSelf);
+        Assert.False(Obj(f, "guneslikimage").ActiveSelf);
     }
 
     [Theory]
@@ -170,18 +170,18 @@ public class BodyKitStandTests
         using var f = Fixture(StandScenes.Stand("masterparca"));
         var stand = StartStand(f, "masterparca", 0);
         var panel = Obj(f, "canvas").GetComponent<Canvas>()!;
-        Assert.False(panel.enabled); // closed at creation though the scene enables it
+        Assert.False(panel.Enabled); // closed at creation though the scene enables it
         var zone = stand.Object.GetComponent<Collider>()!;
-        var other = new SceneObject("visitor") { tag = tag };
+        var other = new SceneObject("visitor") { Tag = tag };
         f.Scene.Add(other);
         var visitor = other.AddComponent(new Collider());
 
         f.Runtime.Physics.Report(zone, visitor, ZoneEvent.Enter);
-        Assert.Equal(opens, panel.enabled);
+        Assert.Equal(opens, panel.Enabled);
 
-        panel.enabled = true;
+        panel.Enabled = true;
         f.Runtime.Physics.Report(zone, visitor, ZoneEvent.Exit);
-        Assert.Equal(!opens, panel.enabled);
+        Assert.Equal(!opens, panel.Enabled);
     }
 
     [Fact]

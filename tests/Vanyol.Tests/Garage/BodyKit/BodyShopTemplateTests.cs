@@ -42,24 +42,24 @@ public class BodyShopTemplateTests
         f.Load("scene");
         f.Frames(1);
         var panel = f.Scene.Find("bodyshop0/panel")!.GetComponent<Canvas>()!;
-        Assert.False(panel.enabled);
+        Assert.False(panel.Enabled);
         Assert.False(Offer(f, "bodyshop0", "spoiler").Click());
 
         Zone(f, "bodyshop0", ZoneEvent.Enter);
-        Assert.True(panel.enabled);
+        Assert.True(panel.Enabled);
         Assert.True(Offer(f, "bodyshop0", "spoiler").Click());
         Assert.True(Offer(f, "bodyshop0", "skirt").Click());
 
         Assert.Equal(650, f.Store.GetInt("mypara"));
         Assert.Equal(1, f.Store.GetInt(kit + "spoiler"));
         Assert.Equal(1, f.Store.GetInt(kit + "skirt"));
-        Assert.True(f.Scene.Find($"van/model/kit_{kit}spoiler")!.activeInHierarchy);
-        Assert.True(f.Scene.Find($"van/model/kit_{kit}skirt")!.activeInHierarchy);
-        Assert.False(f.Scene.Find("bodyshop0/offer_spoiler")!.activeSelf);
-        Assert.False(f.Scene.Find($"van/model/kit_{kit}guneslik")!.activeSelf);
+        Assert.True(f.Scene.Find($"van/model/kit_{kit}spoiler")!.ActiveInHierarchy);
+        Assert.True(f.Scene.Find($"van/model/kit_{kit}skirt")!.ActiveInHierarchy);
+        Assert.False(f.Scene.Find("bodyshop0/offer_spoiler")!.ActiveSelf);
+        Assert.False(f.Scene.Find($"van/model/kit_{kit}guneslik")!.ActiveSelf);
 
         Zone(f, "bodyshop0", ZoneEvent.Exit);
-        Assert.False(panel.enabled);
+        Assert.False(panel.Enabled);
     }
 
     [Theory]
@@ -86,13 +86,13 @@ public class BodyShopTemplateTests
         using var f = RealTemplates.Fixture(Level("crafter", "crafterparca"));
         f.Store.SetInt("crfontamp", 1);
         f.Load("scene");
-        Assert.True(f.Scene.Find("van/model/bumper_front")!.activeSelf);
+        Assert.True(f.Scene.Find("van/model/bumper_front")!.ActiveSelf);
 
         f.Frames(1);
 
-        Assert.False(f.Scene.Find("van/model/bumper_front")!.activeSelf);
-        Assert.True(f.Scene.Find("van/model/kit_crfontamp")!.activeSelf);
-        Assert.True(f.Scene.Find("van/model/bumper_rear")!.activeSelf);
+        Assert.False(f.Scene.Find("van/model/bumper_front")!.ActiveSelf);
+        Assert.True(f.Scene.Find("van/model/kit_crfontamp")!.ActiveSelf);
+        Assert.True(f.Scene.Find("van/model/bumper_rear")!.ActiveSelf);
     }
 
     [Fact]

@@ -19,10 +19,10 @@ public class WheelSpinTests
         var frontLeft = f.Scene.Find("van/model/wheel0")!;
         var rearRight = f.Scene.Find("van/model/wheel3")!;
 
-        van.buttonThrottle = 1f;
-        van.buttonSteer = 1f;
+        van.ButtonThrottle = 1f;
+        van.ButtonSteer = 1f;
         f.Frames(40);
-        Assert.True(van.speed > 1f, $"the van should be moving, speed {van.speed}");
+        Assert.True(van.Speed > 1f, $"the van should be moving, speed {van.Speed}");
         var before = rearRight.LocalRotation;
         f.Frames(1);
         var turn = rearRight.LocalRotation * Quaternion.Inverse(before);

@@ -18,21 +18,21 @@ public class PaintRoomTests
         f.Load("scene");
         f.Frames(1);
         var camera = f.Scene.MainCamera!;
-        var model = f.Scene.Find("paint/model")!.position;
-        int framesPerTurn = (int)MathF.Ceiling(360f / camera.turnSpeedDegrees * 60f);
+        var model = f.Scene.Find("paint/model")!.Position;
+        int framesPerTurn = (int)MathF.Ceiling(360f / camera.TurnSpeedDegrees * 60f);
 
         for (int frame = 0; frame <= framesPerTurn; frame += 10)
         {
-            var eye = camera.Object.position;
+            var eye = camera.Object.Position;
             foreach (var id in Walls)
             {
                 var wall = f.Scene.Find(id)!;
-                var size = wall.GetComponent<Shape>()!.size;
+                var size = wall.GetComponent<Shape>()!.Size;
                 // The wall's normal is its thinnest axis; the camera must be on the van's side, clear of the wall's face.
                 var normal = size.X <= size.Z ? Vector3.UnitX : Vector3.UnitZ;
                 float half = MathF.Min(size.X, size.Z) / 2f;
-                float eyeSide = Vector3.Dot(eye - wall.position, normal);
-                float vanSide = Vector3.Dot(model - wall.position, normal);
+                float eyeSide = Vector3.Dot(eye - wall.Position, normal);
+                float vanSide = Vector3.Dot(model - wall.Position, normal);
                 Assert.True(MathF.Sign(eyeSide) == MathF.Sign(vanSide) && MathF.Abs(eyeSide) > half + 1f,
                     $"frame {frame}: camera at {eye} is not inside {id}");
             }
@@ -51,7 +51,7 @@ public class PaintRoomTests
         f.Load("scene");
         f.Frames(1);
 
-        bool Shown(string part) => f.Scene.Find("paint/model/" + part)!.activeSelf;
+        bool Shown(string part) => f.Scene.Find("paint/model/" + part)!.ActiveSelf;
         Assert.True(Shown("egsoz3"));
         Assert.False(Shown("egsoz1"));
         Assert.True(Shown("spoiler2"));

@@ -32,5 +32,5 @@ internal static class PaintScenes
         f.Store.SetFloat("blueslide" + vehicle, b);
     }
 
-    public static Color4 Paint(SceneFixture f, string vehicle) => f.Runtime.Materials.Find("paint_" + vehicle)!.color;
+    public static Color4 Paint(SceneFixture f, string vehicle) => f.Runtime.Materials.Find("paint_" + vehicle)!.Color;
 }

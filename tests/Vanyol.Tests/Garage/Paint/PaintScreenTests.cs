@@ -14,7 +14,7 @@ public class PaintScreenTests
         return f.Scene.Behaviours.OfType<PaintScreen>().Single();
     }
 
-    private static (float r, float g, float b) Sliders(PaintScreen p) => (p.redSlider.value, p.greenSlider.value, p.blueSlider.value);
+    private static (float r, float g, float b) Sliders(PaintScreen p) => (p.redSlider.Value, p.greenSlider.Value, p.blueSlider.Value);
 
     // stored: the three channel values in the store before the start (null: none); flag: "savedFirstRun" (null: absent).
     public static TheoryData<string, float[]?, int?, float[]> Starts => new()
@@ -85,8 +85,8 @@ public class PaintScreenTests
         f.Store.SetInt("savedFirstRun", 1);
         var screen = Start(f);
 
-        screen.redSlider.value = 0.25f;
-        screen.blueSlider.value = 0.75f;
+        screen.redSlider.Value = 0.25f;
+        screen.blueSlider.Value = 0.75f;
         f.Frames(1);
 
         Assert.Equal(new Color4(0.25f, 0f, 0.75f, 1f), PaintScenes.Paint(f, "iveco"));

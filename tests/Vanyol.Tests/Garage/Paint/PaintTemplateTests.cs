@@ -22,16 +22,16 @@ public class PaintTemplateTests
 
         var expected = new Color4(r, g, b, 1f);
         var screen = f.Scene.Behaviours.OfType<PaintScreen>().Single();
-        Assert.Equal(expected, screen.paintJobMaterial.color);
+        Assert.Equal(expected, screen.paintJobMaterial.Color);
         Assert.Equal(r, f.Store.GetFloat("redslide" + vehicle));
         // The body panels of both the model on the turntable and the level van use the material the screen paints.
-        var painted = f.Scene.AllObjects().Select(o => o.GetComponent<Shape>()).Where(s => s?.material == screen.paintJobMaterial).ToList();
+        var painted = f.Scene.AllObjects().Select(o => o.GetComponent<Shape>()).Where(s => s?.Material == screen.paintJobMaterial).ToList();
         Assert.Contains(painted, s => s!.Object.Id.StartsWith("paint/model/", StringComparison.Ordinal));
         Assert.Contains(painted, s => s!.Object.Id.StartsWith("van/", StringComparison.Ordinal));
 
-        f.Scene.Find("paint/green")!.GetComponent<Slider>()!.value = 0.5f;
+        f.Scene.Find("paint/green")!.GetComponent<Slider>()!.Value = 0.5f;
         f.Frames(1);
-        Assert.Equal(new Color4(r, 0.5f, b, 1f), screen.paintJobMaterial.color);
+        Assert.Equal(new Color4(r, 0.5f, b, 1f), screen.paintJobMaterial.Color);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class PaintTemplateTests
         f.Frames(1);
 
         var camera = f.Scene.MainCamera!;
-        Assert.Equal(CameraMode.Turntable, camera.mode);
-        Assert.Same(f.Scene.Find("paint/model"), camera.target);
+        Assert.Equal(CameraMode.Turntable, camera.Mode);
+        Assert.Same(f.Scene.Find("paint/model"), camera.Target);
     }
 }

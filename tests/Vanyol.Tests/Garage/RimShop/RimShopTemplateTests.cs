@@ -20,16 +20,16 @@ public class RimShopTemplateTests
         f.Store.SetInt("mypara", price + 1500);
         f.Load("scene");
         f.Frames(1);
-        Assert.Equal((price + 1500).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Find<jantsatinsupra>().driftmoney.text);
+        Assert.Equal((price + 1500).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Find<jantsatinsupra>().driftmoney.Text);
 
         Assert.True(f.Scene.Find($"rims/buy{rim}")!.GetComponent<Button>()!.Click());
         f.Frames(1);
 
         Assert.Equal(1, f.Store.GetInt(key));
         Assert.Equal(1500, f.Store.GetInt("mypara"));
-        Assert.Equal("1500", f.Scene.Find("rims/balance")!.GetComponent<Label>()!.text);
-        Assert.False(f.Scene.Find($"rims/buy{rim}")!.activeSelf);
-        Assert.True(f.Scene.Find($"rims/select{rim}")!.activeSelf);
+        Assert.Equal("1500", f.Scene.Find("rims/balance")!.GetComponent<Label>()!.Text);
+        Assert.False(f.Scene.Find($"rims/buy{rim}")!.ActiveSelf);
+        Assert.True(f.Scene.Find($"rims/select{rim}")!.ActiveSelf);
         Assert.Equal(2, f.Store.Entries().Count);
     }
 }

@@ -31,7 +31,7 @@ public class RimShopTests
         return f.Find<jantsatinsupra>();
     }
 
-    private static bool Shown(SceneFixture f, string id) => f.Scene.Find(id)!.activeSelf;
+    private static bool Shown(SceneFixture f, string id) => f.Scene.Find(id)!.ActiveSelf;
 
     private static void Buy(jantsatinsupra shop, int rim)
     {
@@ -96,7 +96,7 @@ public class RimShopTests
 
         for (int rim = 3; rim <= 7; rim++) Buy(shop, rim);
 
-        Assert.Equal("0", f.Find<jantsatinsupra>().driftmoney.text);
+        Assert.Equal("0", f.Find<jantsatinsupra>().driftmoney.Text);
         Assert.Empty(f.Store.Entries());
     }
 
@@ -133,16 +133,16 @@ public class RimShopTests
         using var f = Fixture();
         f.Store.SetInt("mypara", 3500);
         var shop = Start(f);
-        Assert.Equal("3500", shop.driftmoney.text);
+        Assert.Equal("3500", shop.driftmoney.Text);
 
         shop.ucuncujantbuy();
-        Assert.Equal("3500", shop.driftmoney.text);
+        Assert.Equal("3500", shop.driftmoney.Text);
         f.Frames(1);
-        Assert.Equal("1500", shop.driftmoney.text);
+        Assert.Equal("1500", shop.driftmoney.Text);
 
         f.Store.SetInt("mypara", 250);
         f.Frames(1);
-        Assert.Equal("250", shop.driftmoney.text);
+        Assert.Equal("250", shop.driftmoney.Text);
         Assert.Equal(250f, shop.param);
     }
 
@@ -154,7 +154,7 @@ public class RimShopTests
         var shop = Start(f);
         f.Frames(3);
 
-        Assert.Equal("1.677722E+07", shop.driftmoney.text);
+        Assert.Equal("1.677722E+07", shop.driftmoney.Text);
         Assert.Equal(16_777_217, f.Store.GetInt("mypara"));
     }
 
@@ -196,7 +196,7 @@ public class RimShopTests
         f.Store.SetFloat("mypara", balance);
         f.Load("s");
         f.Frames(1);
-        Assert.Equal(text, f.Find<jantsatinsupra>().driftmoney.text);
-        Assert.Equal(((int)balance).ToString(CultureInfo.InvariantCulture), f.Scene.Find("hub")!.GetComponent<Vanyol.Platform.Widgets.Label>()!.text);
+        Assert.Equal(text, f.Find<jantsatinsupra>().driftmoney.Text);
+        Assert.Equal(((int)balance).ToString(CultureInfo.InvariantCulture), f.Scene.Find("hub")!.GetComponent<Vanyol.Platform.Widgets.Label>()!.Text);
     }
 }

@@ -42,9 +42,9 @@ public class PartsShopTests
         // Buying is not choosing: no selection key is written.
         Assert.All(SelectionKeys("crafter"), k => Assert.False(f.Store.HasKey(k), k));
         // The label keeps the old balance until the next frame's refresh.
-        Assert.Equal(price.ToString(), f.Shop().money.text);
+        Assert.Equal(price.ToString(), f.Shop().money.Text);
         f.Frames(1);
-        Assert.Equal("0", f.Shop().money.text);
+        Assert.Equal("0", f.Shop().money.Text);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class PartsShopTests
     public void The_label_shows_the_stored_balance_in_plain_decimal(int? balance, string shown)
     {
         using var f = ShopScene.Started(before: s => { if (balance is { } b) s.Store.SetInt(Keys.Money, b); });
-        Assert.Equal(shown, f.Shop().money.text);
+        Assert.Equal(shown, f.Shop().money.Text);
         Assert.Equal(balance ?? 0, f.Shop().toplampara);
     }
 
@@ -108,7 +108,7 @@ public class PartsShopTests
         using var f = ShopScene.Started(before: s => s.Store.SetInt(Keys.Money, 10));
         f.Store.SetInt(Keys.Money, 259);
         f.Frames(1);
-        Assert.Equal("259", f.Shop().money.text);
+        Assert.Equal("259", f.Shop().money.Text);
         Assert.Equal(259, f.Shop().toplampara);
     }
 

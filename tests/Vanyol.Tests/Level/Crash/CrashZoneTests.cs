@@ -33,7 +33,7 @@ public class CrashZoneTests
 
     private static void Touch(SceneFixture f, string zoneId, string tag)
     {
-        var other = new SceneObject("other") { tag = tag }.AddComponent(new Collider());
+        var other = new SceneObject("other") { Tag = tag }.AddComponent(new Collider());
         f.Runtime.DeliverZone(f.Scene.Find(zoneId)!, other, ZoneEvent.Enter);
     }
 
@@ -45,7 +45,7 @@ public class CrashZoneTests
     {
         using var f = new SceneFixture(("level", Level));
         f.Load("level");
-        Assert.False(Canvas(f, "crash").enabled);
+        Assert.False(Canvas(f, "crash").Enabled);
     }
 
     [Theory]
@@ -61,10 +61,10 @@ public class CrashZoneTests
         using var ads = new LevelAds(fill: ready);
         using var f = NewLevel();
         Touch(f, "van", tag);
-        Assert.Equal(!crash, Canvas(f, "controls").enabled);
-        Assert.Equal(crash, Canvas(f, "crash").enabled);
-        Assert.Equal(crash, Body(f).isKinematic);
-        Assert.Equal(!crash, Body(f).detectCollisions);
+        Assert.Equal(!crash, Canvas(f, "controls").Enabled);
+        Assert.Equal(crash, Canvas(f, "crash").Enabled);
+        Assert.Equal(crash, Body(f).IsKinematic);
+        Assert.Equal(!crash, Body(f).DetectCollisions);
         Assert.Equal(crash && ready ? AdKind.Interstitial : null, ads.ShownAfterUpdate());
     }
 
@@ -77,10 +77,10 @@ public class CrashZoneTests
         f.Find<kazaadmob>().yes();
         f.Frames(1);
         Assert.Equal("level", f.Scene.Name);
-        Assert.True(Canvas(f, "controls").enabled);
-        Assert.False(Canvas(f, "crash").enabled);
-        Assert.False(Body(f).isKinematic);
-        Assert.True(Body(f).detectCollisions);
+        Assert.True(Canvas(f, "controls").Enabled);
+        Assert.False(Canvas(f, "crash").Enabled);
+        Assert.False(Body(f).IsKinematic);
+        Assert.True(Body(f).DetectCollisions);
         Assert.Equal(40, f.Store.GetInt("mypara"));
     }
 
@@ -107,8 +107,8 @@ public class CrashZoneTests
         using var f = NewLevel();
         Touch(f, zone, tag);
         Assert.Equal(asked ? AdKind.Interstitial : null, ads.ShownAfterUpdate());
-        Assert.True(Canvas(f, "controls").enabled);
-        Assert.False(Body(f).isKinematic);
+        Assert.True(Canvas(f, "controls").Enabled);
+        Assert.False(Body(f).IsKinematic);
     }
 
     [Theory]

@@ -29,9 +29,9 @@ public class TrafficCarTests
         // The first frame puts the car at the head of its route and drives it on from there.
         f.Frames((int)Math.Round(seconds * 60));
         var car = f.Scene.Find("car")!;
-        Assert.Equal(x, car.position.X, 0.05f);
-        Assert.Equal(z, car.position.Z, 0.05f);
-        var facing = car.forward;
+        Assert.Equal(x, car.Position.X, 0.05f);
+        Assert.Equal(z, car.Position.Z, 0.05f);
+        var facing = car.Forward;
         Assert.Equal(faceX, facing.X, 0.01f);
         Assert.Equal(faceZ, facing.Z, 0.01f);
     }
@@ -57,11 +57,11 @@ public class TrafficCarTests
         f.Load("level");
         var crash = f.Scene.Find("crash")!.GetComponent<Canvas>()!;
         f.Frames(60 * 10);
-        Assert.False(crash.enabled);
-        Assert.True(f.Scene.Find("car")!.position.Z > 45f, "the car has been driving towards the van");
+        Assert.False(crash.Enabled);
+        Assert.True(f.Scene.Find("car")!.Position.Z > 45f, "the car has been driving towards the van");
         f.Frames(60 * 3);
-        Assert.True(crash.enabled, "the car ran into the van: the crash dialog is up");
-        Assert.True(f.Scene.Find("van")!.GetComponent<RigidBody>()!.isKinematic);
+        Assert.True(crash.Enabled, "the car ran into the van: the crash dialog is up");
+        Assert.True(f.Scene.Find("van")!.GetComponent<RigidBody>()!.IsKinematic);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class CalistirenterTests
     {
         using var f = Scene();
         f.Load("s");
-        Assert.False(Start(f).activeSelf);
+        Assert.False(Start(f).ActiveSelf);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public class CalistirenterTests
         f.Load("s");
         f.Frames(1);
         Probe.Touch(f.Runtime, Seat(f), Probe.Bare(tag));
-        Assert.Equal(shown, Start(f).activeSelf);
+        Assert.Equal(shown, Start(f).ActiveSelf);
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public class CalistirenterTests
         var adam = Probe.Bare("adam");
         Probe.Touch(f.Runtime, Seat(f), adam);
         Probe.Touch(f.Runtime, Seat(f), Probe.Bare("Player"), ZoneEvent.Exit);
-        Assert.True(Start(f).activeSelf);
+        Assert.True(Start(f).ActiveSelf);
         Probe.Touch(f.Runtime, Seat(f), adam, ZoneEvent.Exit);
-        Assert.False(Start(f).activeSelf);
+        Assert.False(Start(f).ActiveSelf);
     }
 
     [Fact]
@@ -65,6 +65,6 @@ public class CalistirenterTests
         Probe.Touch(f.Runtime, Seat(f), first);
         Probe.Touch(f.Runtime, Seat(f), second);
         Probe.Touch(f.Runtime, Seat(f), first, ZoneEvent.Exit);
-        Assert.False(Start(f).activeSelf);
+        Assert.False(Start(f).ActiveSelf);
     }
 }

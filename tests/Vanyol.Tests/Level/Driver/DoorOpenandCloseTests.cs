@@ -24,7 +24,7 @@ public class DoorOpenandCloseTests
         """));
 
     private static Button ButtonOf(SceneFixture f, string id) => f.Scene.Find(id)!.GetComponent<Button>()!;
-    private static bool Shown(SceneFixture f, string id) => f.Scene.Find(id)!.activeSelf;
+    private static bool Shown(SceneFixture f, string id) => f.Scene.Find(id)!.ActiveSelf;
     private static IReadOnlyList<string> Triggers(SceneFixture f) => f.Scene.Find("controls")!.GetComponent<Animator>()!.TriggerHistory;
 
     [Fact]
@@ -59,8 +59,8 @@ public class DoorOpenandCloseTests
         bool lastWasOpen = clicks[^1] == 'P';
         Assert.Equal(lastWasOpen, Shown(f, "openSound"));
         Assert.Equal(!lastWasOpen, Shown(f, "closeSound"));
-        Assert.Equal(lastWasOpen, ButtonOf(f, "closeDoor").enabled);
-        Assert.Equal(!lastWasOpen, ButtonOf(f, "openDoor").enabled);
+        Assert.Equal(lastWasOpen, ButtonOf(f, "closeDoor").Enabled);
+        Assert.Equal(!lastWasOpen, ButtonOf(f, "openDoor").Enabled);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class DoorOpenandCloseTests
         Assert.False(ButtonOf(f, "closeDoor").Click());
         Assert.True(ButtonOf(f, "openDoor").Click());
         Assert.False(ButtonOf(f, "openDoor").Click());
-        Assert.True(f.Scene.Find("openDoor")!.GetComponent<Image>()!.enabled);
+        Assert.True(f.Scene.Find("openDoor")!.GetComponent<Image>()!.Enabled);
         Assert.True(ButtonOf(f, "closeDoor").Click());
         Assert.Equal(new[] { "Open", "Close" }, Triggers(f));
     }
@@ -106,7 +106,7 @@ public class DoorOpenandCloseTests
         f.Frames(1);
         f.Find<doorOpenandClose>().Press();
         f.Frames(5);
-        Assert.True(ButtonOf(f, "closeDoor").enabled);
+        Assert.True(ButtonOf(f, "closeDoor").Enabled);
         var line = Assert.Single(f.Lines);
         Assert.Equal("doorOpenandClose on #controls: no animator on this object, so the door does not swing", line.Text);
     }

@@ -15,26 +15,26 @@ public class DriverTemplateTests
         f.Load("stage");
         f.Frames(2);
         // Nobody in the seat zone at the start: the rule that offers the control has something to wait for.
-        Assert.False(f.Scene.Find("driver/start_control")!.activeSelf);
+        Assert.False(f.Scene.Find("driver/start_control")!.ActiveSelf);
         f.Frames(60 * 6);
-        Assert.True(f.Scene.Find("driver/start_control")!.activeSelf);
-        Assert.False(f.Scene.Find("driver/figure")!.activeSelf);
+        Assert.True(f.Scene.Find("driver/start_control")!.ActiveSelf);
+        Assert.False(f.Scene.Find("driver/figure")!.ActiveSelf);
         var van = f.Scene.Find("van")!.GetComponent<VehicleController>()!;
         var button = f.Scene.Find("driver/start_button")!.GetComponent<Button>()!;
         van.StopEngine();
         f.Frames(1);
-        Assert.Equal("MOTORU ÇALIŞTIR", button.caption);
+        Assert.Equal("MOTORU ÇALIŞTIR", button.Caption);
         Assert.True(button.Click());
         f.Frames(2);
-        Assert.True(van.engineRunning);
-        Assert.Equal(1f, van.fuelInput);
-        Assert.Equal("MOTORU DURDUR", button.caption);
+        Assert.True(van.EngineRunning);
+        Assert.Equal(1f, van.FuelInput);
+        Assert.Equal("MOTORU DURDUR", button.Caption);
         // He is in: the control stays for the whole drive, and it stops the engine too.
-        Assert.True(f.Scene.Find("driver/start_control")!.activeSelf);
+        Assert.True(f.Scene.Find("driver/start_control")!.ActiveSelf);
         Assert.True(button.Click());
         f.Frames(1);
-        Assert.False(van.engineRunning);
-        Assert.Equal(0f, van.fuelInput);
+        Assert.False(van.EngineRunning);
+        Assert.Equal(0f, van.FuelInput);
     }
 
     [Fact]
@@ -42,10 +42,10 @@ public class DriverTemplateTests
     {
         using var f = LevelStage.Loaded("""{ "id": "driver", "template": "level/driver", "pos": [-1.8, 0, 0.5] }""");
         f.Frames(60 * 6);
-        Assert.True(f.Scene.Find("driver/start_control")!.activeSelf);
-        f.Scene.Find("driver/adam")!.position = new Vector3(-30, 0, 0);
+        Assert.True(f.Scene.Find("driver/start_control")!.ActiveSelf);
+        f.Scene.Find("driver/adam")!.Position = new Vector3(-30, 0, 0);
         f.Frames(3);
-        Assert.False(f.Scene.Find("driver/start_control")!.activeSelf);
+        Assert.False(f.Scene.Find("driver/start_control")!.ActiveSelf);
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public class DriverTemplateTests
         f.Store.SetInt("mypara", 100);
         f.Load("stage");
         f.Frames(1);
-        Assert.Equal((false, true), (f.Scene.Find("stop/alighting")!.activeSelf, f.Scene.Find("stop/waiting")!.activeSelf));
-        f.Scene.Find("van")!.position = new Vector3(-30f, 0, 0);
+        Assert.Equal((false, true), (f.Scene.Find("stop/alighting")!.ActiveSelf, f.Scene.Find("stop/waiting")!.ActiveSelf));
+        f.Scene.Find("van")!.Position = new Vector3(-30f, 0, 0);
         f.Frames(2);
-        Assert.Equal((true, false), (f.Scene.Find("stop/alighting")!.activeSelf, f.Scene.Find("stop/waiting")!.activeSelf));
+        Assert.Equal((true, false), (f.Scene.Find("stop/alighting")!.ActiveSelf, f.Scene.Find("stop/waiting")!.ActiveSelf));
         Assert.Equal(109, f.Store.GetInt("mypara"));
     }
 }

@@ -16,7 +16,7 @@ public class FalsssTests
     private static string Body(SceneFixture f)
     {
         var rb = f.Scene.Find("rider")!.GetComponent<RigidBody>()!;
-        return $"kinematic={rb.isKinematic} collisions={rb.detectCollisions}";
+        return $"kinematic={rb.IsKinematic} collisions={rb.DetectCollisions}";
     }
 
     [Theory]
@@ -30,7 +30,7 @@ public class FalsssTests
         f.Load("s");
         f.Frames(1);
         Probe.Touch(f.Runtime, f.Scene.Find("rider")!, Probe.Bare(tag));
-        Assert.False(f.Scene.Find("hint")!.activeSelf);
+        Assert.False(f.Scene.Find("hint")!.ActiveSelf);
         Assert.Equal("kinematic=True collisions=False", Body(f));
     }
 
@@ -48,18 +48,18 @@ public class FalsssTests
         f.Frames(1);
         var flagman = f.Scene.Find("works/flagman")!;
         var pusher = f.Scene.Find("pusher")!;
-        string Body() => $"kinematic={flagman.GetComponent<RigidBody>()!.isKinematic} collisions={flagman.GetComponent<RigidBody>()!.detectCollisions}";
+        string Body() => $"kinematic={flagman.GetComponent<RigidBody>()!.IsKinematic} collisions={flagman.GetComponent<RigidBody>()!.DetectCollisions}";
         float Push()
         {
-            float before = flagman.position.X;
+            float before = flagman.Position.X;
             for (int i = 0; i < 60; i++)
             {
-                pusher.GetComponent<RigidBody>()!.velocity = new System.Numerics.Vector3(3, 0, 0);
+                pusher.GetComponent<RigidBody>()!.Velocity = new System.Numerics.Vector3(3, 0, 0);
                 f.Frames(1);
             }
-            pusher.GetComponent<RigidBody>()!.velocity = default;
-            pusher.position = new System.Numerics.Vector3(2, 0, -9);
-            return flagman.position.X - before;
+            pusher.GetComponent<RigidBody>()!.Velocity = default;
+            pusher.Position = new System.Numerics.Vector3(2, 0, -9);
+            return flagman.Position.X - before;
         }
 
         Probe.Touch(f.Runtime, f.Scene.Find("works/zone")!, Probe.Bare("Player"));
@@ -91,12 +91,12 @@ public class FalsssTests
         Probe.Touch(f.Runtime, f.Scene.Find("works/zone")!, Probe.Bare("Player"));
         f.Frames((int)(8.2f * 60));                        // frozen, then freed by the next round
         Assert.Equal("kinematic=False collisions=True",
-            $"kinematic={flagman.GetComponent<RigidBody>()!.isKinematic} collisions={flagman.GetComponent<RigidBody>()!.detectCollisions}");
+            $"kinematic={flagman.GetComponent<RigidBody>()!.IsKinematic} collisions={flagman.GetComponent<RigidBody>()!.DetectCollisions}");
 
-        var before = flagman.position;
+        var before = flagman.Position;
         f.Runtime.Input.Throttle = 1;
         f.Frames(150);
-        Assert.True(System.Numerics.Vector3.Distance(before, flagman.position) > 0.5f, $"the flagman stayed at {flagman.position}, van at {f.Scene.Find("van")!.position} running {f.Find<Vanyol.Platform.Vehicles.VehicleController>().engineRunning} speed {f.Find<Vanyol.Platform.Vehicles.VehicleController>().speed}");
+        Assert.True(System.Numerics.Vector3.Distance(before, flagman.Position) > 0.5f, $"the flagman stayed at {flagman.Position}, van at {f.Scene.Find("van")!.Position} running {f.Find<Vanyol.Platform.Vehicles.VehicleController>().EngineRunning} speed {f.Find<Vanyol.Platform.Vehicles.VehicleController>().Speed}");
     }
 }
 

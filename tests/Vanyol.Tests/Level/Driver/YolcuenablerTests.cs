@@ -15,7 +15,7 @@ public class YolcuenablerTests
         """));
 
     private static (bool alighting, bool waiting) Passengers(SceneFixture f) =>
-        (f.Scene.Find("alighting")!.activeSelf, f.Scene.Find("waiting")!.activeSelf);
+        (f.Scene.Find("alighting")!.ActiveSelf, f.Scene.Find("waiting")!.ActiveSelf);
 
     [Theory]
     [InlineData("Player", true)]

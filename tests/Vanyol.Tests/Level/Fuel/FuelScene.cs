@@ -70,7 +70,7 @@ public sealed class FuelScene : IDisposable
     public void Start(float litres, int balance, bool engineOff = false)
     {
         Fixture.Frames(1);
-        Van.fuelLevel = litres;
+        Van.FuelLevel = litres;
         if (engineOff) Van.StopEngine();
         Fixture.Store.SetInt("mypara", balance);
         Fixture.Frames(1);

@@ -29,12 +29,12 @@ public class FuelSellerTests
         level.Start(litres, balance);
         var seller = Seller(level, station);
         seller.Mazotal();
-        Assert.Equal(litresAfter, level.Van.fuelLevel);
+        Assert.Equal(litresAfter, level.Van.FuelLevel);
         Assert.Equal(balanceAfter, level.Fixture.Store.GetInt("mypara"));
-        Assert.Equal(balanceAfter.ToString(), level.Obj(station ? "stationMoney" : "money").GetComponent<Platform.Widgets.Label>()!.text);
+        Assert.Equal(balanceAfter.ToString(), level.Obj(station ? "stationMoney" : "money").GetComponent<Platform.Widgets.Label>()!.Text);
 
         seller.Mazotal();
-        Assert.Equal(litresAfter, level.Van.fuelLevel);
+        Assert.Equal(litresAfter, level.Van.FuelLevel);
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class FuelSellerTests
         level.Seconds(7);
         Assert.Empty(level.TowTriggers);
         Assert.Equal(balance, level.Fixture.Store.GetInt("mypara"));
-        Assert.Equal(0f, level.Van.fuelLevel);
+        Assert.Equal(0f, level.Van.FuelLevel);
     }
 
     [Theory]
@@ -62,21 +62,21 @@ public class FuelSellerTests
         var seller = Seller(level, station);
         seller.yardim();
         Assert.Equal(new[] { "animbaslat" }, level.TowTriggers);
-        Assert.False(seller.yardimbuton.activeSelf);
-        Assert.True(level.HelpPanel.enabled);
-        Assert.Equal(!hidesControls, level.Controls.enabled);
+        Assert.False(seller.yardimbuton.ActiveSelf);
+        Assert.True(level.HelpPanel.Enabled);
+        Assert.Equal(!hidesControls, level.Controls.Enabled);
 
         level.Seconds(5.9);
         Assert.Equal(100, level.Fixture.Store.GetInt("mypara"));
-        Assert.Equal(0f, level.Van.fuelLevel);
+        Assert.Equal(0f, level.Van.FuelLevel);
 
         level.Seconds(0.1);
         Assert.Equal(new[] { "animbaslat", "animson" }, level.TowTriggers);
         Assert.Equal(0, level.Fixture.Store.GetInt("mypara"));
-        Assert.Equal(added, level.Van.fuelLevel);
-        Assert.False(level.HelpPanel.enabled);
-        Assert.True(level.Controls.enabled);
-        Assert.Equal(restarts, level.Van.engineRunning);
+        Assert.Equal(added, level.Van.FuelLevel);
+        Assert.False(level.HelpPanel.Enabled);
+        Assert.True(level.Controls.Enabled);
+        Assert.Equal(restarts, level.Van.EngineRunning);
     }
 
     [Theory]
@@ -89,13 +89,13 @@ public class FuelSellerTests
         var seller = Seller(level, station);
         seller.yardim();
         level.Seconds(1);
-        Assert.True(seller.yardimbuton.activeSelf);
+        Assert.True(seller.yardimbuton.ActiveSelf);
         seller.yardim();
         level.Seconds(5);
         Assert.Equal(0, level.Fixture.Store.GetInt("mypara"));
         level.Seconds(1);
         Assert.Equal(-100, level.Fixture.Store.GetInt("mypara"));
-        Assert.Equal(station ? 124f : 120f, level.Van.fuelLevel);
+        Assert.Equal(station ? 124f : 120f, level.Van.FuelLevel);
         Assert.Equal(new[] { "animbaslat", "animbaslat", "animson", "animson" }, level.TowTriggers);
     }
 
@@ -131,14 +131,14 @@ public class FuelSellerTests
         seller.yardimbuton.SetActive(true);
         float stored = level.Fixture.Store.GetFloat("mazot");
         seller.ShowRewardedAd();
-        Assert.Equal(litres, level.Van.fuelLevel);
+        Assert.Equal(litres, level.Van.FuelLevel);
 
         ads.WatchToEnd();
-        Assert.Equal(62f, level.Van.fuelLevel);
+        Assert.Equal(62f, level.Van.FuelLevel);
         Assert.Equal(stores ? 62f : stored, level.Fixture.Store.GetFloat("mazot"));
-        Assert.False(seller.yardimbuton.activeSelf);
-        Assert.Equal(restarts, level.Van.engineRunning);
-        Assert.Equal(restarts ? 1f : 0f, level.Van.fuelInput);
+        Assert.False(seller.yardimbuton.ActiveSelf);
+        Assert.Equal(restarts, level.Van.EngineRunning);
+        Assert.Equal(restarts ? 1f : 0f, level.Van.FuelInput);
     }
 
     [Fact]
@@ -151,6 +151,6 @@ public class FuelSellerTests
         ads.Service.Update();
         ads.Service.Close();
         ads.Service.Update();
-        Assert.Equal(3f, level.Van.fuelLevel);
+        Assert.Equal(3f, level.Van.FuelLevel);
     }
 }

@@ -13,7 +13,7 @@ public class FuelSystemTests
     {
         using var level = new FuelScene(fuelSystemFirst);
         level.Fixture.Frames(1);
-        Assert.Equal(62f, level.Van.fuelLevel);
+        Assert.Equal(62f, level.Van.FuelLevel);
         Assert.Equal(62f, level.Fixture.Store.GetFloat("mazot"));
         Assert.Equal(1, level.Fixture.Store.GetInt("savedFirstRun"));
     }
@@ -27,7 +27,7 @@ public class FuelSystemTests
         level.Fixture.Store.SetInt("savedFirstRun", 1);
         level.Fixture.Store.SetFloat("mazot", 12.5f);
         level.Fixture.Frames(1);
-        Assert.Equal(12.5f, level.Van.fuelLevel);
+        Assert.Equal(12.5f, level.Van.FuelLevel);
         Assert.Equal(12.5f, level.Fixture.Store.GetFloat("mazot"));
     }
 
@@ -36,15 +36,15 @@ public class FuelSystemTests
     {
         using var level = new FuelScene();
         level.Start(litres: 0f, balance: 0);
-        Assert.True(level.Obj("help").activeSelf);
+        Assert.True(level.Obj("help").ActiveSelf);
         level.Fixture.Lines.Clear();
         level.Fixture.Frames(3);
         Assert.Equal(3, level.Fixture.Lines.Count(l => l.Text == "mazott bitti"));
 
-        level.Van.fuelLevel = 0.01f;
+        level.Van.FuelLevel = 0.01f;
         level.Fixture.Lines.Clear();
         level.Fixture.Frames(1);
-        Assert.False(level.Obj("help").activeSelf);
+        Assert.False(level.Obj("help").ActiveSelf);
         Assert.DoesNotContain(level.Fixture.Lines, l => l.Text == "mazott bitti");
     }
 
@@ -56,13 +56,13 @@ public class FuelSystemTests
     {
         using var level = new FuelScene();
         level.Start(litres: 30f, balance: 0);
-        var zone = new SceneObject("zone") { tag = tag }.AddComponent(new TriggerZone());
+        var zone = new SceneObject("zone") { Tag = tag }.AddComponent(new TriggerZone());
         level.Fixture.Runtime.DeliverZone(level.Obj("van"), zone, ZoneEvent.Enter);
-        Assert.Equal(shown, level.Obj("buy").activeSelf);
+        Assert.Equal(shown, level.Obj("buy").ActiveSelf);
 
         level.Obj("buy").SetActive(true);
         level.Fixture.Runtime.DeliverZone(level.Obj("van"), zone, ZoneEvent.Exit);
-        Assert.Equal(!shown, level.Obj("buy").activeSelf);
+        Assert.Equal(!shown, level.Obj("buy").ActiveSelf);
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public class FuelSystemTests
         level.Fuel.Mazotal();
         Assert.Equal(5f, level.Fixture.Store.GetFloat("mazot"));
         Assert.Equal(1, level.Obj("pump").GetComponent<Platform.Audio.AudioSource>()!.PlayCount);
-        Assert.Equal(1f, level.Van.fuelInput);
-        Assert.True(level.Van.engineRunning);
+        Assert.Equal(1f, level.Van.FuelInput);
+        Assert.True(level.Van.EngineRunning);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class FuelSystemTests
     {
         using var level = new FuelScene();
         level.Start(litres: 30f, balance: -5);
-        Assert.Equal("-5", level.Obj("money").GetComponent<Platform.Widgets.Label>()!.text);
-        Assert.Equal(level.Obj("cam").rotation, level.Obj("sign").rotation);
+        Assert.Equal("-5", level.Obj("money").GetComponent<Platform.Widgets.Label>()!.Text);
+        Assert.Equal(level.Obj("cam").Rotation, level.Obj("sign").Rotation);
     }
 }

@@ -13,9 +13,9 @@ public class VehicleFuelStationTests
         level.Obj("stationHelp").SetActive(true);
         level.Start(litres: 30f, balance: 42);
         Assert.Null(level.Station.targetVehicle);
-        Assert.False(level.Obj("stationBuy").activeSelf);
-        Assert.True(level.Obj("stationHelp").activeSelf);
-        Assert.Equal("42", level.Obj("stationMoney").GetComponent<Platform.Widgets.Label>()!.text);
+        Assert.False(level.Obj("stationBuy").ActiveSelf);
+        Assert.True(level.Obj("stationHelp").ActiveSelf);
+        Assert.Equal("42", level.Obj("stationMoney").GetComponent<Platform.Widgets.Label>()!.Text);
     }
 
     [Fact]
@@ -27,18 +27,18 @@ public class VehicleFuelStationTests
         level.Fixture.Runtime.Physics.Report(level.ColliderOf("station"), level.ColliderOf("passenger"), ZoneEvent.Stay);
         Assert.Same(level.Van, level.Station.targetVehicle);
         level.Fixture.Frames(1);
-        Assert.True(level.Obj("stationBuy").activeSelf);
+        Assert.True(level.Obj("stationBuy").ActiveSelf);
 
         level.Fixture.Runtime.Physics.Report(level.ColliderOf("station"), level.ColliderOf("passenger"), ZoneEvent.Exit);
-        Assert.False(level.Obj("stationBuy").activeSelf);
+        Assert.False(level.Obj("stationBuy").ActiveSelf);
         Assert.Same(level.Van, level.Station.targetVehicle);
         level.Fixture.Frames(1);
-        Assert.True(level.Obj("stationBuy").activeSelf);
+        Assert.True(level.Obj("stationBuy").ActiveSelf);
 
         level.Fixture.Runtime.Physics.Report(level.ColliderOf("station"), level.ColliderOf("van"), ZoneEvent.Exit);
         Assert.Null(level.Station.targetVehicle);
         level.Fixture.Frames(1);
-        Assert.False(level.Obj("stationBuy").activeSelf);
+        Assert.False(level.Obj("stationBuy").ActiveSelf);
     }
 
     [Fact]
@@ -49,16 +49,16 @@ public class VehicleFuelStationTests
         float stored = level.Fixture.Store.GetFloat("mazot");
         level.VanStaysAtStation();
         level.Station.Mazotal();
-        Assert.Equal(5f, level.Van.fuelLevel);
+        Assert.Equal(5f, level.Van.FuelLevel);
         Assert.Equal(stored, level.Fixture.Store.GetFloat("mazot"));
         Assert.Equal(0, level.Obj("pump").GetComponent<Platform.Audio.AudioSource>()!.PlayCount);
-        Assert.Equal(0f, level.Van.fuelInput);
+        Assert.Equal(0f, level.Van.FuelInput);
         level.Fixture.Frames(1);
-        Assert.True(level.Obj("stationHelp").activeSelf);
+        Assert.True(level.Obj("stationHelp").ActiveSelf);
 
         level.Van.StartEngine();
         level.Fixture.Frames(1);
-        Assert.False(level.Obj("stationHelp").activeSelf);
+        Assert.False(level.Obj("stationHelp").ActiveSelf);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class VehicleFuelStationTests
         level.Station.yardim();
         level.Station.RewardedReklamGosterildi(new Platform.Ads.Reward("fuel", 1));
         level.Seconds(7);
-        Assert.Equal(10f, level.Van.fuelLevel);
+        Assert.Equal(10f, level.Van.FuelLevel);
         Assert.Equal(500, level.Fixture.Store.GetInt("mypara"));
         Assert.Empty(level.TowTriggers);
     }

@@ -22,11 +22,11 @@ public class PropTemplateTests
         using var f = LevelStage.Loaded("""{ "id": "mill", "template": "level/windmill", "pos": [30, 0, 0] }""");
         var rotor = f.Scene.Find("mill/rotor")!;
         var blade = f.Scene.Find("mill/blade1")!;
-        var before = blade.forward;
+        var before = blade.Forward;
         f.Frames(60);
-        Probe.Near(Vector3.UnitZ, rotor.up, 1e-3f);
-        Assert.Equal(0f, blade.forward.Z, 3);
-        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, blade.forward), -1f, 1f)) * 180f / MathF.PI;
+        Probe.Near(Vector3.UnitZ, rotor.Up, 1e-3f);
+        Assert.Equal(0f, blade.Forward.Z, 3);
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, blade.Forward), -1f, 1f)) * 180f / MathF.PI;
         Assert.InRange(turned, 39f, 41f);
     }
 
@@ -38,7 +38,7 @@ public class PropTemplateTests
         using var f = LevelStage.Loaded($$"""{ "id": "cam", "template": "level/watcher", "pos": [10, 0, 0], "rot": [0, {{yaw}}, 0] }""");
         f.Frames(120);
         var head = f.Scene.Find("cam/head")!;
-        var toVan = Vector3.Normalize(f.Scene.Find("van")!.position - head.position);
+        var toVan = Vector3.Normalize(f.Scene.Find("van")!.Position - head.Position);
         // As drawn: the renderer places the head by its world matrix.
         var drawnForward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, head.WorldMatrix));
         var drawnUp = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, head.WorldMatrix));
@@ -68,6 +68,6 @@ public class PropTemplateTests
             seen.Add(f.Scene.MainCamera!.Object.Id);
         }
         Assert.Equal(new[] { "cams/cam_near", "cams/cam_far", "cams/cam_top", "cams/cam_near" }, seen);
-        Assert.Same(f.Scene.Find("van"), f.Scene.MainCamera!.target);
+        Assert.Same(f.Scene.Find("van"), f.Scene.MainCamera!.Target);
     }
 }

@@ -33,8 +33,8 @@ public class RotateTests
         f.Load("s");
         f.Frames(frames);
         var post = f.Scene.Find("post")!;
-        Probe.Near(new Vector3(fx, fy, fz), post.forward, 1e-3f);
-        Assert.Equal(1f, post.forward.Length(), 3);
+        Probe.Near(new Vector3(fx, fy, fz), post.Forward, 1e-3f);
+        Assert.Equal(1f, post.Forward.Length(), 3);
     }
 
     [Fact]
@@ -43,12 +43,12 @@ public class RotateTests
         using var f = Scene(0f, new Vector3(5, 0, 0), "[0, 30, 25]");
         f.Load("s");
         var post = f.Scene.Find("post")!;
-        var facing = post.forward;
-        Assert.True(MathF.Abs(post.right.Y) > 0.1f, "the fixture should start rolled");
+        var facing = post.Forward;
+        Assert.True(MathF.Abs(post.Right.Y) > 0.1f, "the fixture should start rolled");
         f.Frames(1);
-        Probe.Near(facing, post.forward);
-        Assert.Equal(0f, post.right.Y, 4);
-        Assert.True(post.up.Y > 0.99f);
+        Probe.Near(facing, post.Forward);
+        Assert.Equal(0f, post.Right.Y, 4);
+        Assert.True(post.Up.Y > 0.99f);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public class RotateTests
         f.Load("s");
         f.Frames(5);
         var target = f.Scene.Find("target")!;
-        target.position = new Vector3(-5, 0, 0);
+        target.Position = new Vector3(-5, 0, 0);
         f.Frames(30);
-        Probe.Near(-Vector3.UnitX, f.Scene.Find("post")!.forward, 1e-3f);
+        Probe.Near(-Vector3.UnitX, f.Scene.Find("post")!.Forward, 1e-3f);
     }
 }

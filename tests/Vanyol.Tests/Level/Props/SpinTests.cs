@@ -25,9 +25,9 @@ public class SpinTests
         f.Load("s");
         var sign = f.Scene.Find("sign")!;
         RunSeconds(f, 9f, fps);
-        Probe.Near(new Vector3(quarterX, 0, 0), sign.forward, 2e-3f);
+        Probe.Near(new Vector3(quarterX, 0, 0), sign.Forward, 2e-3f);
         RunSeconds(f, 27f, fps);
-        Probe.Near(Vector3.UnitZ, sign.forward, 2e-3f);
+        Probe.Near(Vector3.UnitZ, sign.Forward, 2e-3f);
     }
 
     [Fact]
@@ -36,10 +36,10 @@ public class SpinTests
         using var f = Scene(90f, "[90, 0, 0]");
         f.Load("s");
         var rotor = f.Scene.Find("sign")!;
-        var axis = rotor.up;
-        var before = rotor.forward;
+        var axis = rotor.Up;
+        var before = rotor.Forward;
         RunSeconds(f, 1f, 60);
-        Probe.Near(axis, rotor.up, 1e-3f);
-        Probe.Near(Vector3.Normalize(Vector3.Cross(axis, before)), rotor.forward, 2e-3f);
+        Probe.Near(axis, rotor.Up, 1e-3f);
+        Probe.Near(Vector3.Normalize(Vector3.Cross(axis, before)), rotor.Forward, 2e-3f);
     }
 }

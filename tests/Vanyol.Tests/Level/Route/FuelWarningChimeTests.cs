@@ -23,15 +23,15 @@ public class FuelWarningChimeTests
         var chime = scene.Find("nav/fuelChime")!.GetComponent<AudioSource>()!;
         // Where the warning comes on for a van standing where this one stands: the reserve, or what the nearest station takes to reach.
         var hud = scene.Find("nav")!.GetComponent<RouteHud>()!;
-        var flat = new System.Numerics.Vector2(van.Object.position.X, van.Object.position.Z);
-        float nearest = scene.AllObjects().Where(o => o.tag == "GasStation").Min(o => System.Numerics.Vector2.Distance(flat, new(o.position.X, o.position.Z)));
+        var flat = new System.Numerics.Vector2(van.Object.Position.X, van.Object.Position.Z);
+        float nearest = scene.AllObjects().Where(o => o.Tag == "GasStation").Min(o => System.Numerics.Vector2.Distance(flat, new(o.Position.X, o.Position.Z)));
         float mark = MathF.Max(RouteHud.ReserveLitres, hud.LitresToReach(nearest));
         (bool shown, int rings) At(float litres)
         {
             int before = chime.PlayCount;
-            van.fuelLevel = litres;
+            van.FuelLevel = litres;
             session.Runtime.Frame(1f / 60f);
-            return (panel.enabled, chime.PlayCount - before);
+            return (panel.Enabled, chime.PlayCount - before);
         }
 
         Assert.Equal((false, 0), At(40f));                                      // a full tank: no warning (the first run's 62 L)

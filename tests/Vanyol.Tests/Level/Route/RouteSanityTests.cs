@@ -23,9 +23,9 @@ public class RouteSanityTests
         var scene = session.Runtime.Scenes.Active!;
         var route = scene.Behaviours.OfType<PassengerRoute>().Single();
         Assert.True(route.route.Count >= 2, "a route needs two stops at least");
-        var obstacles = scene.AllObjects().Where(o => o.tag == "kaza" && o.GetComponent<Collider>() != null).ToList();
+        var obstacles = scene.AllObjects().Where(o => o.Tag == "kaza" && o.GetComponent<Collider>() != null).ToList();
         foreach (var stop in route.route)
             foreach (var o in obstacles)
-                Assert.False(stop.Holds(o.position), $"{o} stands in the bay of {stop.Name} ({stop.Stop})");
+                Assert.False(stop.Holds(o.Position), $"{o} stands in the bay of {stop.Name} ({stop.Stop})");
     }
 }

@@ -26,9 +26,9 @@ public sealed class OnScreenKeyboard
     public OnScreenKeyboard(TextInput box)
     {
         Box = box;
-        box.focused = true;
+        box.Focused = true;
         // Typing goes on at the end of what the box holds, as after a click at its right end.
-        box.caret = TextEditing.Length(box.text);
+        box.Caret = TextEditing.Length(box.Text);
     }
 
     public TextInput Box { get; }
@@ -76,7 +76,7 @@ public sealed class OnScreenKeyboard
     private void Close(bool submit)
     {
         Closed = true;
-        Box.focused = false;
+        Box.Focused = false;
         if (submit) Box.RaiseSubmit();
     }
 }

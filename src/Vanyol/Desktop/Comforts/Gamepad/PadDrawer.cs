@@ -17,7 +17,7 @@ public static class PadDrawer
         {
             if (!ReferenceEquals(e.Object, focused)) continue;
             float grow = (4 + 1.5f * MathF.Sin((float)seconds * 6f)) * scale;
-            var r = new Rectangle(e.Rect.x * scale - grow, e.Rect.y * scale - grow, e.Rect.width * scale + 2 * grow, e.Rect.height * scale + 2 * grow);
+            var r = new Rectangle(e.Rect.X * scale - grow, e.Rect.Y * scale - grow, e.Rect.Width * scale + 2 * grow, e.Rect.Height * scale + 2 * grow);
             Raylib.DrawRectangleRoundedLinesEx(r, 0.25f, Theme.CornerSegments, 4 * scale, Theme.White);
             Raylib.DrawRectangleRoundedLinesEx(r with { X = r.X - 2 * scale, Y = r.Y - 2 * scale, Width = r.Width + 4 * scale, Height = r.Height + 4 * scale },
                 0.25f, Theme.CornerSegments, 2 * scale, Theme.Accent);
@@ -33,8 +33,8 @@ public static class PadDrawer
         float width = 12 * (Key + Gap) + Gap, height = 90 + rows * (Key + Gap) + Gap;
         float x0 = (w / scale - width) / 2, y0 = h / scale - height - 20;
         WidgetRenderer.RoundedRect(new Rectangle(x0 * scale, y0 * scale, width * scale, height * scale), 16 * scale, new Color(24, 30, 42, 245));
-        var text = keyboard.Box.text + "|";
-        fonts.Draw(text.Length > 0 ? text : keyboard.Box.placeholder, new Vector2((x0 + 24) * scale, (y0 + 22) * scale), 32 * scale, Theme.White, bold: true);
+        var text = keyboard.Box.Text + "|";
+        fonts.Draw(text.Length > 0 ? text : keyboard.Box.Placeholder, new Vector2((x0 + 24) * scale, (y0 + 22) * scale), 32 * scale, Theme.White, bold: true);
         fonts.Draw("A: bas   B: kapat", new Vector2((x0 + width - 180) * scale, (y0 + 30) * scale), 18 * scale, Theme.Placeholder);
         for (int r = 0; r < OnScreenKeyboard.Layout.Length; r++)
         {

@@ -25,7 +25,7 @@ public sealed class WidgetFocus
         foreach (var e in entries)
         {
             if (e.Object.IsDestroyed || !Takes(e.Object)) continue;
-            var centre = new Vector2(e.Rect.x + e.Rect.width / 2, e.Rect.y + e.Rect.height / 2);
+            var centre = new Vector2(e.Rect.X + e.Rect.Width / 2, e.Rect.Y + e.Rect.Height / 2);
             if (WidgetTree.HitTest(entries, centre) is { } top && ReferenceEquals(top.Object, e.Object)) list.Add(e);
         }
         return list;
@@ -43,7 +43,7 @@ public sealed class WidgetFocus
         if (current < 0)
         {
             // A new screen, or the focused widget went away: start where a reader starts, top left.
-            current = reachable.IndexOf(reachable.MinBy(e => (MathF.Round(e.Rect.y), e.Rect.x)));
+            current = reachable.IndexOf(reachable.MinBy(e => (MathF.Round(e.Rect.Y), e.Rect.X)));
             Focused = reachable[current].Object;
             if (choice.Up || choice.Down || choice.Left || choice.Right) return;
         }
@@ -51,8 +51,8 @@ public sealed class WidgetFocus
         var slider = at.Object.GetComponent<Slider>();
         if (slider != null && (choice.Left || choice.Right))
         {
-            float step = (slider.maxValue - slider.minValue) / 20f;
-            slider.value = Math.Clamp(slider.value + (choice.Right ? step : -step), slider.minValue, slider.maxValue);
+            float step = (slider.MaxValue - slider.MinValue) / 20f;
+            slider.Value = Math.Clamp(slider.Value + (choice.Right ? step : -step), slider.MinValue, slider.MaxValue);
         }
         else if (choice.Left) Move(reachable, at, new Vector2(-1, 0));
         else if (choice.Right) Move(reachable, at, new Vector2(1, 0));
@@ -62,7 +62,7 @@ public sealed class WidgetFocus
     }
 
     private static bool Takes(SceneObject o) =>
-        o.GetComponent<Button>() is { IsClickable: true } || o.GetComponent<Slider>() is { enabled: true } || o.GetComponent<TextInput>() is { enabled: true };
+        o.GetComponent<Button>() is { IsClickable: true } || o.GetComponent<Slider>() is { Enabled: true } || o.GetComponent<TextInput>() is { Enabled: true };
 
     private void Confirm(SceneObject o)
     {
@@ -89,5 +89,5 @@ public sealed class WidgetFocus
         if (best is { } chosen) Focused = chosen.Object;
     }
 
-    private static Vector2 Centre(GuiRect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+    private static Vector2 Centre(GuiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 }

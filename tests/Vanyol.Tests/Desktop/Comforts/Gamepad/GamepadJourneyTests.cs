@@ -70,8 +70,8 @@ public class GamepadJourneyTests
                 Assert.True(target.Object != null, $"#{id} cannot be reached on \"{Scene}\"");
                 var from = reachable.FirstOrDefault(e => ReferenceEquals(e.Object, Pad.Focus.Focused));
                 if (from.Object == null) { Press(GamepadButton.LeftFaceDown); continue; }
-                float dx = target.Rect.x + target.Rect.width / 2 - (from.Rect.x + from.Rect.width / 2);
-                float dy = target.Rect.y + target.Rect.height / 2 - (from.Rect.y + from.Rect.height / 2);
+                float dx = target.Rect.X + target.Rect.Width / 2 - (from.Rect.X + from.Rect.Width / 2);
+                float dy = target.Rect.Y + target.Rect.Height / 2 - (from.Rect.Y + from.Rect.Height / 2);
                 Press(MathF.Abs(dy) >= MathF.Abs(dx) ? (dy > 0 ? GamepadButton.LeftFaceDown : GamepadButton.LeftFaceUp)
                     : (dx > 0 ? GamepadButton.LeftFaceRight : GamepadButton.LeftFaceLeft));
             }
@@ -144,9 +144,9 @@ public class GamepadJourneyTests
         for (int i = 0; i < 120 && p.Scene != "level1"; i++) p.Frame();
         Assert.Equal("level1", p.Scene);
         var van = p.Vehicle!;
-        var start = van.Object.position;
+        var start = van.Object.Position;
         for (int i = 0; i < 120; i++) p.Frame(rightTrigger: 1f);
-        Assert.True((van.Object.position - start).Length() > 3f, "the right trigger did not drive the van");
+        Assert.True((van.Object.Position - start).Length() > 3f, "the right trigger did not drive the van");
 
         p.Press(GamepadButton.MiddleLeft);
         p.Frames(2);
@@ -167,7 +167,7 @@ public class GamepadJourneyTests
         p.Frame();
         Assert.Contains(p.Pad.Focus.Focused!.Id, reachable);
         p.Click("quitCancelButton");
-        Assert.False(p.Session.Runtime.Scenes.Active!.Find("quitConfirm")!.activeSelf);
+        Assert.False(p.Session.Runtime.Scenes.Active!.Find("quitConfirm")!.ActiveSelf);
     }
 
     [Theory]
