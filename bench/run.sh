@@ -4,7 +4,7 @@
 #     drawing one mesh of the same number of triangles (both built from bench/Vanyol.Bench);
 #  2. the runtime frame (hooks, physics, zones) of every scene headless: time and bytes per frame, level 6 with its van driving;
 #  3. the progress store on the frame thread beside a Dictionary (bench/Vanyol.Bench --store-frame);
-#  4. scene loads headless, the first in a fresh process and again;
+#  4. scene loads headless, the first in a fresh process and again, from the build and from an ahead-of-time compiled publish;
 #  5. process start to the first frame shown: the game's menu, level 6 and garage beside a minimal Raylib-cs window;
 #  6. how the runtime frame grows when a level's still content is doubled and quadrupled.
 # The machine is shared: it runs under nice, and each window figure is the best of RUNS runs (default 3).
@@ -54,8 +54,10 @@ echo
 echo "3. progress store on the frame thread, beside a Dictionary"
 nice dotnet "$bench" --store-frame | sed 's/^/   /'
 echo
-echo "4. scene load headless (goal under 50 ms each)"
-nice dotnet "$bench" --load | sed 's/^/   /'
+echo "4. scene load headless (goal under 50 ms each): the build (compiled as it runs), then the same compiled ahead of time as the player's publish is"
+nice dotnet "$bench" --load | sed 's/^/   build   /'
+dotnet publish bench/Vanyol.Bench -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/bench-aot" -v q -nologo >/dev/null
+nice dotnet "$data/bench-aot/Vanyol.Bench.dll" --load | sed 's/^/   publish /'
 echo
 echo "5. process start to the first frame shown (goal under 2x the minimal window), the build and the player's ahead-of-time compiled publish"
 dotnet publish src/Vanyol -c Release -r linux-x64 --self-contained false -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/aot" -v q -nologo >/dev/null

@@ -11,7 +11,7 @@ namespace Vanyol.Bench;
 /// </summary>
 public static class LoadBench
 {
-    /// <summary>Run in the child process: prints "first-ms again-ms".</summary>
+    /// <summary>Run in the child process: prints "first-ms again-ms cpu-ms compiling-ms" (compiling: of the first load).</summary>
     public static void One(string scene, string contentDir)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "vanyol-loadbench-" + Environment.ProcessId);
@@ -39,8 +39,12 @@ public static class LoadBench
         using (var drive = new SteadyDrive(scene, contentDir, dataDir)) again = drive.LoadMilliseconds;
         Console.Error.WriteLine($"again: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6:0.0} MB allocated, {GC.CollectionCount(0) - gcs} gen0 {GC.CollectionCount(1)} gen1 {GC.CollectionCount(2)} gen2 collections so far, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in collections");
         var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:0.0} {again:0.0} {used:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:0.0} {again:0.0} {used:0} {compiling.TotalMilliseconds:0.0}"));
     }
+
+    private const int Runs = 5;
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     public static List<string> Report(IEnumerable<string> scenes)
     {
@@ -50,21 +54,23 @@ public static class LoadBench
         {
             var firsts = new List<double>();
             var agains = new List<double>();
-            for (int run = 0; run < 3; run++)
+            var compilings = new List<double>();
+            for (int run = 0; run < Runs; run++)
             {
                 var psi = new ProcessStartInfo("dotnet", [self, "--load-one", scene]) { RedirectStandardOutput = true, RedirectStandardError = true };
                 using var p = Process.Start(psi)!;
+                var diagnostics = p.StandardError.ReadToEndAsync();
                 var output = p.StandardOutput.ReadToEnd().Trim().Split(' ');
                 p.WaitForExit();
-                if (output.Length < 2) { lines.Add($"{scene}: the load run failed"); break; }
+                diagnostics.Wait();
+                if (output.Length < 4) { lines.Add($"{scene}: the load run failed"); break; }
                 firsts.Add(double.Parse(output[0], CultureInfo.InvariantCulture));
                 agains.Add(double.Parse(output[1], CultureInfo.InvariantCulture));
+                compilings.Add(double.Parse(output[3], CultureInfo.InvariantCulture));
             }
             if (firsts.Count == 0) continue;
-            firsts.Sort();
-            agains.Sort();
             lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{scene,-8} first in process {firsts[firsts.Count / 2],6:0.0} ms, loaded again {agains[agains.Count / 2],6:0.0} ms  (median of {firsts.Count} processes; goal under 50 ms)"));
+                $"{scene,-8} first in process {Median(firsts),6:0.0} ms (of it compiling code {Median(compilings),5:0.0} ms), loaded again {Median(agains),6:0.0} ms  (median of {firsts.Count} processes; runs {string.Join(" ", firsts.Select(f => f.ToString("0", CultureInfo.InvariantCulture)))}; goal under 50 ms)"));
         }
         return lines;
     }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Vanyol.Game.Progress;
 
 /// <summary>
@@ -34,18 +32,27 @@ public static class Keys
     public static int CountOf(string item) => item switch { Exhaust => 4, Spoiler => 5, Rim => 7, _ => throw new ArgumentException(item) };
 
     // The garage reads selection keys every frame: each is built once and then found again, not concatenated anew.
-    private static readonly ConcurrentDictionary<(string prefix, string item, int position), string> selections = new();
+    // Plain dictionaries of texts under a lock: the store declares every key at start-up, when a dictionary keyed by
+    // a tuple would first have to be compiled for it (tens of milliseconds before the first scene).
+    private static readonly Dictionary<string, Dictionary<string, string[]>> selections = new(StringComparer.Ordinal);
     private static readonly string[] tyreSets = Ordinals.Select(o => o + Tyre).ToArray();
 
     /// <summary>Selection key: prefix + ordinal + item + "goster"; rim 6 uses the dotless spelling.</summary>
     public static string Selection(string prefix, string item, int position)
     {
         if (position < 1 || position > Ordinals.Length) throw new ArgumentOutOfRangeException(nameof(position));
-        return selections.GetOrAdd((prefix, item, position), static k =>
+        lock (selections)
         {
-            var ordinal = k.item == Rim && k.position == 6 ? SixthRimSelection : Ordinals[k.position - 1];
-            return k.prefix + ordinal + k.item + SelectedSuffix;
-        });
+            if (!selections.TryGetValue(prefix, out var byItem)) selections[prefix] = byItem = new(StringComparer.Ordinal);
+            if (!byItem.TryGetValue(item, out var keys))
+            {
+                keys = new string[Ordinals.Length];
+                for (int p = 1; p <= keys.Length; p++)
+                    keys[p - 1] = prefix + (item == Rim && p == 6 ? SixthRimSelection : Ordinals[p - 1]) + item + SelectedSuffix;
+                byItem[item] = keys;
+            }
+            return keys[position - 1];
+        }
     }
 
     /// <summary>Ownership key of a part for sale (positions 2 and up): prefix + ordinal + item.</summary>

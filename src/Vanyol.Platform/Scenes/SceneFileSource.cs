@@ -15,7 +15,7 @@ public sealed class SceneFileSource : ISceneSource
     public SceneFileSource(string contentRoot, BehaviourCatalog catalog)
     {
         ContentRoot = contentRoot;
-        scenesFolder = Path.Combine(contentRoot, "scenes");
+        scenesFolder = ScenesFolder(contentRoot);
         this.catalog = catalog;
         sceneList = ReadSceneList();
     }
@@ -63,8 +63,17 @@ public sealed class SceneFileSource : ISceneSource
         return tree;
     }
 
-    internal string ScenePath(string name) => Path.Combine(scenesFolder, name + ".json");
-    internal string TemplatePath(string name) => Path.Combine(scenesFolder, "templates", name + ".json");
+    /// <summary>Takes files parsed ahead of the load as if this source had parsed them.</summary>
+    public void Adopt(ParsedAhead ahead)
+    {
+        foreach (var (path, file) in ahead.Files) parsed[path] = file;
+    }
+
+    internal string ScenePath(string name) => ScenePath(scenesFolder, name);
+    internal string TemplatePath(string name) => TemplatePath(scenesFolder, name);
+    internal static string ScenesFolder(string contentRoot) => Path.Combine(contentRoot, "scenes");
+    internal static string ScenePath(string scenesFolder, string name) => Path.Combine(scenesFolder, name + ".json");
+    internal static string TemplatePath(string scenesFolder, string name) => Path.Combine(scenesFolder, "templates", name + ".json");
 
     /// <summary>A path as shown in messages: relative to the content folder's parent.</summary>
     internal string Display(string path)

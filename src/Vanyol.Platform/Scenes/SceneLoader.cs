@@ -172,7 +172,7 @@ internal sealed partial class SceneLoader
         node[key] is { Kind: JKind.Array } list ? list.Items : Array.Empty<JNode>();
 
     /// <summary>Template names are folder/file paths under templates/ in plain letters: nothing that leaves the folder or that a path cannot hold.</summary>
-    private static bool IsTemplateName(string name) =>
+    internal static bool IsTemplateName(string name) =>
         name.Length > 0 && name.Split('/').All(part => part.Length > 0 && part.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'));
 
     private ObjectPlan? ExpandTemplate(JNode placement, JNode templateName, RefScope placementScope, string id)

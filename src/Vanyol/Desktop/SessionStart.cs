@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Vanyol.Hosting;
+using Vanyol.Platform.Scenes;
 
 namespace Vanyol.Desktop;
 
@@ -7,13 +8,15 @@ namespace Vanyol.Desktop;
 /// The start of a run on two threads. Opening the window, opening the store and building the first scene need
 /// nothing of each other, and each takes a good part of the start: so a worker makes the session (log, store,
 /// behaviour catalogue) and builds the first scene while the window opens and the window's side makes its fonts,
-/// renderer and panels. The session's runtime is the worker's alone until <see cref="FirstLoad"/> returns; from
-/// then on it belongs to the window's thread.
+/// renderer and panels. A scene named on the command line has its files parsed on a third thread meanwhile.
+/// The session's runtime is the worker's alone until <see cref="FirstLoad"/> returns; from then on it belongs to
+/// the window's thread.
 /// </summary>
 internal sealed class SessionStart
 {
     private readonly Func<GameSession> make;
     private readonly string? named;
+    private readonly Task<ParsedAhead>? parsing;
     private readonly Thread worker;
     private readonly ManualResetEventSlim sessionMade = new(), firstNamed = new(), firstDone = new();
     private GameSession? session;
@@ -21,19 +24,21 @@ internal sealed class SessionStart
     private string? first;
     private bool loaded;
 
-    private SessionStart(Func<GameSession> make, string? firstScene)
+    private SessionStart(Func<GameSession> make, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
         this.make = make;
         named = firstScene;
+        if (firstScene != null) parsing = Task.Run(() => parseAhead(firstScene));
         // A scene file nests its objects and templates: the worker gets the stack the main thread has.
         worker = new Thread(Work, 8 * 1024 * 1024) { IsBackground = true, Name = "session-start" };
     }
 
     /// <summary>Starts making the session on the worker, and building <paramref name="firstScene"/> right after
-    /// when the command line names it; otherwise the window's side names it with <see cref="BuildFirst"/>.</summary>
-    public static SessionStart Begin(Func<GameSession> make, string? firstScene)
+    /// when the command line names it (its files parsed meanwhile by <paramref name="parseAhead"/>); otherwise the
+    /// window's side names it with <see cref="BuildFirst"/>.</summary>
+    public static SessionStart Begin(Func<GameSession> make, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
-        var start = new SessionStart(make, firstScene);
+        var start = new SessionStart(make, firstScene, parseAhead);
         start.worker.Start();
         return start;
     }
@@ -92,6 +97,7 @@ internal sealed class SessionStart
             if (session != null && session.Scenes.ListProblem == null)
             {
                 if (named == null) firstNamed.Wait();
+                if (parsing != null) session.Scenes.Adopt(parsing.GetAwaiter().GetResult());
                 if ((named ?? first) is { } scene) loaded = session.Runtime.LoadNow(scene);
             }
         }

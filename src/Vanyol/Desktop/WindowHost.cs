@@ -17,6 +17,7 @@ using Vanyol.Hosting.Profiles;
 using Vanyol.Platform.Ads;
 using Vanyol.Platform.Audio;
 using Vanyol.Platform.Runtime;
+using Vanyol.Platform.Scenes;
 using Vanyol.Platform.Vehicles;
 using Vanyol.Platform.Widgets;
 
@@ -174,7 +175,8 @@ public sealed class WindowHost : IDisposable
         // The session is made on a worker while the window opens. The advert service reads the window's clock,
         // which starts with the window's host; until then no time has passed.
         Func<double>? hostSeconds = null;
-        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0), options.Scene);
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0), options.Scene,
+            scene => ParsedAhead.Of(contentDir, scene));
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
             options.Fullscreen || (player && settings.Fullscreen), options.Uncapped || !player, options.Msaa || (player && settings.Msaa), out var error);

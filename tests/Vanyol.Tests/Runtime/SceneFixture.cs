@@ -34,6 +34,8 @@ public sealed class SceneFixture : IDisposable
 
     public DebugLog Log { get; } = new();
     public List<LogLine> Lines { get; } = new();
+    /// <summary>The content folder (scenes/ under it).</summary>
+    public string ContentDir => dir.Path;
     public ProgressStore Store { get; }
     public BehaviourCatalog Catalog { get; }
     public SceneFileSource Source { get; }

@@ -40,4 +40,30 @@ public class SceneFileCacheTests
         f.Load("level");
         Assert.Equal(1f, f.Scene.Find("a")!.GetComponent<Shape>()!.Color.B);
     }
+
+    // The window's start parses the first scene's files on another thread before the session exists, and the
+    // session's source takes those trees: a file changed in between must still be read as it is at the load.
+    [Fact]
+    public void A_template_edited_after_it_was_parsed_ahead_is_placed_as_it_reads_at_the_load()
+    {
+        using var f = new SceneFixture(("level", Level));
+        f.Write("templates/post", Post("#ff0000"));
+        var ahead = Vanyol.Platform.Scenes.ParsedAhead.Of(f.ContentDir, "level");
+        f.Write("templates/post", Post("#00ff00"));
+        f.Source.Adopt(ahead);
+        f.Load("level");
+        Assert.Equal(0f, f.Scene.Find("a")!.GetComponent<Shape>()!.Color.R);
+        Assert.Equal(1f, f.Scene.Find("a")!.GetComponent<Shape>()!.Color.G);
+    }
+
+    [Fact]
+    public void A_template_broken_after_it_was_parsed_ahead_is_reported_with_its_file_and_line()
+    {
+        using var f = new SceneFixture(("level", Level));
+        f.Write("templates/post", Post("#ff0000"));
+        var ahead = Vanyol.Platform.Scenes.ParsedAhead.Of(f.ContentDir, "level");
+        f.Write("templates/post", "{ \"object\":\n  { \"id\": \"post\", }\n  oops }");
+        f.Source.Adopt(ahead);
+        Assert.Contains(f.CheckLines("level"), l => l.Contains("templates/post.json:3:") && l.Contains("not valid JSON"));
+    }
 }
