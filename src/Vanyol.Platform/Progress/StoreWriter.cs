@@ -239,27 +239,30 @@ internal sealed class StoreWriter
 
     /// <summary>
     /// Sleeps until the next commit, retry or backup is due. Right after a commit it sleeps out the commit
-    /// interval even with nothing to do, so frames that keep writing never have to wake it; only a writer with
-    /// nothing at all to do marks itself idle.
+    /// interval even with nothing to do, so frames that keep writing never have to wake it. With nothing to do
+    /// after that it marks itself idle, so the next frame wakes it, whatever else it waits for (the next backup,
+    /// a backup under way): a commit that took longer than the interval, or a frame handed over a moment after the
+    /// writer looked, must not leave the frames waiting for the backup's time.
     /// </summary>
     private void Sleep(long now)
     {
-        long next = long.MaxValue;
-        if (HasWork) next = failing ? nextRetryAt : lastCommitAt + Ticks(timings.CommitInterval);
-        else if (!failing && now < lastCommitAt + Ticks(timings.CommitInterval)) next = lastCommitAt + Ticks(timings.CommitInterval);
-        if (backupDue && connection != null) next = Math.Min(next, lastBackupAt + Ticks(timings.BackupInterval));
-        if (next != long.MaxValue)
+        long interval = Ticks(timings.CommitInterval);
+        // A backup under way wakes the writer when it is done.
+        long backupAt = backupDue && connection != null && maintenance == null ? lastBackupAt + Ticks(timings.BackupInterval) : long.MaxValue;
+        if (HasWork || (!failing && now < lastCommitAt + interval))
         {
-            long ms = (next - now) * 1000 / Stopwatch.Frequency + 1;
-            signal.WaitOne((int)Math.Clamp(ms, 0, int.MaxValue));
+            long next = HasWork && failing ? nextRetryAt : lastCommitAt + interval;
+            signal.WaitOne(Milliseconds(Math.Min(next, backupAt) - now));
             return;
         }
         Interlocked.Exchange(ref idle, 1);
         // A frame handed over between the checks above and the flag would otherwise wait for the next one.
         if (Volatile.Read(ref ready) == null && !stopRequested && Interlocked.Read(ref flushRequested) <= Interlocked.Read(ref flushHandled))
-            signal.WaitOne();
+            signal.WaitOne(backupAt == long.MaxValue ? Timeout.Infinite : Milliseconds(backupAt - now));
         Interlocked.Exchange(ref idle, 0);
     }
+
+    private static int Milliseconds(long ticks) => (int)Math.Clamp(ticks * 1000 / Stopwatch.Frequency + 1, 0, int.MaxValue);
 
     private void Drain()
     {

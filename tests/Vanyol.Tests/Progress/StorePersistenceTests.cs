@@ -153,6 +153,28 @@ public class StorePersistenceTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_after_a_commit_slower_than_the_interval_does_not_wait_for_the_next_backup()
+    {
+        // Commits at most every 50 ms, a backup every hour, and every commit takes 100 ms (a busy machine).
+        var timings = new StoreTimings(TimeSpan.FromMilliseconds(50), TimeSpan.FromHours(1), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(100));
+        using var store = ProgressStore.Open(folder.Path, log, timings);
+        var writer = store.Writer!;
+        writer.FaultHook = point =>
+        {
+            if (point == "commit") Thread.Sleep(100);
+        };
+
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.EndFrame();
+            // Each frame only once the one before it is on disk, so the writer has nothing left to do after each commit.
+            // The writer used to sleep until the next backup then, deaf to frames: here an hour.
+            Assert.True(SpinWait.SpinUntil(() => writer.CommittedSeq >= frame, TimeSpan.FromSeconds(20)), $"frame {frame} was not committed");
+        }
+    }
+
+    [Fact]
     public void Rewriting_held_values_sends_nothing_to_the_disk()
     {
         using var store = Stores.Open(folder.Path, log);

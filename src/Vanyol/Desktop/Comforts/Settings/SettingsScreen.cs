@@ -3,14 +3,6 @@ using Vanyol.Desktop.Comforts.Panels;
 
 namespace Vanyol.Desktop.Comforts.Settings;
 
-/// <summary>What the settings screen changes outside itself: the window, the sound, the layout.</summary>
-public interface ISettingsTarget
-{
-    void Apply(PlayerSettings settings);
-    /// <summary>Extra rows at the end (profiles), or none.</summary>
-    IEnumerable<PanelRow> ExtraRows(Action<string> say) => Array.Empty<PanelRow>();
-}
-
 /// <summary>
 /// The settings screen: sound, window, driving, keyboard and gamepad bindings. Every change is applied at once
 /// and saved; a binding is changed by choosing it and pressing the new key (Esc leaves it as it was).
