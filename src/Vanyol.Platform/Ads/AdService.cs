@@ -149,11 +149,16 @@ public sealed class AdService
         }
     }
 
+    /// <summary>Raised as the advert on screen goes: played to its end (true; a rewarded one earns), or closed
+    /// early (false); whether the player, the service (a video that ended by itself) or a script ended it.</summary>
+    public event Action<ShowingAd, bool>? Ended;
+
     /// <summary>The advert on screen played to its end. A rewarded one earns its reward, which is delivered
     /// at the next <see cref="Update"/>. Nothing happens when no advert shows.</summary>
     public void Finish()
     {
         if (showing == null) return;
+        Ended?.Invoke(showing, true);
         if (showing.Kind == AdKind.Rewarded && showingCallback != null)
         {
             dueCallback = showingCallback;
@@ -168,6 +173,7 @@ public sealed class AdService
     public void Close()
     {
         if (showing == null) return;
+        Ended?.Invoke(showing, false);
         ClearScreen();
     }
 

@@ -77,6 +77,12 @@ public sealed class GameRuntime
 
     internal void ReportLoad(float fraction, string phase) => LoadProgress?.Invoke(Math.Clamp(fraction, 0f, 1f), phase);
 
+    /// <summary>Raised as a button is pressed, let go or clicked, by whatever did it (the pointer, the pad, a script or
+    /// the game itself), before its operations run: a drive's recording hears the player's buttons here.</summary>
+    public event Action<Button, ButtonAct>? ButtonActed;
+
+    internal void ReportButton(Button button, ButtonAct act) => ButtonActed?.Invoke(button, act);
+
     /// <summary>Raised at the end of a frame that asked for another scene, just before the old one is dropped:
     /// the window shows that frame (with its loading panel) while the new scene is built.</summary>
     public event Action? SceneChanging;

@@ -21,7 +21,7 @@ public sealed class Button : Panel
     public bool IsClickable => Enabled && UiVisibility.IsVisible(Object);
 
     /// <summary>Runs the bound operations, as a click does. Returns false when the button cannot be clicked.</summary>
-    public bool Click() => IsClickable && Run(OnClick);
+    public bool Click() => IsClickable && Run(OnClick, ButtonAct.Click);
 
     /// <summary>A whole click as the pointer makes it: down, up, then the click's operations. False when it cannot be clicked.</summary>
     public bool Tap()
@@ -36,7 +36,7 @@ public sealed class Button : Panel
     {
         if (Held || !IsClickable) return false;
         Held = true;
-        return Run(OnPress);
+        return Run(OnPress, ButtonAct.Press);
     }
 
     /// <summary>
@@ -47,11 +47,12 @@ public sealed class Button : Panel
     {
         if (!Held) return false;
         Held = false;
-        return Run(OnRelease);
+        return Run(OnRelease, ButtonAct.Release);
     }
 
-    private bool Run(List<Action> actions)
+    private bool Run(List<Action> actions, ButtonAct act)
     {
+        Object.Scene?.Runtime.ReportButton(this, act);
         foreach (var action in actions.ToArray())
         {
             try { action(); }

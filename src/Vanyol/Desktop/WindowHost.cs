@@ -88,14 +88,13 @@ public sealed class WindowHost : IDisposable
             firstScene = session.Scenes.ListProblem == null ? options.Scene ?? automation.FirstScene(session) ?? session.FirstScene : null;
             start.BuildFirst(firstScene);
         }
-        fonts = new Fonts(session.Log.Log);
+        fonts = start?.Fonts ?? new Fonts(session.Log.Log);
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
         pointerSource = new PointerSource(session.Log.Log);
         // What the player pressed, for whoever reads the log after a fault (and for the window tests).
         widgetInput.Clicked += o => session.Log.Log("click: #" + o.Id);
-        widgetInput.Clicked += o => recorder.Clicked(o.Id);
         overlay = new AdOverlay(fonts, session.Ads, RealSeconds, audio.PlayNamed);
         overlay.Shown += ad => session.Log.Log("advert: " + (ad.Kind == AdKind.Rewarded ? "rewarded" : "interstitial") + " on screen");
         toast = new Toast(fonts, () => clock.Elapsed.TotalSeconds);
@@ -116,7 +115,7 @@ public sealed class WindowHost : IDisposable
     private void FollowLoads()
     {
         session.Runtime.SceneChanging += ShowFrameBeforeSceneChange;
-        session.Runtime.SceneChanging += () => recorder.SceneChanging(session);
+        recorder.Attach(session);
         session.Runtime.LoadProgress += ShowLoadProgress;
     }
 
@@ -175,7 +174,8 @@ public sealed class WindowHost : IDisposable
         // The session is made on a worker while the window opens. The advert service reads the window's clock,
         // which starts with the window's host; until then no time has passed.
         Func<double>? hostSeconds = null;
-        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0), options.Scene,
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0),
+            session => new Fonts(session.Log.Log), options.Scene,
             scene => ParsedAhead.Of(contentDir, scene));
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),
@@ -267,7 +267,7 @@ public sealed class WindowHost : IDisposable
 
             ReadInput();
             if (!automation.BeforeFrame(framesRun, session, session.Runtime.Input)) return 1;
-            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused, RealSeconds());
+            recorder.BeforeFrame(dt, session.Runtime.Input, session.Ads, comforts.Paused);
             session.Runtime.Frame(dt);
             recorder.AfterFrame(session.Ads);
             framesRun++;

@@ -34,6 +34,8 @@ public sealed partial class ScenarioRunner
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Press()) throw new StepException($"{l.Words[1]} cannot be pressed now (held already, hidden, disabled, or under a disabled canvas)"); }),
         new("release", 1, 1, "release OBJ", "let a held button up again",
             null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Release()) throw new StepException($"{l.Words[1]} is not held"); }),
+        new("click", 1, 1, "click OBJ", "run a button's click operations alone, as a recorded click does once its `hold` and `release` have come (`press` is the whole click)",
+            null, (r, l) => { if (!r.Q.Component<Button>(l.Words[1]).Click()) throw new StepException($"{l.Words[1]} cannot be clicked now (hidden, disabled, or under a disabled canvas)"); }),
         // Acting steps run between frames, as a click or a contact does in the game: a scene change they ask for
         // happens at the end of the next frame, so a script can still see the frame before it.
         new("call", 1, 2, "call Class.operation [ARG]", "invoke that public operation between frames, with one argument converted to its type where it takes one (`call Menu.LevelAc level2`); a static operation needs no behaviour in the scene; like `press`, it acts between frames",
@@ -66,7 +68,7 @@ public sealed partial class ScenarioRunner
             l => { foreach (var v in l.Words.Skip(1)) NumberArgument(l, v, -1, 1); }, (r, l) => (r.throttle, r.steer, r.brake) = (Float(l.Words[1]), Float(l.Words[2]), Float(l.Words[3]))),
         new("gui", 1, 1, "gui CAPTION", "click the immediate-mode GUI button with that caption in the next GUI pass",
             null, (r, l) => r.session.Runtime.Gui.QueueClick(l.Words[1])),
-        new("ads", 1, 2, "ads fill on|fill off|finish|close", "advert loads succeed at once / never succeed; the advert on screen plays to its end (a rewarded one earns its reward) / is closed early",
+        new("ads", 1, 2, "ads fill on|fill off|finish|close|end", "advert loads succeed at once / never succeed; the advert on screen plays to its end (a rewarded one earns its reward) / is closed early / (a rewarded one) ends by itself within the next frame, as a video that has played out does (a recorded drive)",
             null, (r, l) => r.Ads(l.Words)),
         new("network", 1, 1, "network off|on|lan|carrier", "what the network reachability reports from now on",
             null, (r, l) => r.Network(l.Words[1])),

@@ -277,8 +277,17 @@ public sealed partial class ScenarioRunner : IDisposable
             case "fill off": network.FillOff(); break;
             case "finish": session.Ads.Finish(); break;
             case "close": session.Ads.Close(); break;
-            default: throw new StepException("ads takes fill on, fill off, finish or close");
+            case "end": EndByItself(); break;
+            default: throw new StepException("ads takes fill on, fill off, finish, close or end");
         }
+    }
+
+    /// <summary>The rewarded video on screen plays out within the next frame, as a real one that reaches its end does.</summary>
+    private void EndByItself()
+    {
+        if (session.Ads.Showing is not { Kind: AdKind.Rewarded } ad) throw new StepException("ads end needs a rewarded advert on screen");
+        ad.AutoFinish = true;
+        ad.CountdownSeconds = double.NegativeInfinity;
     }
 
     private void Set(string type, string key, string value)

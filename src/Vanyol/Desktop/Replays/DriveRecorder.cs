@@ -6,13 +6,14 @@ using Vanyol.Platform.Ads;
 using Vanyol.Platform.Progress;
 using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Vehicles;
+using Vanyol.Platform.Widgets;
 
 namespace Vanyol.Desktop.Replays;
 
 /// <summary>
 /// F9: records a drive as a scenario script that plays it back exactly. A recording starts from the start of the
 /// scene (F9 starts the scene again), with the store as it was then; each frame's length and inputs, the buttons
-/// clicked and the adverts follow; F9 again saves it in the data folder's replays/, ending in checks of where the
+/// worked (held, let go, clicked) and the adverts follow; F9 again saves it in the data folder's replays/, ending in checks of where the
 /// van is, what is in its tank and what is in the wallet. Frames under the pause panel are left out: game time
 /// does not run in them.
 /// </summary>
@@ -29,6 +30,25 @@ public sealed class DriveRecorder
 
     public bool Recording => state != State.Off;
 
+    /// <summary>Listens to the session: the scene changing (where a recording begins) and every button the player works.</summary>
+    public void Attach(GameSession session)
+    {
+        session.Runtime.SceneChanging += () => SceneChanging(session);
+        session.Runtime.ButtonActed += (button, act) => ButtonActed(session, button, act);
+        session.Ads.Ended += (_, finished) => AdvertEnded(finished);
+    }
+
+    /// <summary>
+    /// The advert went. Between frames the player ended it (the overlay's close, played out or early); within a
+    /// frame it ended by itself (a video played out), so it is made to end by itself in that frame again.
+    /// </summary>
+    private void AdvertEnded(bool finished)
+    {
+        if (state != State.Recording) return;
+        if (!inFrame) steps.Add(finished ? "ads finish" : "ads close");
+        else if (finished) endedInFrame = true;
+    }
+
     /// <summary>F9 with no recording on: the scene starts again, and the recording with it.</summary>
     public void Start(GameSession session, DateTime now)
     {
@@ -44,28 +64,39 @@ public sealed class DriveRecorder
     }
 
     /// <summary>The runtime is about to build the next scene: the store as it is now is where the recording begins.</summary>
-    public void SceneChanging(GameSession session)
+    private void SceneChanging(GameSession session)
     {
         if (state != State.Starting) return;
         steps.Add("scratch");
         foreach (var e in session.Store.Entries()) steps.Add(SetStep(e));
         steps.Add("open " + Word(sceneName));
         state = State.Recording;
+        gapStart = steps.Count;
     }
 
-    /// <summary>A button the player clicked before this frame.</summary>
-    public void Clicked(string id)
+    /// <summary>
+    /// A button pressed, let go or clicked between frames (by the pointer, the pad or the keyboard): each is a step
+    /// of its own, so a pedal held over many frames plays back as held over the same frames. What the game does to
+    /// its own buttons within a frame, and the old scene's buttons let go as it is left, come again by themselves.
+    /// </summary>
+    private void ButtonActed(GameSession session, Button button, ButtonAct act)
     {
-        if (state == State.Recording) steps.Add("press " + Word("#" + id));
+        if (state != State.Recording || inFrame || button.Object.IsDestroyed || !ReferenceEquals(button.Object.Scene, session.Runtime.Scenes.Active)) return;
+        var step = act switch { ButtonAct.Press => "hold", ButtonAct.Release => "release", _ => "click" };
+        steps.Add(step + " " + Word("#" + button.Object.Id));
     }
 
     /// <summary>The frame about to run, with the inputs the host has set; paused frames are not recorded.</summary>
-    public void BeforeFrame(float seconds, InputState input, AdService ads, bool paused, double adClock)
+    public void BeforeFrame(float seconds, InputState input, AdService ads, bool paused)
     {
+        inFrame = true;
         if (state != State.Recording || paused) return;
-        if (advert != null && ads.Showing == null)
-            // The player ended the advert between frames: to its end (a rewarded one earns) or closed early.
-            steps.Add(advert.Kind == AdKind.Rewarded && advert.Remaining(adClock) <= 0 ? "ads finish" : "ads close");
+        if (advert == null && ads.Showing != null)
+        {
+            // One came up between frames, from a button that asked for it: the network had one ready then.
+            steps.Insert(gapStart, "ads fill on");
+            steps.Add("ads fill off");
+        }
         advert = ads.Showing;
         var keys = (input.EngineTogglePressed ? "e" : "") + (input.HornPressed ? "h" : "") + (input.BackPressed ? "b" : "");
         var line = $"frame {F(seconds)} {F(input.Throttle)} {F(input.Steer)} {F(input.Brake)}";
@@ -77,21 +108,28 @@ public sealed class DriveRecorder
     }
 
     private bool pendingFrame;
+    // Between BeforeFrame and AfterFrame the runtime's frame runs: what happens in it is the game's, not the player's.
+    private bool inFrame;
+    // Where the steps taken between the last frame and the next begin.
+    private int gapStart;
+    // The advert on screen played out by itself within the frame being run.
+    private bool endedInFrame;
 
     /// <summary>After the frame ran: an advert that came up in it came because the network had one ready.</summary>
     public void AfterFrame(AdService ads)
     {
+        inFrame = false;
         if (state != State.Recording || !pendingFrame) return;
         pendingFrame = false;
+        if (endedInFrame) steps.Insert(steps.Count - 1, "ads end");
+        endedInFrame = false;
         if (advert == null && ads.Showing != null)
         {
             steps.Insert(steps.Count - 1, "ads fill on");
             steps.Add("ads fill off");
         }
-        else if (advert != null && ads.Showing == null)
-            // It ended by itself within the frame; played back, it ends just after the frame.
-            steps.Add(advert.Kind == AdKind.Rewarded ? "ads finish" : "ads close");
         advert = ads.Showing;
+        gapStart = steps.Count;
     }
 
     /// <summary>F9 while recording: writes the script with the state it ended in; returns the file, or null when it could not be written.</summary>

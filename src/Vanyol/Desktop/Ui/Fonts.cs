@@ -23,6 +23,13 @@ public sealed class Fonts : IDisposable
         bold = new Weight(log, "Roboto-Bold.ttf", "NotoSansArabic-Bold.ttf", "NotoSansHebrew-Bold.ttf", fallbackLatin: regular.Latin);
     }
 
+    /// <summary>Rasterises the Latin atlases on this thread, without the GPU (see <see cref="FontFace.Prebake"/>).</summary>
+    public void Prebake()
+    {
+        regular.Latin?.Prebake();
+        bold.Latin?.Prebake();
+    }
+
     /// <summary>Roboto's atlas (for drawing glyph by glyph, as world texts do; ask <see cref="Prepare"/> first).</summary>
     public Font Regular => regular.LatinAtlas;
     public Font Bold => bold.LatinAtlas;

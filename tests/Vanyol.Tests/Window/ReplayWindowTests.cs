@@ -2,12 +2,12 @@ using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Vanyol.Platform.Progress;
 using Vanyol.Tests.Progress;
-using Vanyol.Tests.Window;
 
-namespace Vanyol.Tests.Desktop.Replays;
+namespace Vanyol.Tests.Window;
 
 /// <summary>
-/// A drive recorded with F9 in the window (the engine running, full throttle, a turn), played back headless with
+/// A drive recorded with F9 in the window (the engine running, full throttle, a turn, the on-screen gas held
+/// with the mouse), played back headless with
 /// --script and in the window with --replay: both end where it ended, to the bit, and the player's folder the
 /// recording was made in is not changed by a single byte.
 /// </summary>
@@ -25,6 +25,9 @@ public class ReplayWindowTests
         sleep 0.5
         xdotool keydown Up; sleep 2.5; xdotool keydown Left; sleep 0.8; xdotool keyup Left; sleep 1; xdotool keyup Up
         xdotool keydown space; sleep 0.4; xdotool keyup space
+        # The on-screen pedals: a click brings them up, then the gas is held down with the mouse.
+        xdotool mousemove 1196 588; sleep 0.2; xdotool click 1; sleep 0.4
+        xdotool mousedown 1; sleep 1.5; xdotool mouseup 1; sleep 0.3
         k F9
         until grep -q "replay: saved" "$DATA/vanyol.log"; do sleep 0.1; done
         kill -TERM $game
@@ -44,6 +47,7 @@ public class ReplayWindowTests
         var script = File.ReadAllText(path);
         Assert.Contains("expect store mypara int 250", script);
         Assert.Matches(@"expect store mazot float \d", script);
+        Assert.Matches(@"hold #kit/gas\n(frame .*\n)+release #kit/gas\n", script);
 
         // The drive went somewhere: a van left standing would end "where it did" whatever playback did.
         var start = RunHeadless(dir, "scratch\nload level1\nget #van.position\n").Output;
