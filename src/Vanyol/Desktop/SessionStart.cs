@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Vanyol.Desktop.Ui;
 using Vanyol.Hosting;
 using Vanyol.Platform.Scenes;
 
@@ -7,14 +8,18 @@ namespace Vanyol.Desktop;
 /// <summary>
 /// The start of a run on two threads. Opening the window, opening the store and building the first scene need
 /// nothing of each other, and each takes a good part of the start: so a worker makes the session (log, store,
-/// behaviour catalogue) and builds the first scene while the window opens and the window's side makes its fonts,
-/// renderer and panels. A scene named on the command line has its files parsed on a third thread meanwhile.
+/// behaviour catalogue) and the fonts (their letters rasterised, not yet uploaded) and builds the first scene while
+/// the window opens and the window's side makes its renderer and panels. A scene named on the command line has its
+/// files parsed on a third thread meanwhile.
 /// The session's runtime is the worker's alone until <see cref="FirstLoad"/> returns; from then on it belongs to
 /// the window's thread.
 /// </summary>
 internal sealed class SessionStart
 {
     private readonly Func<GameSession> make;
+    private readonly Func<GameSession, Fonts> makeFonts;
+    private readonly ManualResetEventSlim fontsMade = new();
+    private Fonts? fonts;
     private readonly string? named;
     private readonly Task<ParsedAhead>? parsing;
     private readonly Thread worker;
@@ -24,9 +29,10 @@ internal sealed class SessionStart
     private string? first;
     private bool loaded;
 
-    private SessionStart(Func<GameSession> make, string? firstScene, Func<string, ParsedAhead> parseAhead)
+    private SessionStart(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
         this.make = make;
+        this.makeFonts = makeFonts;
         named = firstScene;
         if (firstScene != null) parsing = Task.Run(() => parseAhead(firstScene));
         // A scene file nests its objects and templates: the worker gets the stack the main thread has.
@@ -36,9 +42,9 @@ internal sealed class SessionStart
     /// <summary>Starts making the session on the worker, and building <paramref name="firstScene"/> right after
     /// when the command line names it (its files parsed meanwhile by <paramref name="parseAhead"/>); otherwise the
     /// window's side names it with <see cref="BuildFirst"/>.</summary>
-    public static SessionStart Begin(Func<GameSession> make, string? firstScene, Func<string, ParsedAhead> parseAhead)
+    public static SessionStart Begin(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
-        var start = new SessionStart(make, firstScene, parseAhead);
+        var start = new SessionStart(make, makeFonts, firstScene, parseAhead);
         start.worker.Start();
         return start;
     }
@@ -51,6 +57,16 @@ internal sealed class SessionStart
             sessionMade.Wait();
             fault?.Throw();
             return session!;
+        }
+    }
+
+    /// <summary>The fonts, once made (waits for them); null when the session could not be made (<see cref="Session"/> says why).</summary>
+    public Fonts? Fonts
+    {
+        get
+        {
+            fontsMade.Wait();
+            return fonts;
         }
     }
 
@@ -69,11 +85,12 @@ internal sealed class SessionStart
         return loaded;
     }
 
-    /// <summary>The window could not open: the worker's load (if any) is waited for and the session closed.</summary>
+    /// <summary>The window could not open: the worker's load (if any) is waited for, the fonts and the session closed.</summary>
     public void Abandon()
     {
         BuildFirst(null);
         firstDone.Wait();
+        fonts?.Dispose();
         session?.Dispose();
     }
 
@@ -90,6 +107,22 @@ internal sealed class SessionStart
         finally
         {
             sessionMade.Set();
+        }
+        try
+        {
+            if (session != null)
+            {
+                fonts = makeFonts(session);
+                fonts.Prebake();
+            }
+        }
+        catch (Exception e)
+        {
+            fault = ExceptionDispatchInfo.Capture(e);
+        }
+        finally
+        {
+            fontsMade.Set();
         }
         try
         {

@@ -88,7 +88,7 @@ public sealed class WindowHost : IDisposable
             firstScene = session.Scenes.ListProblem == null ? options.Scene ?? automation.FirstScene(session) ?? session.FirstScene : null;
             start.BuildFirst(firstScene);
         }
-        fonts = new Fonts(session.Log.Log);
+        fonts = start?.Fonts ?? new Fonts(session.Log.Log);
         worldText = new WorldTextDrawer(fonts);
         widgets = new WidgetRenderer(fonts);
         widgetInput.CaretPlacer = widgets.CaretAt;
@@ -174,7 +174,8 @@ public sealed class WindowHost : IDisposable
         // The session is made on a worker while the window opens. The advert service reads the window's clock,
         // which starts with the window's host; until then no time has passed.
         Func<double>? hostSeconds = null;
-        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0), options.Scene,
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0),
+            session => new Fonts(session.Log.Log), options.Scene,
             scene => ParsedAhead.Of(contentDir, scene));
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),

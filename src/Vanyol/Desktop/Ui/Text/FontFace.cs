@@ -19,6 +19,8 @@ public sealed class FontFace : IDisposable
     private Dictionary<uint, int>? codepointOfGlyph;
     private Font atlas;
     private bool built, dirty = true;
+    // An atlas rasterised away from the window's thread (glyphs and image, no texture yet) and the glyphs it holds.
+    private (int[] codepoints, Font font, Image image)? prebaked;
 
     private FontFace(string path)
     {
@@ -100,35 +102,63 @@ public sealed class FontFace : IDisposable
     /// <summary>Where shaped glyphs are looked up again: Latin, Hebrew, Arabic and their presentation forms.</summary>
     private static readonly (int, int)[] MappedRanges = { (0x20, 0x17F), (0x0590, 0x08FF), (0x2000, 0x206F), (0xFB1D, 0xFDFF), (0xFE70, 0xFEFF) };
 
+    /// <summary>
+    /// Rasterises the glyphs asked for so far into an atlas image without touching the GPU, so that it can be done
+    /// on another thread while the window opens; the next use of <see cref="Atlas"/> then only uploads it. The face
+    /// must not be used elsewhere meanwhile.
+    /// </summary>
+    public void Prebake()
+    {
+        if (!dirty || prebaked != null) return;
+        var codepoints = WantedOrSpace();
+        if (BakePlaced(codepoints) is { } baked) prebaked = (codepoints, baked.font, baked.image);
+    }
+
+    private int[] WantedOrSpace() => wanted.Count == 0 ? new[] { (int)' ' } : wanted.ToArray();
+
     private void Build()
     {
         dirty = false;
-        var codepoints = wanted.ToArray();
-        if (codepoints.Length == 0) codepoints = new[] { (int)' ' };
+        var codepoints = WantedOrSpace();
+        Font font;
+        Image image;
+        if (prebaked is { } ready && ready.codepoints.AsSpan().SequenceEqual(codepoints)) (font, image) = (ready.font, ready.image);
+        else
+        {
+            if (prebaked is { } stale) Free(stale.font, stale.image);
+            if (BakePlaced(codepoints) is not { } baked) { prebaked = null; return; }
+            (font, image) = baked;
+        }
+        prebaked = null;
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (built) Raylib.UnloadFont(atlas);
+        atlas = font;
+        built = true;
+    }
+
+    /// <summary>The glyphs and atlas image of these codepoints, or null when raylib cannot make them.</summary>
+    private (Font font, Image image)? BakePlaced(int[] codepoints)
+    {
         // raylib sizes its atlas from the glyphs it is given and, when its guess is too small, drops the last ones
         // without a word: give it the list again (only the first of each is looked up) until every glyph has a place.
         for (int copies = codepoints.Length < 16 ? (16 + codepoints.Length - 1) / codepoints.Length : 1; copies <= 64; copies *= 2)
         {
             var asked = Enumerable.Repeat(codepoints, copies).SelectMany(c => c).ToArray();
-            var font = Bake(asked);
-            if (!Raylib.IsFontValid(font)) return;
-            if (!codepoints.All(c => Placed(font, c)))
-            {
-                Raylib.UnloadFont(font);
-                continue;
-            }
-            if (built) Raylib.UnloadFont(atlas);
-            atlas = font;
-            built = true;
-            return;
+            if (Rasterise(asked) is not { } baked) return null;
+            if (codepoints.All(c => Placed(baked.font, c))) return baked;
+            Free(baked.font, baked.image);
         }
+        return null;
     }
 
     /// <summary>
-    /// What raylib's LoadFontEx does, but with the smaller sizes of the atlas made on the CPU before it is uploaded:
-    /// the GPU's own mipmap generation costs a software OpenGL driver over 100 ms the first time it is used.
+    /// What raylib's LoadFontEx does on the CPU, with the smaller sizes of the atlas made there too before it is
+    /// uploaded: the GPU's own mipmap generation costs a software OpenGL driver over 100 ms the first time it is used.
+    /// The font's texture only has the image's size until the image is uploaded.
     /// </summary>
-    private unsafe Font Bake(int[] codepoints)
+    private unsafe (Font font, Image image)? Rasterise(int[] codepoints)
     {
         var data = File.ReadAllBytes(path);
         const int padding = 4;
@@ -136,14 +166,24 @@ public sealed class FontFace : IDisposable
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(bytes, data.Length, BakeSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return default;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, padding, 0);
         Raylib.ImageMipmaps(&image);
-        var texture = Raylib.LoadTextureFromImage(image);
+        var font = new Font
+        {
+            BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Recs = recs, Glyphs = glyphs,
+            Texture = new Texture2D { Width = image.Width, Height = image.Height },
+        };
+        return (font, image);
+    }
+
+    /// <summary>Frees a bake that was never uploaded (no texture to free, so no call that needs the window's thread).</summary>
+    private static unsafe void Free(Font font, Image image)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>Whether the glyph got a place in the atlas: an empty glyph (a space) an empty one, any other a real one.</summary>
@@ -157,6 +197,7 @@ public sealed class FontFace : IDisposable
 
     public void Dispose()
     {
+        if (prebaked is { } unused) Free(unused.font, unused.image);
         if (built) Raylib.UnloadFont(atlas);
         Shaping.Dispose();
         face.Dispose();
