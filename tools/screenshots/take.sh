@@ -17,7 +17,7 @@ export XDG_CONFIG_HOME=$config
 shot() { # NAME DATA-DIR [options...]
   local name=$1 data=$2; shift 2
   xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --content-dir content --data-dir "$data" \
-    --screenshot "$out/$name.png" "$@" 2>/dev/null | grep -v "^WARNING" | sed "s|^saved .*|$name|"
+    --screenshot "$out/$name.png" "$@" 2>/dev/null | grep -v "^WARNING\|^drawn:" | sed "s|^saved .*|$name|"
 }
 
 shot 01-title "$fresh" --scene boot --frames 40

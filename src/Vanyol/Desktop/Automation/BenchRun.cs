@@ -58,6 +58,7 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
             processCpuStart = CpuClock.ProcessMilliseconds();
         }
         double whole = Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds;
+        trianglesDrawn += renderer.DrawnTriangles;
         total.Add(whole);
         runtime.Add(runtimeMilliseconds);
         draw.Add(Stopwatch.GetElapsedTime(drawStart, frameEnd).TotalMilliseconds);
@@ -69,6 +70,7 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
     }
 
     private double? threadCpu;
+    private long trianglesDrawn;
     private double processCpu;
 
     private void Print(TextWriter o, string driven)
@@ -76,6 +78,7 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
         var scene = session?.Runtime.Scenes.Active?.Name ?? "?";
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} at {window.Width}x{window.Height}, {renderer.BakedMeshCount} merged scenery meshes of {renderer.BakedVertexCount} vertices ({renderer.DrawnChunks} drawn, {renderer.HiddenChunks} more in view hidden behind buildings, {renderer.DrawnVertices} vertices drawn), {renderer.DrawnShapes} shapes drawn one by one ({renderer.HiddenShapes} hidden), {renderer.DrawnTriangles} triangles drawn, {driven}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: {startupMilliseconds:0} ms from process start to the first frame shown"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"triangles drawn: {trianglesDrawn / (double)Math.Max(1, total.Count):0} a frame on average over the frames measured"));
         o.WriteLine(total.Summary("frame"));
         o.WriteLine(runtime.Summary("runtime (hooks, physics)"));
         o.WriteLine(draw.Summary("draw and present"));

@@ -171,24 +171,70 @@ public sealed class OcclusionBuffer
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    /// <summary>Positive on the inside of the edge from a to b (for corners wound with positive area).</summary>
-    private static float Edge(Vector2 a, Vector2 b, float x, float y) => Cross(b - a, new Vector2(x, y) - a);
+    /// <summary>Where the face crosses the line across the picture at height y: from l to r (false when it does not).</summary>
+    private static bool SpanAt(in ScreenFace f, float y, out float l, out float r)
+    {
+        l = float.PositiveInfinity;
+        r = float.NegativeInfinity;
+        Cut(f.P0, f.P1, y, ref l, ref r);
+        Cut(f.P1, f.P2, y, ref l, ref r);
+        Cut(f.P2, f.P3, y, ref l, ref r);
+        Cut(f.P3, f.P0, y, ref l, ref r);
+        return l <= r;
+    }
 
-    private static bool Inside(in ScreenFace f, float x, float y) =>
-        Edge(f.P0, f.P1, x, y) >= 0 && Edge(f.P1, f.P2, x, y) >= 0 && Edge(f.P2, f.P3, x, y) >= 0 && Edge(f.P3, f.P0, x, y) >= 0;
+    private static void Cut(Vector2 a, Vector2 b, float y, ref float l, ref float r)
+    {
+        if ((y < a.Y && y < b.Y) || (y > a.Y && y > b.Y)) return;
+        if (a.Y == b.Y)
+        {
+            // An edge lying along the line: the whole of it.
+            l = MathF.Min(l, MathF.Min(a.X, b.X));
+            r = MathF.Max(r, MathF.Max(a.X, b.X));
+            return;
+        }
+        float x = a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y);
+        l = MathF.Min(l, x);
+        r = MathF.Max(r, x);
+    }
+
+    /// <summary>How far left and right the face reaches between heights y0 and y1 (false when it is not there).</summary>
+    private static bool ExtentIn(in ScreenFace f, float y0, float y1, out float l, out float r)
+    {
+        l = float.PositiveInfinity;
+        r = float.NegativeInfinity;
+        // The part of a convex face within a band reaches farthest at a corner inside the band or where an edge crosses its rims.
+        Corner(f.P0, y0, y1, ref l, ref r);
+        Corner(f.P1, y0, y1, ref l, ref r);
+        Corner(f.P2, y0, y1, ref l, ref r);
+        Corner(f.P3, y0, y1, ref l, ref r);
+        if (SpanAt(f, y0, out var l0, out var r0)) { l = MathF.Min(l, l0); r = MathF.Max(r, r0); }
+        if (SpanAt(f, y1, out var l1, out var r1)) { l = MathF.Min(l, l1); r = MathF.Max(r, r1); }
+        return l <= r;
+    }
+
+    private static void Corner(Vector2 p, float y0, float y1, ref float l, ref float r)
+    {
+        if (p.Y < y0 || p.Y > y1) return;
+        l = MathF.Min(l, p.X);
+        r = MathF.Max(r, p.X);
+    }
 
     private void DrawFace(int[] face)
     {
         var f = Screen(face);
         if (!f.Valid) return;
+        // 1/depth over a cell is least at the corner the slopes point away from.
+        float lowX = MathF.Min(0, f.A), lowY = MathF.Min(0, f.B);
         for (int y = f.Y0; y <= f.Y1; y++)
         {
-            for (int x = f.X0; x <= f.X1; x++)
+            // A convex face holds the whole cell when it holds its four corners: on both rows, between the face's sides.
+            if (!SpanAt(f, y, out var l0, out var r0) || !SpanAt(f, y + 1, out var l1, out var r1)) continue;
+            int x0 = Math.Max(f.X0, (int)MathF.Ceiling(MathF.Max(l0, l1)));
+            int x1 = Math.Min(f.X1, (int)MathF.Floor(MathF.Min(r0, r1)) - 1);
+            for (int x = x0; x <= x1; x++)
             {
-                // The whole cell must lie on the face: its four corners inside (the face is convex).
-                if (!Inside(f, x, y) || !Inside(f, x + 1, y) || !Inside(f, x, y + 1) || !Inside(f, x + 1, y + 1)) continue;
-                // The farthest the face is over the cell: 1/depth is least at one of the corners.
-                float inv = MathF.Min(MathF.Min(f.A * x + f.B * y, f.A * (x + 1) + f.B * y), MathF.Min(f.A * x + f.B * (y + 1), f.A * (x + 1) + f.B * (y + 1))) + f.C;
+                float inv = f.A * x + f.B * y + f.C + lowX + lowY;
                 if (inv <= 0) continue;
                 float d = 1f / inv;
                 ref float cell = ref depth[y * Width + x];
@@ -202,24 +248,22 @@ public sealed class OcclusionBuffer
         var f = Screen(face);
         // A face seen edge-on covers no cell; one wholly off the picture is out of view anyway.
         if (!f.Valid) return true;
+        // 1/depth over a cell is largest at the corner the slopes point to.
+        float highX = MathF.Max(0, f.A), highY = MathF.Max(0, f.B);
         for (int y = f.Y0; y <= f.Y1; y++)
         {
-            for (int x = f.X0; x <= f.X1; x++)
+            if (!ExtentIn(f, y, y + 1, out var l, out var r)) continue;
+            int x0 = Math.Max(f.X0, (int)MathF.Floor(l));
+            int x1 = Math.Min(f.X1, (int)MathF.Ceiling(r) - 1);
+            if (x1 < x0) x1 = x0 = Math.Clamp((int)MathF.Floor(l), f.X0, f.X1);
+            for (int x = x0; x <= x1; x++)
             {
-                if (!Touches(f, x, y)) continue;
-                // The nearest the face can be over the cell: 1/depth is largest at a corner, and no nearer than its nearest corner.
-                float inv = MathF.Max(MathF.Max(f.A * x + f.B * y, f.A * (x + 1) + f.B * y), MathF.Max(f.A * x + f.B * (y + 1), f.A * (x + 1) + f.B * (y + 1))) + f.C;
+                // The nearest the face can be over the cell, and no nearer than its nearest corner.
+                float inv = f.A * x + f.B * y + f.C + highX + highY;
                 float nearest = inv > 0 ? MathF.Max(f.MinDepth, 1f / inv) : f.MinDepth;
                 if (depth[y * Width + x] >= nearest) return false;
             }
         }
         return true;
     }
-
-    /// <summary>Whether the face may reach into the cell: no edge has all four cell corners outside it.</summary>
-    private static bool Touches(in ScreenFace f, int x, int y) =>
-        Reaches(f.P0, f.P1, x, y) && Reaches(f.P1, f.P2, x, y) && Reaches(f.P2, f.P3, x, y) && Reaches(f.P3, f.P0, x, y);
-
-    private static bool Reaches(Vector2 a, Vector2 b, int x, int y) =>
-        Edge(a, b, x, y) >= 0 || Edge(a, b, x + 1, y) >= 0 || Edge(a, b, x, y + 1) >= 0 || Edge(a, b, x + 1, y + 1) >= 0;
 }

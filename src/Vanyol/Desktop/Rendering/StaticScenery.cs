@@ -13,8 +13,10 @@ namespace Vanyol.Desktop.Rendering;
 public sealed class StaticScenery
 {
     public const int MaxVerticesPerMesh = 60_000;
-    /// <summary>Side of the square ground cells that scenery is grouped by, in metres.</summary>
-    public const float CellSize = 40f;
+    /// <summary>Side of the square ground cells that scenery is grouped by, in metres. Small enough that a cell behind
+    /// a row of houses is hidden whole (at 40 m a quarter more triangles were drawn in the city), large enough that
+    /// the extra meshes cost the frame thread nothing it could measure.</summary>
+    public const float CellSize = 20f;
 
     private readonly List<Shape> candidates = new();
     private readonly HiddenFaces hidden = new();

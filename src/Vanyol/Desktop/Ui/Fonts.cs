@@ -10,12 +10,13 @@ namespace Vanyol.Desktop.Ui;
 /// start-up; any other letter is added to its font's atlas the first time a text that holds it is drawn.
 /// Plain Latin text goes straight to raylib; anything else goes through <see cref="TextShaper"/>.
 /// </summary>
-public sealed class Fonts : IDisposable
+public sealed class Fonts : IDisposable, TextCache.ILineDrawer
 {
     private const float Spacing = 0f;
     private const int CacheLimit = 1024;
 
     private readonly Weight regular, bold;
+    private readonly TextCache cache = new();
 
     public Fonts(Action<string> log)
     {
@@ -60,7 +61,15 @@ public sealed class Fonts : IDisposable
         return new Vector2(width, size);
     }
 
+    /// <summary>Draws a line of text through the <see cref="TextCache"/>: once into it, then as one rectangle a frame.</summary>
     public void Draw(string text, Vector2 position, float size, Color color, bool bold = false)
+    {
+        if (text.Length == 0 || size < 1) return;
+        cache.Draw(text, position, size, color, bold, this);
+    }
+
+    /// <summary>Draws a line glyph by glyph.</summary>
+    private void DrawDirect(string text, Vector2 position, float size, Color color, bool bold = false)
     {
         var w = bold ? this.bold : regular;
         if (w.IsPlain(text)) { Raylib.DrawTextEx(w.LatinAtlas, text, position, size, Spacing, color); return; }
@@ -88,8 +97,13 @@ public sealed class Fonts : IDisposable
         return advance * size / font.BaseSize;
     }
 
+    void TextCache.ILineDrawer.DrawLine(string text, Vector2 position, float size, Color color, bool bold) => DrawDirect(text, position, size, color, bold);
+
+    Vector2 TextCache.ILineDrawer.MeasureLine(string text, float size, bool bold) => Measure(text, size, bold);
+
     public void Dispose()
     {
+        cache.Dispose();
         regular.Dispose();
         bold.Dispose();
     }
