@@ -85,6 +85,12 @@ public sealed partial class ScenarioRunner : IDisposable
             errors.WriteLine($"{Where(scriptPath, restart)}: restart cannot be played back in the window (use --script)");
             return 2;
         }
+        // A replay says whether it ended where the recording did; with no ending to compare, it cannot say so.
+        if (viewer != null && !lines.Any(l => l.Words[0] == "expect"))
+        {
+            errors.WriteLine($"{scriptPath}:0: no ending to compare with (no expect lines): the recording is cut short, or not one F9 saved");
+            return 2;
+        }
         if (viewer == null && (lines.Count == 0 || lines[0].Words[0] != "scratch"))
         {
             using var runner = new ScenarioRunner(dataDir, contentDir, output, errors, echoLog);

@@ -107,7 +107,7 @@ public sealed class GameOptions
         yield return new(headless, "", (r, o) => o.Headless |= r.GetValue(headless));
         var script = new Option<string>("--script") { HelpName = "FILE", Description = "run a scenario script headless and exit 0 when every expectation held (docs/scenarios.md)" };
         yield return new(script, "--script needs a file", (r, o) => { o.Script = r.GetValue(script); if (o.Script != null) o.Headless = true; });
-        var replay = new Option<string>("--replay") { HelpName = "FILE", Description = "play a drive recorded with F9 (a script in the data folder's replays/) back in the window at its recorded frame lengths, in a scratch data folder of its own (never --data-dir's); it shows and prints the result and quits: exit 0 when it ended where the recording did, 1 when not, 2 for a file that cannot be read" };
+        var replay = new Option<string>("--replay") { HelpName = "FILE", Description = "play a drive recorded with F9 (a script in the data folder's replays/) back in the window at its recorded frame lengths, in a scratch data folder of its own (never --data-dir's); it shows and prints the result and quits: exit 0 when it ended where the recording did, 1 when not, 2 for a file that cannot be read or holds no ending to compare with" };
         yield return new(replay, "--replay needs a file", (r, o) => o.Replay = r.GetValue(replay));
         var icon = new Option<string>("--write-icon") { HelpName = "PATH", Description = "write the game's icon (256x256 PNG) to PATH and exit (for a desktop entry)" };
         yield return new(icon, "--write-icon needs a path", (r, o) => o.WriteIcon = r.GetValue(icon));

@@ -57,7 +57,9 @@ public class ScriptViewerTests
 
     [Theory]
     [InlineData("open level1\nframe 0.016 0 0 0\nrestart\n", 2, "drive.scn:3: restart cannot be played back in the window", 0)]
-    [InlineData("open level1\nframe 0.016 0 0 0\nframe 0.016 0 0 0\nframe 0.016 0 0 0\n", 1, "drive.scn:3: the window was closed before the script ended", 2)]
+    [InlineData("open level1\nframe 0.016 0 0 0\nframe 0.016 0 0 0\nframe 0.016 0 0 0\nexpect scene = level1\n", 1, "drive.scn:3: the window was closed before the script ended", 2)]
+    // A recording cut short before its ending would otherwise "end where it ended" with nothing compared.
+    [InlineData("open level1\nframe 0.016 0 0 0\nframe 0.016 0 0 0\n", 2, "drive.scn:0: no ending to compare with", 0)]
     public void A_replay_that_cannot_go_on_in_the_window_stops_with_the_line(string text, int exit, string said, int framesShown)
     {
         using var dir = new TempDir();

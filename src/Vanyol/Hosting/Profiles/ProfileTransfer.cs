@@ -35,6 +35,8 @@ public sealed class ProfileTransfer(ProgressStore store, string dataDir, IDebugL
     /// <summary>A profile is a few kilobytes; a file far bigger is not one, and is not read into memory to find out.</summary>
     public const long MaxBytes = 1 << 20;
 
+    private static readonly ProfileRefusal Missing = new("it does not exist (any more)", "dosya yok (silinmiş ya da taşınmış)");
+
     /// <summary>Replaces the progress with the profile at <paramref name="path"/>, or refuses it and changes nothing.</summary>
     public bool Import(string path, DateTime now, out string message) => Apply(Inspect(path), now, out message);
 
@@ -48,7 +50,7 @@ public sealed class ProfileTransfer(ProgressStore store, string dataDir, IDebugL
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) refusal = new("it does not exist (any more)", "dosya yok (silinmiş ya da taşınmış)");
+            if (!info.Exists) refusal = Missing;
             else if (info.Length == 0) refusal = new("the file is empty", "dosya boş");
             else if (info.Length > MaxBytes) refusal = new($"it is far too big for a profile ({info.Length} bytes)", $"bir profil için çok büyük ({info.Length} bayt)");
             else
@@ -61,9 +63,14 @@ public sealed class ProfileTransfer(ProgressStore store, string dataDir, IDebugL
         {
             refusal = new("it cannot be read (no permission)", "okunamıyor (izin yok)");
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // A link to nothing, or a file removed since the folder was listed.
+            refusal = Missing;
+        }
         catch (IOException e)
         {
-            refusal = new($"it cannot be read ({e.Message})", "okunamıyor (" + e.Message + ")");
+            refusal = new($"it cannot be read ({e.Message})", "okunamıyor (okuma hatası; ayrıntı günlükte)");
         }
         log.Error($"profile: {Shown(path)} is refused: {refusal!.Why}; nothing changed");
         return new ProfilePreview(path, null, refusal);

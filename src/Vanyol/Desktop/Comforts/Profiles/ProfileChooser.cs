@@ -23,6 +23,8 @@ public sealed class ProfileChooser
     private readonly Func<DateTime> now;
     private readonly Action<string> imported;
     private bool closed;
+    private float width = 1280, height = 720;
+    private readonly Dictionary<string, EntryRow> fileRows = new(StringComparer.Ordinal);
 
     public ProfileChooser(IAppServices app, ProfileTransfer transfer, ChooserPlaces places, ChooserText text, Func<DateTime> now, Action<string> imported)
     {
@@ -46,11 +48,12 @@ public sealed class ProfileChooser
     /// <summary>One frame; true once the chooser is done (gone back, or the profile imported).</summary>
     public bool Update(PanelInput input, float referenceWidth, float referenceHeight)
     {
+        (width, height) = (referenceWidth, referenceHeight);
         if (input.Up || input.Down || input.Confirm || input.Clicked) Message = null;
         if (Panel.Update(input, referenceWidth, referenceHeight))
         {
             if (Preview == null) return true;
-            ShowFolder(Listing.Path);
+            BackToFiles();
         }
         return closed;
     }
@@ -59,6 +62,7 @@ public sealed class ProfileChooser
     {
         Preview = null;
         Listing = app.ListFolder(path);
+        fileRows.Clear();
         var rows = new List<PanelRow> { Where(Listing.Path) };
         if (Listing.Problem != FolderProblem.None) rows.Add(new InfoRow("Klasör açılamadı", Problem(Listing.Problem)));
 
@@ -68,7 +72,9 @@ public sealed class ProfileChooser
         foreach (var f in files.Take(ShownFiles))
         {
             string value = f.Openable ? ChooserText.Short(f.ModifiedUtc, now()) + " · " + ChooserText.Size(f.Size) : "adı okunamıyor";
-            rows.Add(new EntryRow(FitName(f.Name, value), value, () => Choose(f)));
+            var row = new EntryRow(FitName(f.Name, value), value, () => Choose(f));
+            fileRows[f.Name] = row;
+            rows.Add(row);
         }
         if (files.Count > ShownFiles) rows.Add(new InfoRow($"ve {files.Count - ShownFiles} profil daha (en yeni {ShownFiles} gösteriliyor)"));
         if (files.Count == 0 && Listing.Problem == FolderProblem.None) rows.Add(new InfoRow("Bu klasörde profil yok (.json dosyası)"));
@@ -86,6 +92,17 @@ public sealed class ProfileChooser
         if (Listing.Cut) rows.Add(new InfoRow("Klasörde çok şey var: bir kısmı gösterilmiyor"));
         rows.Add(new ButtonRow("Vazgeç", () => closed = true));
         Panel = new MenuPanel("PROFİL SEÇ", rows) { Hint = "Oklar: seç   Enter: aç   Esc: geri" };
+    }
+
+    /// <summary>From a file's question back to its folder, listed again, the focus on that file if it is still there.</summary>
+    private void BackToFiles()
+    {
+        string? name = Preview is { } p ? Path.GetFileName(p.Path) : null;
+        ShowFolder(Listing.Path);
+        if (name == null || !fileRows.TryGetValue(name, out var row)) return;
+        // The panel moves its focus by steps only, and keeps the row in view as it goes.
+        var down = new PanelInput(false, true, false, false, false, false, new System.Numerics.Vector2(-1), false, false, 0);
+        for (int i = 0; i < Panel.Rows.Count && Panel.Rows[Panel.Focus] != row; i++) Panel.Update(down, width, height);
     }
 
     private void Enter(FolderEntry folder)
@@ -115,7 +132,7 @@ public sealed class ProfileChooser
             rows.Add(new HeadingRow("Şimdiki ilerlemen bunun yerine geçecek"));
             foreach (var line in text.Wrap("Şimdiki ilerleme önce veri klasörüne yedeklenir.", ChooserText.CaptionSize))
                 rows.Add(new InfoRow(line));
-            rows.Add(new ButtonRow("Vazgeç", () => ShowFolder(Listing.Path)));
+            rows.Add(new ButtonRow("Vazgeç", BackToFiles));
             rows.Add(new ButtonRow("İçe aktar", Import));
             Panel = new MenuPanel("PROFİLİ İÇE AKTAR", rows) { Hint = "Enter: seç   Esc: dosyalara dön" };
         }
@@ -123,7 +140,7 @@ public sealed class ProfileChooser
         {
             rows.Add(new HeadingRow("Bu dosya içe aktarılamaz; hiçbir şey değişmedi"));
             foreach (var line in text.Wrap("Sorun: " + Preview.Refusal!.Shown, ChooserText.CaptionSize)) rows.Add(new InfoRow(line));
-            rows.Add(new ButtonRow("Dosyalara dön", () => ShowFolder(Listing.Path)));
+            rows.Add(new ButtonRow("Dosyalara dön", BackToFiles));
             Panel = new MenuPanel("PROFİL REDDEDİLDİ", rows) { Hint = "Enter ya da Esc: dosyalara dön" };
         }
     }

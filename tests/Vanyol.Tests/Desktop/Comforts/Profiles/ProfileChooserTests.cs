@@ -176,6 +176,26 @@ public class ProfileChooserTests
     }
 
     [Fact]
+    public void A_link_to_nothing_or_a_file_gone_since_the_listing_is_refused_as_missing()
+    {
+        using var rig = new Rig();
+        File.CreateSymbolicLink(Path.Combine(rig.Profiles, "bağ.json"), rig.Dir.File("nowhere.json"));
+        var gone = rig.Write(rig.Profiles, "gitti.json", ProfileFile.Write(Array.Empty<StoreEntry>(), Now), Now.AddDays(-1));
+        rig.Open();
+        File.Delete(gone);
+
+        // The gone one first: coming back lists the folder again, without it.
+        foreach (var name in new[] { "gitti.json", "bağ.json" })
+        {
+            rig.Choose(name);
+            Assert.Equal("PROFİL REDDEDİLDİ", rig.Chooser.Panel.Title);
+            Assert.Contains("Sorun: dosya yok (silinmiş ya da taşınmış)", string.Join(" ", rig.Captions));   // in wrapped lines
+            rig.Press(back: true);
+        }
+        Assert.Equal(2, rig.Log.Errors.Count(e => e.Contains("does not exist") && e.EndsWith("nothing changed")));
+    }
+
+    [Fact]
     public void A_second_confirm_on_a_good_file_lands_on_cancel_and_changes_nothing()
     {
         using var rig = new Rig();
@@ -193,6 +213,30 @@ public class ProfileChooserTests
         Assert.True(rig.Press(back: true));                                           // back from the files: closed
         Assert.Equal(mine, rig.Store.Entries());
         Assert.Empty(Directory.GetFiles(rig.Data, "profile-backup-*"));
+    }
+
+    [Fact]
+    public void Coming_back_from_a_file_keeps_the_focus_on_it()
+    {
+        using var rig = new Rig();
+        var profile = ProfileFile.Write(Array.Empty<StoreEntry>(), Now);
+        for (int i = 0; i < 20; i++) rig.Write(rig.Profiles, $"p{i:00}.json", profile, Now.AddMinutes(-i));
+        rig.Write(rig.Profiles, "p99.json", "{"u8.ToArray(), Now.AddDays(-1));
+        rig.Open();
+
+        rig.Choose("p14.json");
+        rig.Press(back: true);
+        Assert.Equal("p14.json", rig.Focused.Caption);
+        rig.Press(confirm: true);
+        rig.Press(confirm: true);   // Vazgeç
+        Assert.Equal("p14.json", rig.Focused.Caption);
+        // Far down the list: the row is scrolled into view as well.
+        rig.Choose("p99.json");
+        rig.Press(confirm: true);   // refused: back to the files
+        Assert.Equal("p99.json", rig.Focused.Caption);
+        var (_, list) = rig.Chooser.Panel.Layout(W, H);
+        var row = rig.Chooser.Panel.RowRect(rig.Chooser.Panel.Focus, list);
+        Assert.True(row.Y >= list.Y && row.Bottom <= list.Bottom, "the focused row is out of view");
     }
 
     [Fact]
