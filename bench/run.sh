@@ -19,6 +19,8 @@ game=src/Vanyol/bin/Release/net10.0/Vanyol.dll
 bench=bench/Vanyol.Bench/bin/Release/net10.0/Vanyol.Bench.dll
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
+# The player's own settings (a short far plane, a frame cap) must not move the figures.
+export XDG_CONFIG_HOME="$data/config"
 window() { xvfb-run -a -s "-screen 0 1280x720x24" nice "$@" 2>/dev/null; }
 best() { sort -g | tail -1; }      # the highest of a column of numbers
 least() { sort -g | head -1; }     # the lowest

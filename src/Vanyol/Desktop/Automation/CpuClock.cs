@@ -13,10 +13,10 @@ public static partial class CpuClock
     private const int ThreadClock = 3;   // CLOCK_THREAD_CPUTIME_ID
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+    private struct ClockReading { public long Seconds; public long Nanoseconds; }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
+    private static partial int ClockGetTime(int clock, out ClockReading time);
 
     /// <summary>Milliseconds of processor time of the calling thread, or null where the system cannot say.</summary>
     public static double? ThreadMilliseconds()
