@@ -42,6 +42,31 @@ public static class GameProcess
     }
 
     /// <summary>Runs a shell script under xvfb-run with these environment variables; the script starts the game itself.</summary>
+    /// <summary>
+    /// Plays a player's keys against the game in a window: starts it with <paramref name="gameArgs"/> and $DATA as its
+    /// data folder, waits for its first shown frame and <paramref name="settle"/> more seconds, runs
+    /// <paramref name="steps"/> (shell lines; <c>k KEY</c> holds a key for 0.12 s, $game is the game's process), then
+    /// shuts it down as a desktop does. $DATA is the temporary folder's "data" unless the environment names another.
+    /// </summary>
+    public static Result Play(TempDir dir, string gameArgs, string settle, string steps, IDictionary<string, string>? environment = null)
+    {
+        var script = $$"""
+            set -e
+            dotnet "$GAME" {{gameArgs}} --data-dir "$DATA" &
+            game=$!
+            until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
+            sleep {{settle}}
+            k() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.12; }
+            {{steps}}
+            kill -TERM $game
+            wait $game
+            """;
+        File.WriteAllText(dir.File("player.sh"), script);
+        var env = new Dictionary<string, string> { ["GAME"] = GameDll, ["DATA"] = dir.File("data") };
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) env[k] = v;
+        return RunScript(dir.File("player.sh"), env);
+    }
+
     public static Result RunScript(string script, IDictionary<string, string> environment, TimeSpan? timeout = null)
     {
         var psi = new ProcessStartInfo(XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -11,12 +11,6 @@ public class PauseWindowTests
     // Full throttle, P while still moving, five seconds paused, P to resume, a second's more driving, P, then Escape
     // (one step back: it resumes, it does not leave the level), P once more and a desktop's shutdown while paused.
     private const string Player = """
-        set -e
-        dotnet "$GAME" --scene level1 --data-dir "$DATA" &
-        game=$!
-        until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
-        sleep 1
-        k() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.12; }
         xdotool keydown Up; sleep 1.5; k p; xdotool keyup Up
         sleep 5
         k p
@@ -26,16 +20,13 @@ public class PauseWindowTests
         sleep 0.5
         k p
         sleep 0.3
-        kill -TERM $game
-        wait $game
         """;
 
     [XvfbToolFact("xdotool")]
     public void P_stops_the_van_and_its_tank_and_resuming_drives_on()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("player.sh"), Player);
-        var result = GameProcess.RunScript(dir.File("player.sh"), new Dictionary<string, string> { ["GAME"] = GameProcess.GameDll, ["DATA"] = dir.File("data") });
+        var result = GameProcess.Play(dir, "--scene level1", settle: "1", Player);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
 
         var log = File.ReadAllLines(dir.File("data/vanyol.log"));

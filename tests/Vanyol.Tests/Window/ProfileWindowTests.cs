@@ -12,13 +12,8 @@ namespace Vanyol.Tests.Window;
 public class ProfileWindowTests
 {
     // The profile lines are the last of the settings screen: far enough down lands on the import, one up on the export.
+    private const string Settings = "--scene menu --press settingsButton";
     private const string Start = """
-        set -e
-        dotnet "$GAME" --scene menu --press settingsButton --data-dir "$DATA" &
-        game=$!
-        until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
-        sleep 0.5
-        k() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.1; }
         for i in $(seq 1 90); do xdotool key Down; sleep 0.02; done
         sleep 0.3
 
@@ -26,8 +21,6 @@ public class ProfileWindowTests
     private const string Stop = """
 
         sleep 0.5
-        kill -TERM $game
-        wait $game
         """;
 
     private static void Play(ProgressStore store)
@@ -45,7 +38,7 @@ public class ProfileWindowTests
         var data = dir.File("data");
         var env = new Dictionary<string, string>
         {
-            ["GAME"] = GameProcess.GameDll, ["DATA"] = data, ["HOME"] = dir.File("home"), ["XDG_CONFIG_HOME"] = dir.File("home/.config"),
+            ["HOME"] = dir.File("home"), ["XDG_CONFIG_HOME"] = dir.File("home/.config"),
         };
         Directory.CreateDirectory(dir.File("home/.config"));
         File.WriteAllText(dir.File("home/.config/user-dirs.dirs"), "XDG_DOCUMENTS_DIR=\"$HOME/Belgeler\"\n");
@@ -57,8 +50,7 @@ public class ProfileWindowTests
             played = store.Entries();
         }
 
-        File.WriteAllText(dir.File("export.sh"), Start + "k Up; k Return" + Stop);
-        var exported = GameProcess.RunScript(dir.File("export.sh"), env);
+        var exported = GameProcess.Play(dir, Settings, settle: "0.5", Start + "k Up; k Return" + Stop, env);
         Assert.True(exported.ExitCode == 0, $"exit {exported.ExitCode}\n{exported.Errors}");
         var file = Assert.Single(Directory.GetFiles(profiles, "vanyol-profil-*.json"));
 
@@ -75,8 +67,7 @@ public class ProfileWindowTests
         File.SetLastWriteTimeUtc(truncated, File.GetLastWriteTimeUtc(file).AddMinutes(1));
 
         // Import; the truncated one first (refused, back to the files), then the exported one: past "Vazgeç" to "İçe aktar".
-        File.WriteAllText(dir.File("import.sh"), Start + "k Return; sleep 0.3; k Return; k Return; k Down; k Return; k Down; k Return" + Stop);
-        var imported = GameProcess.RunScript(dir.File("import.sh"), env);
+        var imported = GameProcess.Play(dir, Settings, settle: "0.5", Start + "k Return; sleep 0.3; k Return; k Return; k Down; k Return; k Down; k Return" + Stop, env);
         Assert.True(imported.ExitCode == 0, $"exit {imported.ExitCode}\n{imported.Errors}");
 
         var log = File.ReadAllText(Path.Combine(data, "vanyol.log"));

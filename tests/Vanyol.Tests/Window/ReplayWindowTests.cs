@@ -14,12 +14,6 @@ namespace Vanyol.Tests.Window;
 public class ReplayWindowTests
 {
     private const string Player = """
-        set -e
-        dotnet "$GAME" --scene level1 --data-dir "$DATA" &
-        game=$!
-        until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
-        sleep 1
-        k() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.12; }
         k F9
         until grep -q "replay: recording" "$DATA/vanyol.log"; do sleep 0.1; done
         sleep 0.5
@@ -30,8 +24,6 @@ public class ReplayWindowTests
         xdotool mousedown 1; sleep 1.5; xdotool mouseup 1; sleep 0.3
         k F9
         until grep -q "replay: saved" "$DATA/vanyol.log"; do sleep 0.1; done
-        kill -TERM $game
-        wait $game
         """;
 
     [XvfbToolFact("xdotool")]
@@ -40,8 +32,7 @@ public class ReplayWindowTests
         using var dir = new TempDir();
         var data = dir.File("player");
         using (var store = ProgressStore.Open(data, new RecordingLog())) store.SetInt("mypara", 250);
-        File.WriteAllText(dir.File("player.sh"), Player);
-        var recorded = GameProcess.RunScript(dir.File("player.sh"), new Dictionary<string, string> { ["GAME"] = GameProcess.GameDll, ["DATA"] = data });
+        var recorded = GameProcess.Play(dir, "--scene level1", settle: "1", Player, new Dictionary<string, string> { ["DATA"] = data });
         Assert.True(recorded.ExitCode == 0, $"exit {recorded.ExitCode}\n{recorded.Errors}");
         var path = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.scn"));
         var script = File.ReadAllText(path);

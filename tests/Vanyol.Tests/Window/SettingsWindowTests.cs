@@ -8,29 +8,20 @@ public class SettingsWindowTests
     // From the menu's settings button: master volume down two tenths, fullscreen on, UI scale up a step,
     // the horn moved to J, then Escape and a desktop's shutdown.
     private const string Player = """
-        set -e
-        dotnet "$GAME" --scene menu --press settingsButton --data-dir "$DATA" &
-        game=$!
-        until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
-        sleep 0.5
-        k() { xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.12; }
         k Left; k Left
         for i in 1 2 3 4; do k Down; done; k Return
         for i in 1 2 3 4 5; do k Down; done; k Right
         for i in 1 2 3 4 5 6 7 8; do k Down; done; k Return; k j
         k Escape
         sleep 0.3
-        kill -TERM $game
-        wait $game
         """;
 
     [XvfbToolFact("xdotool")]
     public void Settings_set_with_the_keyboard_are_saved_and_read_at_the_next_start()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("player.sh"), Player);
-        var env = new Dictionary<string, string> { ["GAME"] = GameProcess.GameDll, ["DATA"] = dir.File("data"), ["XDG_CONFIG_HOME"] = dir.File("config") };
-        var result = GameProcess.RunScript(dir.File("player.sh"), env);
+        var env = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = dir.File("config") };
+        var result = GameProcess.Play(dir, "--scene menu --press settingsButton", settle: "0.5", Player, env);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
 
         var path = dir.File("config/vanyol/settings.json");
@@ -57,27 +48,18 @@ public class SettingsWindowTests
     // Down to the camera rows (after the 38 rows of sound, display, driving and the two binding lists): near a step
     // up, far a step down, the calm camera on, text a step larger, the safe colours and the captions on.
     private const string Comforts = """
-        set -e
-        dotnet "$GAME" --scene menu --press settingsButton --data-dir "$DATA" &
-        game=$!
-        until grep -q "first frame shown" "$DATA/vanyol.log" 2>/dev/null; do sleep 0.1; done
-        sleep 0.5
-        k() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.1; }
         for i in $(seq 1 38); do k Down; done
         k Right; k Down; k Left; k Down; k Return; k Down; k Right; k Down; k Return; k Down; k Return
         k Escape
         sleep 0.3
-        kill -TERM $game
-        wait $game
         """;
 
     [XvfbToolFact("xdotool")]
     public void Camera_text_colour_and_caption_settings_set_on_the_screen_are_there_at_the_next_start()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("player.sh"), Comforts);
-        var env = new Dictionary<string, string> { ["GAME"] = GameProcess.GameDll, ["DATA"] = dir.File("data"), ["XDG_CONFIG_HOME"] = dir.File("config") };
-        var result = GameProcess.RunScript(dir.File("player.sh"), env);
+        var env = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = dir.File("config") };
+        var result = GameProcess.Play(dir, "--scene menu --press settingsButton", settle: "0.5", Comforts, env);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
 
         var path = dir.File("config/vanyol/settings.json");
