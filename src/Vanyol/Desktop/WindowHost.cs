@@ -425,6 +425,8 @@ public sealed class WindowHost : IDisposable
 
     private void Draw()
     {
+        // Lines of text first shown last frame go into the text texture before the screen is drawn on.
+        fonts.DrawPendingLines();
         int w = window.Width, h = window.Height;
         float scale = UiLayout.Scale(h);
         var scene = session.Runtime.Scenes.Active;
