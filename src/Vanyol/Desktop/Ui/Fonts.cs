@@ -61,12 +61,15 @@ public sealed class Fonts : IDisposable, TextCache.ILineDrawer
         return new Vector2(width, size);
     }
 
-    /// <summary>Draws a line of text through the <see cref="TextCache"/>: once into it, then as one rectangle a frame.</summary>
+    /// <summary>Draws a line of text through the <see cref="TextCache"/>: directly the first time, then as one rectangle a frame.</summary>
     public void Draw(string text, Vector2 position, float size, Color color, bool bold = false)
     {
         if (text.Length == 0 || size < 1) return;
         cache.Draw(text, position, size, color, bold, this);
     }
+
+    /// <summary>Puts the lines first shown since the last call into the text cache; call it before the frame draws anything.</summary>
+    public void DrawPendingLines() => cache.RenderPending(this);
 
     /// <summary>Draws a line glyph by glyph.</summary>
     private void DrawDirect(string text, Vector2 position, float size, Color color, bool bold = false)

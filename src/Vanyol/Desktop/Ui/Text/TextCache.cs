@@ -25,6 +25,11 @@ public sealed class TextCache : IDisposable
     private RenderTexture2D atlas;
     private bool made;
     private readonly ShelfPacker shelves = new(Size);
+    /// <summary>Lines shown this frame that are not in the texture yet (a set: a line shown twice is drawn in once).</summary>
+    private readonly HashSet<Key> pending = new();
+    /// <summary>At most this many lines wait for the texture: a frame that never reaches <see cref="RenderPending"/> keeps no growing list.</summary>
+    private const int MaxPending = 512;
+    private readonly HashSet<Key> tooBig = new();
 
     private readonly record struct Key(string Text, float Size, bool Bold, int SubX, int SubY);
 
@@ -35,7 +40,12 @@ public sealed class TextCache : IDisposable
         Vector2 MeasureLine(string text, float size, bool bold);
     }
 
-    /// <summary>Draws a line through the texture (or directly, when it does not fit in it).</summary>
+    /// <summary>
+    /// Draws a line through the texture. A line not in it yet is drawn directly this once and put into the texture
+    /// at the start of the next frame (<see cref="RenderPending"/>): drawing into another texture in the middle of a
+    /// frame makes a software renderer finish everything sent for the screen so far before it goes on, and the HUD
+    /// shows a new reading (speed, distance) nearly every frame.
+    /// </summary>
     public void Draw(string text, Vector2 position, float size, Color color, bool bold, ILineDrawer drawer)
     {
         if (!EnsureAtlas())
@@ -43,27 +53,60 @@ public sealed class TextCache : IDisposable
             drawer.DrawLine(text, position, size, color, bold);
             return;
         }
-        // Room round the laid-out box for accents above, tails below and the glyphs' own padding.
-        int pad = (int)MathF.Ceiling(size * 0.35f) + 2;
         var whole = new Vector2(MathF.Floor(position.X), MathF.Floor(position.Y));
         // Where the line falls within a pixel, to 1/64 of one: the glyphs are sampled there as if drawn directly.
         int subX = (int)MathF.Round((position.X - whole.X) * 64f), subY = (int)MathF.Round((position.Y - whole.Y) * 64f);
         var key = new Key(text, size, bold, subX, subY);
         if (!placed.TryGetValue(key, out var at))
         {
-            var measured = drawer.MeasureLine(text, size, bold);
-            int w = (int)MathF.Ceiling(measured.X) + 2 * pad + 1, h = (int)MathF.Ceiling(measured.Y) + 2 * pad + 1;
-            if (w > MaxWidth || h > Size / 4 || !Place(w, h, out at))
-            {
-                drawer.DrawLine(text, position, size, color, bold);
-                return;
-            }
-            Render(at, new Vector2(at.X + pad + subX / 64f, at.Y + pad + subY / 64f), text, size, bold, drawer);
-            placed[key] = at;
+            drawer.DrawLine(text, position, size, color, bold);
+            if (pending.Count < MaxPending && !tooBig.Contains(key)) pending.Add(key);
+            return;
         }
+        int pad = Pad(size);
         // The texture is upside down (OpenGL's rows go up): the source rectangle is flipped.
         var source = new Rectangle(at.X, Size - at.Y - at.Height, at.Width, -at.Height);
         Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(whole.X - pad, whole.Y - pad, at.Width, at.Height), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Room round the laid-out box for accents above, tails below and the glyphs' own padding.</summary>
+    private static int Pad(float size) => (int)MathF.Ceiling(size * 0.35f) + 2;
+
+    /// <summary>
+    /// Draws the lines first shown since the last call into the texture, all in one go. Called at the start of a
+    /// frame, before anything is drawn on the screen.
+    /// </summary>
+    public void RenderPending(ILineDrawer drawer)
+    {
+        if (pending.Count == 0 || !EnsureAtlas()) return;
+        var scissor = LeaveScreen();
+        Raylib.BeginTextureMode(atlas);
+        // Colour blended as on the screen; coverage added up, so overlapping glyph edges end as they would on the screen.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var key in pending)
+        {
+            if (placed.ContainsKey(key)) continue;
+            int pad = Pad(key.Size);
+            var measured = drawer.MeasureLine(key.Text, key.Size, key.Bold);
+            int w = (int)MathF.Ceiling(measured.X) + 2 * pad + 1, h = (int)MathF.Ceiling(measured.Y) + 2 * pad + 1;
+            if (w > MaxWidth || h > Size / 4)
+            {
+                // Drawn directly every time it is shown, without being measured again each frame.
+                if (tooBig.Count >= MaxPending) tooBig.Clear();
+                tooBig.Add(key);
+                continue;
+            }
+            if (!Place(w, h, out var at)) continue;
+            Raylib.BeginScissorMode((int)at.X, (int)at.Y, (int)at.Width, (int)at.Height);
+            drawer.DrawLine(key.Text, new Vector2(at.X + pad + key.SubX / 64f, at.Y + pad + key.SubY / 64f), key.Size, Color.White, key.Bold);
+            Raylib.EndScissorMode();
+            placed[key] = at;
+        }
+        pending.Clear();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        BackToScreen(scissor);
     }
 
     private bool EnsureAtlas()
@@ -76,11 +119,15 @@ public sealed class TextCache : IDisposable
         if (atlas.Id == 0) return false;
         // Pixel for pixel: no filtering when copied.
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
-        Clear();
+        var scissor = LeaveScreen();
+        Raylib.BeginTextureMode(atlas);
+        Empty();
+        Raylib.EndTextureMode();
+        BackToScreen(scissor);
         return true;
     }
 
-    /// <summary>A free rectangle on the shelves; the texture is emptied when none is left.</summary>
+    /// <summary>A free rectangle on the shelves; the texture is emptied when none is left (called while drawing into it).</summary>
     private bool Place(int w, int h, out Rectangle at)
     {
         for (int attempt = 0; attempt < 2; attempt++)
@@ -90,22 +137,20 @@ public sealed class TextCache : IDisposable
                 at = new Rectangle(corner.x, corner.y, w, h);
                 return true;
             }
-            Clear();
+            Empty();
         }
         at = default;
         return false;
     }
 
-    private void Clear()
+    /// <summary>Forgets every line and clears the texture (which is being drawn into).</summary>
+    private void Empty()
     {
         placed.Clear();
         shelves.Clear();
-        var scissor = LeaveScreen();
-        Raylib.BeginTextureMode(atlas);
+        Rlgl.DrawRenderBatchActive();
         // White and see-through: the glyphs are drawn in white, so only their coverage is kept.
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
-        Raylib.EndTextureMode();
-        BackToScreen(scissor);
     }
 
     /// <summary>Sends what is drawn so far (under its scissor, if any) and lifts the scissor for the texture.</summary>
@@ -122,21 +167,6 @@ public sealed class TextCache : IDisposable
         if (scissor is not { } s) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(s.x, s.y, s.width, s.height);
-    }
-
-    private void Render(Rectangle at, Vector2 pen, string text, float size, bool bold, ILineDrawer drawer)
-    {
-        var scissor = LeaveScreen();
-        Raylib.BeginTextureMode(atlas);
-        Raylib.BeginScissorMode((int)at.X, (int)at.Y, (int)at.Width, (int)at.Height);
-        // Colour blended as on the screen; coverage added up, so overlapping glyph edges end as they would on the screen.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        drawer.DrawLine(text, pen, size, Color.White, bold);
-        Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
-        BackToScreen(scissor);
     }
 
     public void Dispose()
