@@ -123,13 +123,13 @@ public sealed class StaticScenery
                 bool detail = IsFarDetail(world);
                 if (s.Kind == ShapeKind.Box)
                 {
-                    // Face by face, so the hidden faces stay out; long faces in tiles, for the fog.
+                    // Face by face, so the hidden faces stay out. Near, long faces are cut in tiles so the fog can be
+                    // worked out at their corners; far away a face covers few pixels and whole faces cost less.
                     for (int face = 0; face < 6; face++)
                     {
                         if ((hiddenOf[i] & (1 << face)) != 0) continue;
-                        var tiled = ShapeMeshes.BoxFace(face, placed);
-                        near.Append(tiled, placed, s.Color);
-                        if (!detail) far.Append(tiled, placed, s.Color);
+                        near.Append(ShapeMeshes.BoxFace(face, placed), placed, s.Color);
+                        if (!detail) far.Append(unit, placed, s.Color, face * 2, 2);
                     }
                 }
                 else
