@@ -101,7 +101,7 @@ public sealed class TextCache : IDisposable
     public void RenderPending(ILineDrawer drawer)
     {
         if (pending.Count == 0 || !EnsureAtlas()) return;
-        var scissor = LeaveScreen();
+        var scissor = ScissorState.Suspend();
         Raylib.BeginTextureMode(atlas);
         // Colour blended as on the screen; coverage added up, so overlapping glyph edges end as they would on the screen.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -133,7 +133,7 @@ public sealed class TextCache : IDisposable
         pending.Clear();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        BackToScreen(scissor);
+        ScissorState.Resume(scissor);
     }
 
     private bool EnsureAtlas()
@@ -146,11 +146,11 @@ public sealed class TextCache : IDisposable
         if (atlas.Id == 0) return false;
         // Pixel for pixel: no filtering when copied.
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
-        var scissor = LeaveScreen();
+        var scissor = ScissorState.Suspend();
         Raylib.BeginTextureMode(atlas);
         Empty();
         Raylib.EndTextureMode();
-        BackToScreen(scissor);
+        ScissorState.Resume(scissor);
         return true;
     }
 
@@ -178,22 +178,6 @@ public sealed class TextCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         // White and see-through: the glyphs are drawn in white, so only their coverage is kept.
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
-    }
-
-    /// <summary>Sends what is drawn so far (under its scissor, if any) and lifts the scissor for the texture.</summary>
-    private static (int x, int y, int width, int height)? LeaveScreen()
-    {
-        Rlgl.DrawRenderBatchActive();
-        var scissor = ScissorState.Current();
-        if (scissor != null) Rlgl.DisableScissorTest();
-        return scissor;
-    }
-
-    private static void BackToScreen((int x, int y, int width, int height)? scissor)
-    {
-        if (scissor is not { } s) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(s.x, s.y, s.width, s.height);
     }
 
     public void Dispose()
