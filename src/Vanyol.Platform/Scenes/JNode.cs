@@ -7,7 +7,7 @@ namespace Vanyol.Platform.Scenes;
 /// A JSON value that remembers the line it starts on, so a scene file's problems can name their line.
 /// Parsed with System.Text.Json's reader (comments and trailing commas allowed).
 /// </summary>
-public sealed class JNode
+public sealed partial class JNode
 {
     public JKind Kind { get; private init; }
     public int Line { get; private init; }
@@ -72,7 +72,13 @@ public sealed class JNode
     /// <summary>Parses UTF-8 JSON. Throws <see cref="JsonTreeException"/> with a line number on bad syntax.</summary>
     /// <param name="keepBadTexts">Keep going past a text that is not UTF-8, marking it <see cref="IsBadText"/>,
     /// so one broken value need not cost the rest of a settings file.</param>
-    public static JNode Parse(byte[] utf8, bool keepBadTexts = false)
+    public static JNode Parse(byte[] utf8, bool keepBadTexts = false) => QuickReader.TryParse(utf8) ?? ParseFully(utf8, keepBadTexts);
+
+    /// <summary>The quick reader alone: the tree, or null where it leaves the file to <see cref="ParseFully"/>.</summary>
+    internal static JNode? ParseQuickly(byte[] utf8) => QuickReader.TryParse(utf8);
+
+    /// <summary>The general reader alone: every file, every fault worded with its line.</summary>
+    internal static JNode ParseFully(byte[] utf8, bool keepBadTexts = false)
     {
         var state = new ParseState(LineStarts(utf8), keepBadTexts);
         // An editor's byte-order mark is not part of the text.

@@ -15,9 +15,11 @@ public sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>Copies render-space triangles into raylib's buffers (allocated by raylib, so UnloadMesh can free them),
     /// each distinct corner once with an index buffer.</summary>
-    public static GpuMesh Upload(MeshData data)
+    public static GpuMesh Upload(MeshData data) => Upload(IndexedMesh.Of(data));
+
+    /// <summary>Copies corners already shared (made on any thread) into raylib's buffers and uploads them.</summary>
+    public static GpuMesh Upload(IndexedMesh indexed)
     {
-        var indexed = IndexedMesh.Of(data);
         int n = indexed.VertexCount;
         var m = new Mesh { VertexCount = n, TriangleCount = indexed.Indices.Count / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
