@@ -112,22 +112,24 @@ public sealed class StaticScenery
             {
                 var (s, world) = shown[i];
                 var unit = ShapeMeshes.Unit(s.Kind, fine: false);
-                if (near.VertexCount + unit.VertexCount > MaxVerticesPerMesh && near.VertexCount > 0)
+                var placed = world * RenderSpace.Mirror;
+                int vertices = s.Kind == ShapeKind.Box ? BoxVertices(placed, hiddenOf[i]) : unit.VertexCount;
+                if (near.VertexCount + vertices > MaxVerticesPerMesh && near.VertexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
                     near = new MeshData();
                     far = new MeshData();
                 }
-                var placed = world * RenderSpace.Mirror;
                 bool detail = IsFarDetail(world);
                 if (s.Kind == ShapeKind.Box)
                 {
-                    // Face by face (two triangles each), so the hidden faces stay out.
+                    // Face by face, so the hidden faces stay out; long faces in tiles, for the fog.
                     for (int face = 0; face < 6; face++)
                     {
                         if ((hiddenOf[i] & (1 << face)) != 0) continue;
-                        near.Append(unit, placed, s.Color, face * 2, 2);
-                        if (!detail) far.Append(unit, placed, s.Color, face * 2, 2);
+                        var tiled = ShapeMeshes.BoxFace(face, placed);
+                        near.Append(tiled, placed, s.Color);
+                        if (!detail) far.Append(tiled, placed, s.Color);
                     }
                 }
                 else
@@ -140,6 +142,14 @@ public sealed class StaticScenery
         }
         Stale = false;
         return chunks;
+    }
+
+    private static int BoxVertices(Matrix4x4 placed, int hiddenFaces)
+    {
+        int n = 0;
+        for (int face = 0; face < 6; face++)
+            if ((hiddenFaces & (1 << face)) == 0) n += ShapeMeshes.BoxFace(face, placed).VertexCount;
+        return n;
     }
 
     /// <summary>The big boxes of the last build (buildings, walls), placed in render space, for <see cref="OcclusionBuffer"/>.</summary>
