@@ -14,7 +14,7 @@ public class IndexedMeshTests
         var data = ShapeMeshes.Unit(kind);
         var indexed = IndexedMesh.Of(data);
         Assert.Equal(corners, indexed.VertexCount);
-        Assert.Equal(data.VertexCount, indexed.Indices.Count);
+        Assert.Equal(data.VertexCount, indexed.Indices.Length);
     }
 
     [Fact]
@@ -42,6 +42,56 @@ public class IndexedMeshTests
         data.Append(ShapeMeshes.Unit(ShapeKind.Box), Matrix4x4.Identity, new Color4(1, 0, 0, 1));
         data.Append(ShapeMeshes.Unit(ShapeKind.Box), Matrix4x4.Identity, new Color4(0, 0, 1, 1));
         Assert.Equal(48, IndexedMesh.Of(data).VertexCount);
+    }
+
+    public static TheoryData<string, Matrix4x4, int> Placements => new()
+    {
+        { "moved", Matrix4x4.CreateTranslation(3, 0, -2), 0 },
+        { "turned and stretched", Matrix4x4.CreateScale(2, 5, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(1, 2, 3), 0 },
+        { "mirrored, as into render space", Matrix4x4.CreateScale(4, 6, 4) * Matrix4x4.CreateScale(-1, 1, 1), 0 },
+        { "mirrored, bottom and back hidden", Matrix4x4.CreateScale(4, 6, 4) * Matrix4x4.CreateScale(-1, 1, 1), (1 << 3) | (1 << 5) },
+        { "every face hidden", Matrix4x4.Identity, 0b111111 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_placed_box_appended_face_by_face_has_the_triangles_of_the_placed_triangle_list(string placement, Matrix4x4 transform, int hidden)
+    {
+        var unit = ShapeMeshes.Unit(ShapeKind.Box, fine: false);
+        var color = new Color4(0.2f, 0.4f, 0.6f, 1);
+        var list = new MeshData();
+        for (int face = 0; face < 6; face++)
+            if ((hidden & (1 << face)) == 0) list.Append(unit, transform, color, face * 2, 2);
+        var expected = IndexedMesh.Of(list);
+
+        var appended = new IndexedMesh();
+        appended.Append(unit, transform, color, hidden);
+        Assert.True(expected.Indices.SequenceEqual(appended.Indices), placement);
+        Assert.True(expected.Positions.SequenceEqual(appended.Positions), placement);
+        Assert.True(expected.Normals.SequenceEqual(appended.Normals), placement);
+        Assert.True(expected.Colors.SequenceEqual(appended.Colors), placement);
+        Assert.Equal(list.VertexCount, appended.IndexCount);
+    }
+
+    [Fact]
+    public void Many_corners_are_shared_as_the_table_grows_and_the_box_holds_them_all()
+    {
+        var data = new MeshData();
+        var unit = ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false);
+        int apart = 0;
+        // Each cylinder twice at the same place: the second shares every corner of the first, none of the others'.
+        for (int i = 0; i < 40; i++)
+        {
+            var one = new MeshData();
+            one.Append(unit, Matrix4x4.CreateTranslation(i * 2, 0, -i), Color4.White);
+            apart += IndexedMesh.Of(one).VertexCount;
+            for (int twice = 0; twice < 2; twice++) data.Append(unit, Matrix4x4.CreateTranslation(i * 2, 0, -i), Color4.White);
+        }
+        var indexed = IndexedMesh.Of(data);
+        Assert.Equal(apart, indexed.VertexCount);
+        Assert.Equal(data.VertexCount, indexed.IndexCount);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -39.5f), indexed.Min);
+        Assert.Equal(new Vector3(78.5f, 0.5f, 0.5f), indexed.Max);
     }
 
     [Fact]
