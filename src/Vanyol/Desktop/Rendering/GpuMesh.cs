@@ -8,9 +8,15 @@ public sealed unsafe class GpuMesh : IDisposable
     private Mesh mesh;
     private bool disposed;
 
-    private GpuMesh(Mesh mesh) { this.mesh = mesh; }
+    private GpuMesh(Mesh mesh, float longestEdge)
+    {
+        this.mesh = mesh;
+        LongestEdge = longestEdge;
+    }
 
     public Mesh Mesh => mesh;
+    /// <summary>The longest edge of its triangles: whether fog blended from the corners is exact enough for it.</summary>
+    public float LongestEdge { get; }
     public int VertexCount => mesh.VertexCount;
 
     /// <summary>Copies render-space triangles into raylib's buffers (allocated by raylib, so UnloadMesh can free them),
@@ -41,7 +47,7 @@ public sealed unsafe class GpuMesh : IDisposable
         }
         indices.CopyTo(new Span<ushort>(m.Indices, indices.Length));
         Raylib.UploadMesh(ref m, false);
-        return new GpuMesh(m);
+        return new GpuMesh(m, indexed.LongestEdge());
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);

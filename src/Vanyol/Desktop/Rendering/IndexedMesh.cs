@@ -43,13 +43,12 @@ public sealed class IndexedMesh
     }
 
     /// <summary>
-    /// Appends a unit mesh moved by a matrix (row vectors, as System.Numerics) and painted one colour, the same
-    /// corners as <see cref="MeshData.Append(MeshData, Matrix4x4, Color4?)"/> makes. Each pair of triangles whose bit
-    /// is set in <paramref name="hiddenPairs"/> is left out (a box's faces are a pair each, in <see cref="HiddenFaces"/> order).
+    /// Appends a unit mesh moved by a matrix (row vectors, as System.Numerics) and painted one colour: the same
+    /// corners as <see cref="MeshData.Append(MeshData, Matrix4x4, Color4?)"/> makes, shared as they come.
     /// </summary>
     // Compiled optimised at once: it runs for every corner of the town while the game starts, before tiering could help.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Append(MeshData unit, Matrix4x4 transform, Color4 color, int hiddenPairs = 0)
+    public void Append(MeshData unit, Matrix4x4 transform, Color4 color)
     {
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -60,7 +59,6 @@ public sealed class IndexedMesh
         var turns = unit.Normals;
         for (int t = 0; t < unit.TriangleCount; t++)
         {
-            if (t < 64 && (hiddenPairs & (1 << (t / 2))) != 0) continue;
             for (int k = 0; k < 3; k++)
             {
                 int v = t * 3 + (mirrored && k > 0 ? 3 - k : k);
@@ -140,4 +138,18 @@ public sealed class IndexedMesh
     private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f + 0f);
 
     private static bool Same(Color4 a, Color4 b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles).</summary>
+    public float LongestEdge()
+    {
+        float longest = 0;
+        for (int i = 0; i + 2 < indexCount; i += 3)
+        {
+            var a = positions[indices[i]];
+            var b = positions[indices[i + 1]];
+            var c = positions[indices[i + 2]];
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(longest);
+    }
 }

@@ -105,7 +105,6 @@ public sealed class SceneRenderer : IDisposable
         DrawOccluders(aspect);
         HiddenShapes = 0;
         DrawMoving(scene);
-        shader.SetColor(Color.White);
         SceneryInView.Collect(view, LastCamera.Position, fog, bakedBounds, inView);
         DrawnChunks = 0;
         HiddenChunks = 0;
@@ -117,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
             DrawnChunks++;
             var drawn = distance >= StaticScenery.FarDetailBeyond ? far : mesh;
             if (drawn == null) continue;
-            Raylib.DrawMesh(drawn.Mesh, shader.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(drawn.Mesh, shader.For(drawn.LongestEdge, Color.White), Matrix4x4.Identity);
             DrawnVertices += drawn.VertexCount;
             DrawnTriangles += drawn.Mesh.TriangleCount;
         }
@@ -239,10 +238,10 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)
     {
-        shader.SetColor(color);
         bool near = Vector3.DistanceSquared(renderWorld.Translation, LastCamera.Position) < ShapeBounds.FineWithin * ShapeBounds.FineWithin;
-        var mesh = (near ? units : coarseUnits)[kind].Mesh;
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(renderWorld));
+        var unit = (near ? units : coarseUnits)[kind];
+        var mesh = unit.Mesh;
+        Raylib.DrawMesh(mesh, shader.For(unit.LongestEdge * ShapeBounds.MostStretch(renderWorld), color), Matrix4x4.Transpose(renderWorld));
         DrawnShapes++;
         DrawnTriangles += mesh.TriangleCount;
     }

@@ -122,23 +122,45 @@ public sealed class StaticScenery
                 var s = candidates[shown[k]];
                 var world = bakedWorld[shown[k]];
                 var unit = ShapeMeshes.Unit(s.Kind, fine: false);
-                if (near.IndexCount + unit.VertexCount > MaxVerticesPerMesh && near.IndexCount > 0)
+                var placed = world * RenderSpace.Mirror;
+                int hiddenFaces = boxOf[k] >= 0 ? hidden.Of(boxOf[k]) : 0;
+                int vertices = s.Kind == ShapeKind.Box ? BoxVertices(placed, hiddenFaces) : unit.VertexCount;
+                if (near.IndexCount + vertices > MaxVerticesPerMesh && near.IndexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
                     near = new IndexedMesh();
                     far = new IndexedMesh();
                 }
-                var placed = world * RenderSpace.Mirror;
                 bool detail = IsFarDetail(world);
-                // A box's hidden faces stay out (two triangles each).
-                int hiddenFaces = boxOf[k] >= 0 ? hidden.Of(boxOf[k]) : 0;
-                near.Append(unit, placed, s.Color, hiddenFaces);
-                if (!detail) far.Append(s.Kind != ShapeKind.Box && IsThin(world) ? ShapeMeshes.Far(s.Kind) : unit, placed, s.Color, hiddenFaces);
+                if (s.Kind == ShapeKind.Box)
+                {
+                    // Face by face, so the hidden faces stay out; long faces in tiles, for the fog.
+                    for (int face = 0; face < 6; face++)
+                    {
+                        if ((hiddenFaces & (1 << face)) != 0) continue;
+                        var tiled = ShapeMeshes.BoxFace(face, placed);
+                        near.Append(tiled, placed, s.Color);
+                        if (!detail) far.Append(tiled, placed, s.Color);
+                    }
+                }
+                else
+                {
+                    near.Append(unit, placed, s.Color);
+                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.Kind) : unit, placed, s.Color);
+                }
             }
             if (near.IndexCount > 0) chunks.Add(SceneryChunk.Of(near, far));
         }
         Stale = false;
         return chunks;
+    }
+
+    private static int BoxVertices(Matrix4x4 placed, int hiddenFaces)
+    {
+        int n = 0;
+        for (int face = 0; face < 6; face++)
+            if ((hiddenFaces & (1 << face)) == 0) n += ShapeMeshes.BoxFace(face, placed).VertexCount;
+        return n;
     }
 
     /// <summary>The big boxes of the last build (buildings, walls), placed in render space, for <see cref="OcclusionBuffer"/>.</summary>

@@ -44,28 +44,27 @@ public class IndexedMeshTests
         Assert.Equal(48, IndexedMesh.Of(data).VertexCount);
     }
 
-    public static TheoryData<string, Matrix4x4, int> Placements => new()
+    public static TheoryData<ShapeKind, string, Matrix4x4> Placements => new()
     {
-        { "moved", Matrix4x4.CreateTranslation(3, 0, -2), 0 },
-        { "turned and stretched", Matrix4x4.CreateScale(2, 5, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(1, 2, 3), 0 },
-        { "mirrored, as into render space", Matrix4x4.CreateScale(4, 6, 4) * Matrix4x4.CreateScale(-1, 1, 1), 0 },
-        { "mirrored, bottom and back hidden", Matrix4x4.CreateScale(4, 6, 4) * Matrix4x4.CreateScale(-1, 1, 1), (1 << 3) | (1 << 5) },
-        { "every face hidden", Matrix4x4.Identity, 0b111111 },
+        { ShapeKind.Box, "moved", Matrix4x4.CreateTranslation(3, 0, -2) },
+        { ShapeKind.Box, "turned and stretched", Matrix4x4.CreateScale(2, 5, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(1, 2, 3) },
+        { ShapeKind.Box, "mirrored, as into render space", Matrix4x4.CreateScale(4, 6, 4) * Matrix4x4.CreateScale(-1, 1, 1) },
+        { ShapeKind.Cylinder, "mirrored and turned", Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateScale(-1, 1, 1) },
+        { ShapeKind.Sphere, "squashed flat", Matrix4x4.CreateScale(3, 0, 3) },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void A_placed_box_appended_face_by_face_has_the_triangles_of_the_placed_triangle_list(string placement, Matrix4x4 transform, int hidden)
+    public void A_placed_shape_appended_corner_by_corner_has_the_triangles_of_the_placed_triangle_list(ShapeKind kind, string placement, Matrix4x4 transform)
     {
-        var unit = ShapeMeshes.Unit(ShapeKind.Box, fine: false);
+        var unit = ShapeMeshes.Unit(kind, fine: false);
         var color = new Color4(0.2f, 0.4f, 0.6f, 1);
         var list = new MeshData();
-        for (int face = 0; face < 6; face++)
-            if ((hidden & (1 << face)) == 0) list.Append(unit, transform, color, face * 2, 2);
+        list.Append(unit, transform, color);
         var expected = IndexedMesh.Of(list);
 
         var appended = new IndexedMesh();
-        appended.Append(unit, transform, color, hidden);
+        appended.Append(unit, transform, color);
         Assert.True(expected.Indices.SequenceEqual(appended.Indices), placement);
         Assert.True(expected.Positions.SequenceEqual(appended.Positions), placement);
         Assert.True(expected.Normals.SequenceEqual(appended.Normals), placement);
