@@ -40,13 +40,26 @@ public sealed partial class JNode
     }
 
     /// <summary>A copy of this tree with every text, keys included, passed through <paramref name="map"/> (with the text's line).</summary>
-    public JNode MapTexts(Func<string, int, string> map) => Kind switch
+    public JNode MapTexts(Func<string, int, string> map)
     {
-        JKind.String when !IsBadText => new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) },
-        JKind.Object => new JNode { Kind = Kind, Line = Line, PropertyArray = Array.ConvertAll(PropertyArray, p => KeyValuePair.Create(map(p.Key, p.Value.Line), p.Value.MapTexts(map))) },
-        JKind.Array => new JNode { Kind = Kind, Line = Line, ItemArray = Array.ConvertAll(ItemArray, i => i.MapTexts(map)) },
-        _ => this,
-    };
+        // Plain loops: Array.ConvertAll over these pairs would be compiled at the first load, ahead-of-time build or not.
+        switch (Kind)
+        {
+            case JKind.String when !IsBadText:
+                return new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) };
+            case JKind.Object:
+                var properties = new KeyValuePair<string, JNode>[PropertyArray.Length];
+                for (int i = 0; i < properties.Length; i++)
+                    properties[i] = new(map(PropertyArray[i].Key, PropertyArray[i].Value.Line), PropertyArray[i].Value.MapTexts(map));
+                return new JNode { Kind = Kind, Line = Line, PropertyArray = properties };
+            case JKind.Array:
+                var items = new JNode[ItemArray.Length];
+                for (int i = 0; i < items.Length; i++) items[i] = ItemArray[i].MapTexts(map);
+                return new JNode { Kind = Kind, Line = Line, ItemArray = items };
+            default:
+                return this;
+        }
+    }
 
     public string Describe() => Kind switch
     {

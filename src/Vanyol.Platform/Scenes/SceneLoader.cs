@@ -24,7 +24,10 @@ internal sealed partial class SceneLoader
     private readonly GameRuntime runtime;
     private readonly List<SceneProblem> problems = new();
     private readonly Dictionary<string, ObjectPlan> plansById = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color4> declaredMaterials = new(StringComparer.Ordinal);
+    // Colours kept in a class: a dictionary of a struct value would be compiled when the first scene loads,
+    // even in the ahead-of-time compiled build, since its code cannot be compiled ahead outside the framework.
+    private readonly Dictionary<string, DeclaredColour> declaredMaterials = new(StringComparer.Ordinal);
+    private sealed record DeclaredColour(Color4 Value);
     private readonly List<Action> resolvers = new();
     private readonly Dictionary<string, JNode> templateCache = new(StringComparer.Ordinal);
     private readonly Stack<string> templateStack = new();
@@ -237,7 +240,7 @@ internal sealed partial class SceneLoader
         if (root["materials"] is not { } mats) return;
         if (mats.Kind != JKind.Object) { Problem(file, mats.Line, null, null, "materials", $"expected an object {{ \"name\": \"#rrggbb\" }}, found {mats.Describe()}"); return; }
         foreach (var p in mats.Properties)
-            if (ColorOf(p.Value, file, null, null, "materials." + p.Key) is { } c) declaredMaterials.TryAdd(p.Key, c);
+            if (ColorOf(p.Value, file, null, null, "materials." + p.Key) is { } c) declaredMaterials.TryAdd(p.Key, new DeclaredColour(c));
     }
 
     /// <summary>The top level of a scene or template file holds only these keys.</summary>
@@ -555,7 +558,7 @@ internal sealed partial class SceneLoader
         var name = node.Text[1..];
         var existing = runtime.Materials.Find(name);
         if (existing != null) return existing;
-        if (declaredMaterials.TryGetValue(name, out var initial)) return runtime.Materials.GetOrCreate(name, initial);
+        if (declaredMaterials.TryGetValue(name, out var initial)) return runtime.Materials.GetOrCreate(name, initial.Value);
         Problem(file, node.Line, id, behaviour, field, $"unknown material \"{name}\" (declare it under \"materials\")");
         return null;
     }
