@@ -9,6 +9,7 @@ using Vanyol.Bench;
 // ... -- --frames [SCENE...]      the runtime frame of each scene headless: time and bytes per frame (bench/run.sh: all figures)
 // ... -- --load | --growth        scene loads in fresh processes; level 6 with its still content doubled and quadrupled
 // ... -- --window clear|minimal|mesh N   baseline windows (under a display)
+// ... -- --bake SCENE              the scenery bake's processor half, first in process and again
 // ... -- --allocs SCENE | --allocprobe SCENE | --probe SCENE | --load-loop SCENE   what allocates, frame by frame
 //     allocations, a drive's trace, loads in a loop for a profiler
 if (args.Contains("--steering"))
@@ -44,6 +45,11 @@ if (args.Contains("--window"))
     // --window minimal | clear | mesh TRIANGLES   (under a display: xvfb-run)
     var rest = args.SkipWhile(a => a != "--window").Skip(1).ToArray();
     Environment.ExitCode = WindowBaselines.Run(rest.ElementAtOrDefault(0) ?? "clear", int.TryParse(rest.ElementAtOrDefault(1), out var t) ? t : 34068);
+    return;
+}
+if (args.Contains("--bake"))
+{
+    foreach (var line in BakeBench.Report(args[^1], Vanyol.Hosting.GameSession.FindContent(null))) Console.WriteLine(line);
     return;
 }
 if (args.Contains("--load-loop")) { for (int i = 0; i < 12; i++) LoadBench.One(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }

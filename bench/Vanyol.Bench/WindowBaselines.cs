@@ -43,9 +43,8 @@ public static class WindowBaselines
             if (mesh != null)
             {
                 shader!.SetView(camera.Position);
-                shader.SetColor(Color.White);
                 Raylib.BeginMode3D(camera);
-                Raylib.DrawMesh(mesh.Mesh, shader.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(mesh.Mesh, shader.For(mesh.LongestEdge, Color.White), Matrix4x4.Identity);
                 Raylib.EndMode3D();
             }
             Raylib.EndDrawing();

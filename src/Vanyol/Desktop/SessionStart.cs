@@ -1,6 +1,8 @@
 using System.Runtime.ExceptionServices;
+using Vanyol.Desktop.Rendering;
 using Vanyol.Desktop.Ui;
 using Vanyol.Hosting;
+using Vanyol.Platform.Runtime;
 using Vanyol.Platform.Scenes;
 
 namespace Vanyol.Desktop;
@@ -10,7 +12,8 @@ namespace Vanyol.Desktop;
 /// nothing of each other, and each takes a good part of the start: so a worker makes the session (log, store,
 /// behaviour catalogue) and the fonts (their letters rasterised, not yet uploaded) and builds the first scene while
 /// the window opens and the window's side makes its renderer and panels. A scene named on the command line has its
-/// files parsed on a third thread meanwhile.
+/// files parsed on a third thread meanwhile. Once the first scene is built, the worker bakes its scenery's meshes
+/// too (all but their upload), so the window's first frame only hands them to the graphics card.
 /// The session's runtime is the worker's alone until <see cref="FirstLoad"/> returns; from then on it belongs to
 /// the window's thread.
 /// </summary>
@@ -18,6 +21,7 @@ internal sealed class SessionStart
 {
     private readonly Func<GameSession> make;
     private readonly Func<GameSession, Fonts> makeFonts;
+    private readonly Func<Scene, SceneryBake?> bake;
     private readonly ManualResetEventSlim fontsMade = new();
     private Fonts? fonts;
     private readonly string? named;
@@ -29,10 +33,11 @@ internal sealed class SessionStart
     private string? first;
     private bool loaded;
 
-    private SessionStart(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, string? firstScene, Func<string, ParsedAhead> parseAhead)
+    private SessionStart(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, Func<Scene, SceneryBake?> bake, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
         this.make = make;
         this.makeFonts = makeFonts;
+        this.bake = bake;
         named = firstScene;
         if (firstScene != null) parsing = Task.Run(() => parseAhead(firstScene));
         // A scene file nests its objects and templates: the worker gets the stack the main thread has.
@@ -41,10 +46,10 @@ internal sealed class SessionStart
 
     /// <summary>Starts making the session on the worker, and building <paramref name="firstScene"/> right after
     /// when the command line names it (its files parsed meanwhile by <paramref name="parseAhead"/>); otherwise the
-    /// window's side names it with <see cref="BuildFirst"/>.</summary>
-    public static SessionStart Begin(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, string? firstScene, Func<string, ParsedAhead> parseAhead)
+    /// window's side names it with <see cref="BuildFirst"/>. The scene built is then baked by <paramref name="bake"/>.</summary>
+    public static SessionStart Begin(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, Func<Scene, SceneryBake?> bake, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
-        var start = new SessionStart(make, makeFonts, firstScene, parseAhead);
+        var start = new SessionStart(make, makeFonts, bake, firstScene, parseAhead);
         start.worker.Start();
         return start;
     }
@@ -76,6 +81,9 @@ internal sealed class SessionStart
         first = scene;
         firstNamed.Set();
     }
+
+    /// <summary>The first scene's scenery, baked on the worker once it was built (null when it was not); read after <see cref="FirstLoad"/>.</summary>
+    public SceneryBake? FirstBake { get; private set; }
 
     /// <summary>Waits for the first scene: whether it was built. Only then may the caller's thread touch the runtime.</summary>
     public bool FirstLoad()
@@ -132,6 +140,7 @@ internal sealed class SessionStart
                 if (named == null) firstNamed.Wait();
                 if (parsing != null) session.Scenes.Adopt(parsing.GetAwaiter().GetResult());
                 if ((named ?? first) is { } scene) loaded = session.Runtime.LoadNow(scene);
+                if (loaded && session.Runtime.Scenes.Active is { } built) FirstBake = bake(built);
             }
         }
         catch (Exception e)

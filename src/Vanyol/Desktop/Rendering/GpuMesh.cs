@@ -8,16 +8,24 @@ public sealed unsafe class GpuMesh : IDisposable
     private Mesh mesh;
     private bool disposed;
 
-    private GpuMesh(Mesh mesh) { this.mesh = mesh; }
+    private GpuMesh(Mesh mesh, float longestEdge)
+    {
+        this.mesh = mesh;
+        LongestEdge = longestEdge;
+    }
 
     public Mesh Mesh => mesh;
+    /// <summary>The longest edge of its triangles: whether fog blended from the corners is exact enough for it.</summary>
+    public float LongestEdge { get; }
     public int VertexCount => mesh.VertexCount;
 
     /// <summary>Copies render-space triangles into raylib's buffers (allocated by raylib, so UnloadMesh can free them),
     /// each distinct corner once with an index buffer.</summary>
-    public static GpuMesh Upload(MeshData data)
+    public static GpuMesh Upload(MeshData data) => Upload(IndexedMesh.Of(data));
+
+    /// <summary>Copies corners already shared (made on any thread) into raylib's buffers and uploads them.</summary>
+    public static GpuMesh Upload(IndexedMesh indexed)
     {
-        var indexed = IndexedMesh.Of(data);
         int n = indexed.VertexCount;
         var m = new Mesh { VertexCount = n, TriangleCount = indexed.Indices.Count / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -35,7 +43,7 @@ public sealed unsafe class GpuMesh : IDisposable
         }
         for (int i = 0; i < indexed.Indices.Count; i++) m.Indices[i] = indexed.Indices[i];
         Raylib.UploadMesh(ref m, false);
-        return new GpuMesh(m);
+        return new GpuMesh(m, indexed.LongestEdge());
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);

@@ -40,4 +40,18 @@ public sealed class IndexedMesh
         }
         return mesh;
     }
+
+    /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles).</summary>
+    public float LongestEdge()
+    {
+        float longest = 0;
+        for (int i = 0; i + 2 < Indices.Count; i += 3)
+        {
+            var a = Positions[Indices[i]];
+            var b = Positions[Indices[i + 1]];
+            var c = Positions[Indices[i + 2]];
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(longest);
+    }
 }

@@ -19,7 +19,9 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitShader shader = new();
     private readonly Dictionary<ShapeKind, GpuMesh> units = new(), coarseUnits = new();
-    private readonly StaticScenery scenery = new();
+    private StaticScenery scenery = new();
+    // Made ahead of the frame that first draws its scene (the first scene's on the start's worker).
+    private SceneryBake? prepared;
     private readonly List<(GpuMesh mesh, GpuMesh? far, Vector3 centre, float radius)> baked = new();
     private readonly List<(Vector3 centre, float radius)> bakedBounds = new();
     private readonly List<(Vector3 min, Vector3 max)> bakedBoxes = new();
@@ -41,6 +43,10 @@ public sealed class SceneRenderer : IDisposable
             coarseUnits[kind] = GpuMesh.Upload(ShapeMeshes.Unit(kind, fine: false).ToRenderSpace());
         }
     }
+
+    /// <summary>Takes the scenery of a scene about to be drawn, baked ahead on another thread: its first frame then
+    /// only uploads it. Dropped if another scene comes first, and built again if any of its shapes moved meanwhile.</summary>
+    public void Prepared(SceneryBake bake) => prepared = bake;
 
     /// <summary>The camera of the last drawn frame, for placing world text and for tests of what is seen.</summary>
     public Camera3D LastCamera { get; private set; }
@@ -99,7 +105,6 @@ public sealed class SceneRenderer : IDisposable
         DrawOccluders(aspect);
         HiddenShapes = 0;
         DrawMoving(scene);
-        shader.SetColor(Color.White);
         SceneryInView.Collect(view, LastCamera.Position, fog, bakedBounds, inView);
         DrawnChunks = 0;
         HiddenChunks = 0;
@@ -111,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
             DrawnChunks++;
             var drawn = distance >= StaticScenery.FarDetailBeyond ? far : mesh;
             if (drawn == null) continue;
-            Raylib.DrawMesh(drawn.Mesh, shader.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(drawn.Mesh, shader.For(drawn.LongestEdge, Color.White), Matrix4x4.Identity);
             DrawnVertices += drawn.VertexCount;
             DrawnTriangles += drawn.Mesh.TriangleCount;
         }
@@ -233,10 +238,10 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawRender(ShapeKind kind, Matrix4x4 renderWorld, Color color)
     {
-        shader.SetColor(color);
         bool near = Vector3.DistanceSquared(renderWorld.Translation, LastCamera.Position) < ShapeBounds.FineWithin * ShapeBounds.FineWithin;
-        var mesh = (near ? units : coarseUnits)[kind].Mesh;
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(renderWorld));
+        var unit = (near ? units : coarseUnits)[kind];
+        var mesh = unit.Mesh;
+        Raylib.DrawMesh(mesh, shader.For(unit.LongestEdge * ShapeBounds.MostStretch(renderWorld), color), Matrix4x4.Transpose(renderWorld));
         DrawnShapes++;
         DrawnTriangles += mesh.TriangleCount;
     }
@@ -273,28 +278,34 @@ public sealed class SceneRenderer : IDisposable
     private void OnNewScene(Scene scene)
     {
         current = scene;
-        scenery.Reset(scene);
         moving.Clear();
         movingListedAt = scene.LayoutVersion - 1;
+        var ahead = prepared;
+        prepared = null;
+        if (ahead != null && ahead.StillShows(scene))
+        {
+            scenery = ahead.Scenery;
+            Upload(ahead);
+        }
+        else scenery.Reset(scene);
     }
 
-    private void Rebake()
+    private void Rebake() => Upload(SceneryBake.Of(scenery));
+
+    private void Upload(SceneryBake bake)
     {
         foreach (var b in baked) { b.mesh.Dispose(); b.far?.Dispose(); }
         baked.Clear();
         bakedBounds.Clear();
         bakedBoxes.Clear();
-        foreach (var chunk in scenery.Build())
+        foreach (var chunk in bake.Chunks)
         {
-            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Far.VertexCount > 0 ? GpuMesh.Upload(chunk.Far) : null, chunk.Centre, chunk.Radius));
+            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Far is { } far ? GpuMesh.Upload(far) : null, chunk.Centre, chunk.Radius));
             bakedBounds.Add((chunk.Centre, chunk.Radius));
-            var min = new Vector3(float.PositiveInfinity);
-            var max = new Vector3(float.NegativeInfinity);
-            foreach (var p in chunk.Mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-            bakedBoxes.Add((min, max));
+            bakedBoxes.Add((chunk.Min, chunk.Max));
         }
         occluderBounds.Clear();
-        foreach (var o in scenery.Occluders) occluderBounds.Add(ShapeBounds.Of(o));
+        occluderBounds.AddRange(bake.OccluderBounds);
     }
 
     public void Dispose()

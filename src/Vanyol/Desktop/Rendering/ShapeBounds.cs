@@ -12,6 +12,12 @@ public static class ShapeBounds
     public const float FineWithin = 30f;
 
     /// <summary>Centre and radius of a sphere holding the unit shape (one unit across, centred) placed by this matrix.</summary>
+    /// <summary>At most how many times longer the matrix makes any length (the root of its axes' squared lengths,
+    /// which bounds the stretch even when a parent's uneven scale has skewed them).</summary>
+    public static float MostStretch(Matrix4x4 world) => MathF.Sqrt(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared() + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
+        + new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+
     public static (Vector3 centre, float radius) Of(Matrix4x4 world)
     {
         // The unit cube's corners lie √3/2 from its centre; the longest axis of the matrix stretches that the most.

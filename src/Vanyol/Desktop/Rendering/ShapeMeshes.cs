@@ -48,27 +48,70 @@ public static class ShapeMeshes
 
     private static readonly Color4 White = Color4.White;
 
+    // Each face of the unit box: its outward normal and two in-plane axes u, v with u × v = normal.
+    private static readonly (Vector3 n, Vector3 u, Vector3 v)[] BoxFaces =
+    {
+        (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+    };
+
     private static MeshData Box()
     {
         var m = new MeshData();
-        // Each face: its outward normal and two in-plane axes u, v with u × v = normal.
-        (Vector3 n, Vector3 u, Vector3 v)[] faces =
-        {
-            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
-        };
-        foreach (var (n, u, v) in faces)
-        {
-            var c = n * 0.5f;
-            var a = c - (u + v) * 0.5f;
-            var b = c + (u - v) * 0.5f;
-            var d = c + (u + v) * 0.5f;
-            var e = c + (v - u) * 0.5f;
-            m.AddTriangle(a, b, d, n, n, n, White);
-            m.AddTriangle(a, d, e, n, n, n, White);
-        }
+        for (int face = 0; face < BoxFaces.Length; face++) AddBoxFace(m, face, 1, 1);
         return m;
+    }
+
+    /// <summary>Tiles no longer than this many metres a side make up a long box face in the merged scenery, so its
+    /// triangles stay small enough for the fog to be worked out at their corners (<see cref="LitShader"/>).</summary>
+    public const float FaceTile = 15f;
+
+    private static readonly Dictionary<(int, int, int), MeshData> TiledFaces = new();
+
+    /// <summary>A face that would take more tiles than this (a field 350 m square) stays whole: its fog is then
+    /// worked out at every pixel, and a mesh stays within its 16-bit corner numbers.</summary>
+    public const int MostTilesPerFace = 512;
+
+    /// <summary>Face <paramref name="face"/> (0-5, in the order of the unit box's triangle pairs) of the unit box
+    /// cut into tiles of at most <see cref="FaceTile"/> metres once placed by <paramref name="placed"/>. Tile corners
+    /// along an edge depend only on that edge's length, so two faces meeting at an edge share their corners exactly.</summary>
+    public static MeshData BoxFace(int face, Matrix4x4 placed)
+    {
+        var (_, u, v) = BoxFaces[face];
+        int nu = Tiles(Vector3.TransformNormal(u, placed).Length());
+        int nv = Tiles(Vector3.TransformNormal(v, placed).Length());
+        if ((long)nu * nv > MostTilesPerFace) nu = nv = 1;
+        lock (TiledFaces)
+        {
+            if (!TiledFaces.TryGetValue((face, nu, nv), out var m))
+            {
+                TiledFaces[(face, nu, nv)] = m = new MeshData();
+                AddBoxFace(m, face, nu, nv);
+            }
+            return m;
+        }
+
+        static int Tiles(float length) => float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / FaceTile - 1e-3f), 1f, MostTilesPerFace + 1f) : 1;
+    }
+
+    private static void AddBoxFace(MeshData m, int face, int nu, int nv)
+    {
+        var (n, u, v) = BoxFaces[face];
+        var c = n * 0.5f;
+        // Each coordinate of a corner comes from one term only (the axes are unit axes), so the same fraction gives
+        // the same float on every face.
+        Vector3 At(int i, int j) => c + u * (i / (float)nu - 0.5f) + v * (j / (float)nv - 0.5f);
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < nv; j++)
+            {
+                var a = At(i, j);
+                var b = At(i + 1, j);
+                var d = At(i + 1, j + 1);
+                var e = At(i, j + 1);
+                m.AddTriangle(a, b, d, n, n, n, White);
+                m.AddTriangle(a, d, e, n, n, n, White);
+            }
     }
 
     private static Vector3 Ring(int i, int segments, float y, float radius = 0.5f)

@@ -22,20 +22,26 @@ public sealed class StaticScenery
     private readonly HiddenFaces hidden = new();
     private readonly HashSet<Shape> merged = new(ReferenceEqualityComparer.Instance);
     private bool[] bakedActive = Array.Empty<bool>();
+    private Matrix4x4[] bakedWorld = Array.Empty<Matrix4x4>();
 
     public static bool IsMergeable(Shape s) => s.IsStatic && s.Material == null && !s.Glass && s.Color.A >= 0.999f;
 
     /// <summary>Takes the static shapes of a newly loaded scene.</summary>
     public void Reset(Scene scene)
     {
+        Scene = scene;
         candidates.Clear();
         merged.Clear();
         foreach (var o in scene.AllObjects())
             foreach (var s in o.GetComponents<Shape>())
                 if (IsMergeable(s)) { candidates.Add(s); merged.Add(s); }
         bakedActive = new bool[candidates.Count];
+        bakedWorld = new Matrix4x4[candidates.Count];
         Stale = true;
     }
+
+    /// <summary>The scene of the last <see cref="Reset"/>.</summary>
+    public Scene? Scene { get; private set; }
 
     /// <summary>True when the meshes must be (re)built before drawing.</summary>
     public bool Stale { get; private set; }
@@ -54,6 +60,16 @@ public sealed class StaticScenery
             if (Visible(candidates[i]) != bakedActive[i]) { Stale = true; return; }
     }
 
+    /// <summary>Whether every shape of the last build still stands where it stood then. Static shapes are not
+    /// watched for moves frame by frame; this is asked of a build made ahead of the frame that first draws it.</summary>
+    public bool PlacedAsBuilt()
+    {
+        if (Stale) return false;
+        for (int i = 0; i < candidates.Count; i++)
+            if (bakedActive[i] && ShapeMeshes.LocalMatrix(candidates[i]) * candidates[i].Object.WorldMatrix != bakedWorld[i]) return false;
+        return true;
+    }
+
     /// <summary>
     /// The merged triangles in render space, grouped by ground cells so the renderer can skip the cells out of view,
     /// and split so no mesh passes the vertex limit. Box faces that can never be seen are left out (<see cref="HiddenFaces"/>),
@@ -66,7 +82,9 @@ public sealed class StaticScenery
         {
             var s = candidates[i];
             bakedActive[i] = Visible(s);
-            if (bakedActive[i]) shown.Add((s, ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix));
+            if (!bakedActive[i]) continue;
+            bakedWorld[i] = ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix;
+            shown.Add((s, bakedWorld[i]));
         }
         var boxes = shown.Select((p, i) => (p, i)).Where(x => x.p.shape.Kind == ShapeKind.Box).ToList();
         Occluders.Clear();
@@ -94,22 +112,24 @@ public sealed class StaticScenery
             {
                 var (s, world) = shown[i];
                 var unit = ShapeMeshes.Unit(s.Kind, fine: false);
-                if (near.VertexCount + unit.VertexCount > MaxVerticesPerMesh && near.VertexCount > 0)
+                var placed = world * RenderSpace.Mirror;
+                int vertices = s.Kind == ShapeKind.Box ? BoxVertices(placed, hiddenOf[i]) : unit.VertexCount;
+                if (near.VertexCount + vertices > MaxVerticesPerMesh && near.VertexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
                     near = new MeshData();
                     far = new MeshData();
                 }
-                var placed = world * RenderSpace.Mirror;
                 bool detail = IsFarDetail(world);
                 if (s.Kind == ShapeKind.Box)
                 {
-                    // Face by face (two triangles each), so the hidden faces stay out.
+                    // Face by face, so the hidden faces stay out; long faces in tiles, for the fog.
                     for (int face = 0; face < 6; face++)
                     {
                         if ((hiddenOf[i] & (1 << face)) != 0) continue;
-                        near.Append(unit, placed, s.Color, face * 2, 2);
-                        if (!detail) far.Append(unit, placed, s.Color, face * 2, 2);
+                        var tiled = ShapeMeshes.BoxFace(face, placed);
+                        near.Append(tiled, placed, s.Color);
+                        if (!detail) far.Append(tiled, placed, s.Color);
                     }
                 }
                 else
@@ -122,6 +142,14 @@ public sealed class StaticScenery
         }
         Stale = false;
         return chunks;
+    }
+
+    private static int BoxVertices(Matrix4x4 placed, int hiddenFaces)
+    {
+        int n = 0;
+        for (int face = 0; face < 6; face++)
+            if ((hiddenFaces & (1 << face)) == 0) n += ShapeMeshes.BoxFace(face, placed).VertexCount;
+        return n;
     }
 
     /// <summary>The big boxes of the last build (buildings, walls), placed in render space, for <see cref="OcclusionBuffer"/>.</summary>

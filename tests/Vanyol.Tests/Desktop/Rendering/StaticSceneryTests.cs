@@ -116,4 +116,38 @@ public class StaticSceneryTests
         Assert.Equal(300f, chunks[1].Centre.Z, 3);
         Assert.Equal(MathF.Sqrt(3), chunks[0].Radius, 3);
     }
+
+    [Fact]
+    public void Long_roads_and_walls_are_baked_in_triangles_small_enough_for_fog_from_their_corners()
+    {
+        using var f = new SceneFixture(("avenue", """
+            { "objects": [
+              { "id": "road", "pos": [0, 0.1, 150], "shape": { "kind": "box", "size": [12, 0.2, 400], "static": true, "color": "#303438" } },
+              { "id": "wall", "pos": [-9, 9, 40], "rot": [0, 20, 0], "shape": { "kind": "box", "size": [0.5, 18, 64], "static": true, "color": "#8a8070" } } ] }
+            """));
+        f.Load("avenue");
+        var scenery = new StaticScenery();
+        scenery.Reset(f.Scene);
+        var chunks = scenery.Build();
+        float fog = SceneRenderer.FogFor(1500f);
+        Assert.All(chunks, c =>
+        {
+            Assert.True(LitShader.FogAtCornersHolds(IndexedMesh.Of(c.Mesh).LongestEdge(), fog));
+            Assert.True(LitShader.FogAtCornersHolds(IndexedMesh.Of(c.Far).LongestEdge(), fog));
+        });
+        // The road's top is still all there: 12 by 400 m of upward faces.
+        float up = chunks.Sum(c => UpwardArea(c.Mesh));
+        Assert.Equal(12f * 400f + 0.5f * 64f, up, 1f);
+    }
+
+    private static float UpwardArea(MeshData m)
+    {
+        float area = 0;
+        for (int i = 0; i < m.VertexCount; i += 3)
+        {
+            var n = System.Numerics.Vector3.Cross(m.Positions[i + 1] - m.Positions[i], m.Positions[i + 2] - m.Positions[i]);
+            if (n.Y > 0.999f * n.Length()) area += n.Length() / 2;
+        }
+        return area;
+    }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Vanyol.Desktop.Rendering;
+using Vanyol.Tests.Runtime;
+
+namespace Vanyol.Tests.Desktop.Rendering;
+
+public class SceneryBakeTests
+{
+    private const string Street = """
+        { "objects": [
+          { "id": "house", "pos": [0, 3, 0], "shape": { "kind": "box", "size": [4, 6, 4], "static": true, "color": "#c0a080" } },
+          { "id": "post", "pos": [8, 2.5, 0], "shape": { "kind": "cylinder", "size": [0.18, 5, 0.18], "static": true, "color": "#3a3f44" } },
+          { "id": "far", "pos": [0, 1, 300], "shape": { "kind": "box", "size": [2, 2, 2], "static": true, "color": "#808080" } },
+          { "id": "van", "pos": [4, 1, 4], "shape": { "kind": "box", "color": "#ffffff" } } ] }
+        """;
+
+    [Fact]
+    public void The_bake_holds_every_built_triangle_within_its_chunks_boxes()
+    {
+        using var f = new SceneFixture(("street", Street));
+        f.Load("street");
+        var built = new StaticScenery();
+        built.Reset(f.Scene);
+        var chunks = built.Build().OrderBy(c => c.Centre.Z).ToList();
+
+        var bake = SceneryBake.For(f.Scene);
+        var baked = bake.Chunks.OrderBy(c => c.Centre.Z).ToList();
+        Assert.Equal(chunks.Count, baked.Count);
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            Assert.Equal(chunks[i].Mesh.VertexCount, baked[i].Mesh.Indices.Count);
+            Assert.Equal(chunks[i].Far.VertexCount, baked[i].Far?.Indices.Count ?? 0);
+            Assert.All(chunks[i].Mesh.Positions, p => Assert.True(Vector3.Clamp(p, baked[i].Min, baked[i].Max) == p));
+        }
+        // The house and the far box are big enough to hide what stands behind them; the thin post is not.
+        Assert.Equal(2, bake.Scenery.Occluders.Count);
+        Assert.Equal(bake.Scenery.Occluders.Count, bake.OccluderBounds.Count);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("house", false)]   // a merged shape moved: the meshes would show it where it was
+    [InlineData("van", true)]      // drawn on its own every frame: the merged meshes do not hold it
+    public void A_bake_made_ahead_still_shows_its_scene_until_a_merged_shape_moves(string? moved, bool shows)
+    {
+        using var f = new SceneFixture(("street", Street), ("other", Street));
+        f.Load("street");
+        var bake = SceneryBake.For(f.Scene);
+        if (moved != null) f.Scene.Find(moved)!.LocalPosition += new Vector3(0, 0, 1);
+        Assert.Equal(shows, bake.StillShows(f.Scene));
+
+        // Hiding a merged shape leaves the bake usable: the renderer's visibility check rebuilds it.
+        f.Scene.Find("post")!.SetActive(false);
+        Assert.Equal(shows, bake.StillShows(f.Scene));
+        bake.Scenery.CheckVisibility();
+        Assert.True(bake.Scenery.Stale);
+
+        var street = f.Scene;
+        f.Load("other");
+        Assert.False(bake.StillShows(f.Scene));
+        Assert.NotSame(street, f.Scene);
+    }
+}
