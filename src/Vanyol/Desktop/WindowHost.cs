@@ -426,8 +426,8 @@ public sealed class WindowHost : IDisposable
 
     private void Draw()
     {
-        // Lines of text first shown last frame go into the text texture before the screen is drawn on.
-        fonts.DrawPendingLines();
+        // Lines of text and maps first shown last frame go into their textures before the screen is drawn on.
+        widgets.DrawDue();
         int w = window.Width, h = window.Height;
         float scale = UiLayout.Scale(h);
         var scene = session.Runtime.Scenes.Active;
@@ -521,6 +521,7 @@ public sealed class WindowHost : IDisposable
         comforts.RememberWindowSize();
         if (!replaying) session.Dispose();
         renderer.Dispose();
+        widgets.Dispose();
         pointerSource.Dispose();
         fonts.Dispose();
         audio.Dispose();

@@ -91,18 +91,56 @@ public sealed class Fonts : IDisposable, TextCache.ILineDrawer
     public string Ellipsize(string text, float size, float maxWidth, bool bold = false) =>
         TextLayout.Ellipsize(text, maxWidth, t => Measure(t, size, bold).X);
 
-    private static float Advance(Piece p, float size)
+    private static float Advance(Piece p, float size) => p.ZeroWidth ? 0 : Advance(p.Face.Atlas, p.Codepoint, size);
+
+    private static float Advance(Font font, int codepoint, float size)
     {
-        if (p.ZeroWidth) return 0;
-        var font = p.Face.Atlas;
-        var glyph = Raylib.GetGlyphInfo(font, p.Codepoint);
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, p.Codepoint).Width;
+        var glyph = Raylib.GetGlyphInfo(font, codepoint);
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
         return advance * size / font.BaseSize;
     }
 
     void TextCache.ILineDrawer.DrawLine(string text, Vector2 position, float size, Color color, bool bold) => DrawDirect(text, position, size, color, bold);
 
-    Vector2 TextCache.ILineDrawer.MeasureLine(string text, float size, bool bold) => Measure(text, size, bold);
+    TextCache.InkBox TextCache.ILineDrawer.Ink(string text, float size, bool bold) => Ink(text, size, bold);
+
+    /// <summary>The box the glyph quads of <see cref="DrawDirect"/> cover, walked the way it (and raylib's DrawTextEx) lays them.</summary>
+    private TextCache.InkBox Ink(string text, float size, bool bold)
+    {
+        var w = bold ? this.bold : regular;
+        var box = TextCache.InkBox.None;
+        if (w.IsPlain(text))
+        {
+            var font = w.LatinAtlas;
+            float pen = 0;
+            foreach (char c in text)
+            {
+                // raylib leaves spaces and tabs out but still moves on by their advance.
+                if (c != ' ' && c != '\t') box = box.Union(GlyphQuad(font, c, pen, 0, size));
+                pen += Advance(font, c, size) + Spacing;
+            }
+            return box;
+        }
+        float x = 0;
+        foreach (var p in w.Shaped(text))
+        {
+            float faceSize = w.SizeOf(p.Face, size);
+            float y = size * w.LatinAscent - faceSize * p.Face.AscentShare;
+            box = box.Union(GlyphQuad(p.Face.Atlas, p.Codepoint, x, y, faceSize));
+            x += Advance(p, faceSize);
+        }
+        return box;
+    }
+
+    /// <summary>The rectangle raylib draws a glyph into at a pen position: its offsets and its atlas padding, scaled.</summary>
+    private static TextCache.InkBox GlyphQuad(Font font, int codepoint, float x, float y, float size)
+    {
+        var glyph = Raylib.GetGlyphInfo(font, codepoint);
+        var rec = Raylib.GetGlyphAtlasRec(font, codepoint);
+        float k = size / font.BaseSize, pad = font.GlyphPadding;
+        return new TextCache.InkBox(x + (glyph.OffsetX - pad) * k, y + (glyph.OffsetY - pad) * k,
+            x + (glyph.OffsetX + rec.Width + pad) * k, y + (glyph.OffsetY + rec.Height + pad) * k);
+    }
 
     public void Dispose()
     {

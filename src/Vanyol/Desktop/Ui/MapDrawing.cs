@@ -20,14 +20,24 @@ public static class MapDrawing
 
     public static void DrawMap(MapView map, Rectangle r, float scale, double now)
     {
-        WidgetRenderer.RoundedRect(r, 12 * scale, map.Background.ToRaylib());
-        var span = map.WorldMax - map.WorldMin;
-        if (span.X <= 0 || span.Y <= 0) return;
-        float pad = 8 * scale;
-        float k = MathF.Min((r.Width - 2 * pad) / span.X, (r.Height - 2 * pad) / span.Y);
-        var mid = (map.WorldMin + map.WorldMax) / 2;
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        int still = StillMarks(map);
+        DrawStill(map, r, scale, still);
+        DrawMarks(map, r, scale, now, still, map.Marks.Count);
+    }
 
+    /// <summary>How many marks at the head of the list never move or change by themselves: stops and stations.</summary>
+    public static int StillMarks(MapView map)
+    {
+        int n = 0;
+        while (n < map.Marks.Count && map.Marks[n].Kind is MapMarkKind.Stop or MapMarkKind.Station) n++;
+        return n;
+    }
+
+    /// <summary>The panel, the roads and the first <paramref name="marks"/> marks: what stays the same from frame to frame.</summary>
+    public static void DrawStill(MapView map, Rectangle r, float scale, int marks)
+    {
+        WidgetRenderer.RoundedRect(r, 12 * scale, map.Background.ToRaylib());
+        if (!Fit(map, r, scale, out var k, out var mid, out var centre)) return;
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         var roadColor = map.RoadColor.ToRaylib();
         foreach (var road in map.Roads)
@@ -37,11 +47,38 @@ public static class MapDrawing
             // A road turned by yaw about the vertical turns clockwise by yaw on this map.
             Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, l), new Vector2(w / 2, l / 2), road.YawDegrees, roadColor);
         }
+        Marks(map, scale, 0, 0, marks, k, mid, centre);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The marks from <paramref name="from"/> up to (not including) <paramref name="to"/>, clipped to the map.</summary>
+    public static void DrawMarks(MapView map, Rectangle r, float scale, double now, int from, int to)
+    {
+        if (from >= to || !Fit(map, r, scale, out var k, out var mid, out var centre)) return;
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        Marks(map, scale, now, from, to, k, mid, centre);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The scale (pixels a metre) and centres that fit the map's ground into its rectangle; false when it shows no ground.</summary>
+    private static bool Fit(MapView map, Rectangle r, float scale, out float k, out Vector2 mid, out Vector2 centre)
+    {
+        var span = map.WorldMax - map.WorldMin;
+        float pad = 8 * scale;
+        k = MathF.Min((r.Width - 2 * pad) / span.X, (r.Height - 2 * pad) / span.Y);
+        mid = (map.WorldMin + map.WorldMax) / 2;
+        centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        return span.X > 0 && span.Y > 0;
+    }
+
+    private static void Marks(MapView map, float scale, double now, int from, int to, float k, Vector2 mid, Vector2 centre)
+    {
         float pulse = 1f + 0.25f * MathF.Sin((float)(now * 5.0));
         // Told apart by shape as well as colour: stops are dots, the next target a pulsing ring, stations squares.
         Color stopColor = SafePalette.Map(StopColor).ToRaylib(), targetColor = SafePalette.Map(TargetColor).ToRaylib(), stationColor = SafePalette.Map(StationColor).ToRaylib();
-        foreach (var mark in map.Marks)
+        for (int i = from; i < to; i++)
         {
+            var mark = map.Marks[i];
             var at = ToScreen(mark.Position, mid, centre, k);
             switch (mark.Kind)
             {
@@ -65,7 +102,6 @@ public static class MapDrawing
                     break;
             }
         }
-        Raylib.EndScissorMode();
     }
 
     public static void DrawPointer(Pointer pointer, Rectangle r, float scale)

@@ -8,8 +8,10 @@ using Image = Vanyol.Platform.Widgets.Image;
 namespace Vanyol.Desktop.Ui;
 
 /// <summary>Draws the laid-out widgets in screen pixels: panels, buttons with hover and press, sliders, text boxes and labels.</summary>
-public sealed class WidgetRenderer(Fonts fonts)
+public sealed class WidgetRenderer(Fonts fonts) : IDisposable
 {
+    private readonly MapLayers maps = new();
+
     /// <summary>Space between a text box's edge and its text, in reference units.</summary>
     public const float TextBoxPadding = 14f;
 
@@ -22,6 +24,19 @@ public sealed class WidgetRenderer(Fonts fonts)
         float size = TextBoxFontSize(box, rect.Height);
         return TextEditing.CaretAt(box.Text, x - rect.X - TextBoxPadding, s => fonts.Measure(s, size).X);
     }
+
+    /// <summary>
+    /// Draws into their textures the text and map layers first shown last frame. Called at the start of a frame,
+    /// before anything is drawn on the screen: switching to a texture later would make a software renderer finish
+    /// what was sent for the screen first.
+    /// </summary>
+    public void DrawDue()
+    {
+        fonts.DrawPendingLines();
+        maps.DrawDue();
+    }
+
+    public void Dispose() => maps.Dispose();
 
     public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now) =>
         Draw(entries, 0, entries.Count, input, scale, now);
@@ -41,7 +56,7 @@ public sealed class WidgetRenderer(Fonts fonts)
                     case Button button: DrawButton(button, r, scale, input.IsHovered(e.Object), input.IsPressed(e.Object)); break;
                     case Slider slider: DrawSlider(slider, r, scale, input.IsHovered(e.Object)); break;
                     case TextInput box: DrawTextInput(box, r, scale, now); break;
-                    case MapView map when map.Enabled: MapDrawing.DrawMap(map, r, scale, now); break;
+                    case MapView map when map.Enabled: maps.Draw(map, r, scale, now); break;
                     case Pointer pointer when pointer.Enabled: MapDrawing.DrawPointer(pointer, r, scale); break;
                 }
             }

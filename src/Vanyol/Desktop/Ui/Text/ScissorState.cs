@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Vanyol.Desktop.Ui.Text;
 
@@ -17,6 +18,24 @@ public static class ScissorState
 
     /// <summary>The current scissor rectangle in OpenGL's window coordinates, or null when none is set.</summary>
     public static (int x, int y, int width, int height)? Current() => Library?.Current();
+
+    /// <summary>Sends what is drawn so far (under its scissor, if any) and lifts the scissor, to draw into a texture.</summary>
+    /// <returns>The scissor rectangle to give back to <see cref="Resume"/> afterwards.</returns>
+    public static (int x, int y, int width, int height)? Suspend()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var scissor = Current();
+        if (scissor != null) Rlgl.DisableScissorTest();
+        return scissor;
+    }
+
+    /// <summary>Puts back the scissor rectangle <see cref="Suspend"/> lifted.</summary>
+    public static void Resume((int x, int y, int width, int height)? scissor)
+    {
+        if (scissor is not { } s) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(s.x, s.y, s.width, s.height);
+    }
 
     private sealed unsafe class Gl
     {

@@ -21,7 +21,7 @@ public sealed class TextCache : IDisposable
     /// <summary>Lines longer than this (in pixels) are drawn directly.</summary>
     public const int MaxWidth = 1024;
 
-    private readonly Dictionary<Key, Rectangle> placed = new();
+    private readonly Dictionary<Key, Placed> placed = new();
     private RenderTexture2D atlas;
     private bool made;
     private readonly ShelfPacker shelves = new(Size);
@@ -33,11 +33,35 @@ public sealed class TextCache : IDisposable
 
     private readonly record struct Key(string Text, float Size, bool Bold, int SubX, int SubY);
 
+    /// <summary>Where a line sits in the texture, and where that rectangle goes relative to the line's whole pixel.</summary>
+    private readonly record struct Placed(Rectangle At, int OffsetX, int OffsetY);
+
+    /// <summary>The box a line's glyph quads cover, relative to the point it is drawn at (left and top may be negative).</summary>
+    public readonly record struct InkBox(float Left, float Top, float Right, float Bottom)
+    {
+        public static readonly InkBox None = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        public bool IsEmpty => Right <= Left || Bottom <= Top;
+        public InkBox Union(InkBox o) => new(MathF.Min(Left, o.Left), MathF.Min(Top, o.Top), MathF.Max(Right, o.Right), MathF.Max(Bottom, o.Bottom));
+    }
+
+    /// <summary>
+    /// The whole-pixel rectangle, relative to the pixel a line starts in, that holds every pixel its glyphs can touch
+    /// when it is drawn a fraction (subX, subY) into that pixel, with a pixel to spare round it. Only this much is
+    /// kept in the texture and copied to the screen: every pixel copied costs a blend, glyph or not.
+    /// </summary>
+    public static (int x, int y, int width, int height) Slot(InkBox ink, float subX, float subY)
+    {
+        int x = (int)MathF.Floor(subX + ink.Left) - 1, y = (int)MathF.Floor(subY + ink.Top) - 1;
+        int right = (int)MathF.Ceiling(subX + ink.Right) + 1, bottom = (int)MathF.Ceiling(subY + ink.Bottom) + 1;
+        return (x, y, right - x, bottom - y);
+    }
+
     /// <summary>What draws a line directly, at a position and in a colour: the cache draws through it once per line.</summary>
     public interface ILineDrawer
     {
         void DrawLine(string text, Vector2 position, float size, Color color, bool bold);
-        Vector2 MeasureLine(string text, float size, bool bold);
+        /// <summary>The box the glyphs of <see cref="DrawLine"/> cover, relative to its position.</summary>
+        InkBox Ink(string text, float size, bool bold);
     }
 
     /// <summary>
@@ -57,20 +81,18 @@ public sealed class TextCache : IDisposable
         // Where the line falls within a pixel, to 1/64 of one: the glyphs are sampled there as if drawn directly.
         int subX = (int)MathF.Round((position.X - whole.X) * 64f), subY = (int)MathF.Round((position.Y - whole.Y) * 64f);
         var key = new Key(text, size, bold, subX, subY);
-        if (!placed.TryGetValue(key, out var at))
+        if (!placed.TryGetValue(key, out var line))
         {
             drawer.DrawLine(text, position, size, color, bold);
             if (pending.Count < MaxPending && !tooBig.Contains(key)) pending.Add(key);
             return;
         }
-        int pad = Pad(size);
+        var at = line.At;
+        if (at.Width <= 0) return;   // nothing to see (spaces only)
         // The texture is upside down (OpenGL's rows go up): the source rectangle is flipped.
         var source = new Rectangle(at.X, Size - at.Y - at.Height, at.Width, -at.Height);
-        Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(whole.X - pad, whole.Y - pad, at.Width, at.Height), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(whole.X + line.OffsetX, whole.Y + line.OffsetY, at.Width, at.Height), Vector2.Zero, 0f, color);
     }
-
-    /// <summary>Room round the laid-out box for accents above, tails below and the glyphs' own padding.</summary>
-    private static int Pad(float size) => (int)MathF.Ceiling(size * 0.35f) + 2;
 
     /// <summary>
     /// Draws the lines first shown since the last call into the texture, all in one go. Called at the start of a
@@ -79,7 +101,7 @@ public sealed class TextCache : IDisposable
     public void RenderPending(ILineDrawer drawer)
     {
         if (pending.Count == 0 || !EnsureAtlas()) return;
-        var scissor = LeaveScreen();
+        var scissor = ScissorState.Suspend();
         Raylib.BeginTextureMode(atlas);
         // Colour blended as on the screen; coverage added up, so overlapping glyph edges end as they would on the screen.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -87,9 +109,14 @@ public sealed class TextCache : IDisposable
         foreach (var key in pending)
         {
             if (placed.ContainsKey(key)) continue;
-            int pad = Pad(key.Size);
-            var measured = drawer.MeasureLine(key.Text, key.Size, key.Bold);
-            int w = (int)MathF.Ceiling(measured.X) + 2 * pad + 1, h = (int)MathF.Ceiling(measured.Y) + 2 * pad + 1;
+            var ink = drawer.Ink(key.Text, key.Size, key.Bold);
+            if (ink.IsEmpty)
+            {
+                placed[key] = new Placed(default, 0, 0);
+                continue;
+            }
+            float subX = key.SubX / 64f, subY = key.SubY / 64f;
+            var (ox, oy, w, h) = Slot(ink, subX, subY);
             if (w > MaxWidth || h > Size / 4)
             {
                 // Drawn directly every time it is shown, without being measured again each frame.
@@ -99,14 +126,14 @@ public sealed class TextCache : IDisposable
             }
             if (!Place(w, h, out var at)) continue;
             Raylib.BeginScissorMode((int)at.X, (int)at.Y, (int)at.Width, (int)at.Height);
-            drawer.DrawLine(key.Text, new Vector2(at.X + pad + key.SubX / 64f, at.Y + pad + key.SubY / 64f), key.Size, Color.White, key.Bold);
+            drawer.DrawLine(key.Text, new Vector2(at.X - ox + subX, at.Y - oy + subY), key.Size, Color.White, key.Bold);
             Raylib.EndScissorMode();
-            placed[key] = at;
+            placed[key] = new Placed(at, ox, oy);
         }
         pending.Clear();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        BackToScreen(scissor);
+        ScissorState.Resume(scissor);
     }
 
     private bool EnsureAtlas()
@@ -119,11 +146,11 @@ public sealed class TextCache : IDisposable
         if (atlas.Id == 0) return false;
         // Pixel for pixel: no filtering when copied.
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
-        var scissor = LeaveScreen();
+        var scissor = ScissorState.Suspend();
         Raylib.BeginTextureMode(atlas);
         Empty();
         Raylib.EndTextureMode();
-        BackToScreen(scissor);
+        ScissorState.Resume(scissor);
         return true;
     }
 
@@ -151,22 +178,6 @@ public sealed class TextCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         // White and see-through: the glyphs are drawn in white, so only their coverage is kept.
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
-    }
-
-    /// <summary>Sends what is drawn so far (under its scissor, if any) and lifts the scissor for the texture.</summary>
-    private static (int x, int y, int width, int height)? LeaveScreen()
-    {
-        Rlgl.DrawRenderBatchActive();
-        var scissor = ScissorState.Current();
-        if (scissor != null) Rlgl.DisableScissorTest();
-        return scissor;
-    }
-
-    private static void BackToScreen((int x, int y, int width, int height)? scissor)
-    {
-        if (scissor is not { } s) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(s.x, s.y, s.width, s.height);
     }
 
     public void Dispose()
