@@ -9,17 +9,21 @@ namespace Vanyol.Platform.Scenes;
 /// </summary>
 public sealed partial class JNode
 {
+    // A scene's tree has a hundred thousand nodes, all made while it loads: a node keeps its text, its properties or
+    // its items, whichever its kind has, in one field, and its kind in a byte (40 bytes a node rather than 64).
+    private readonly object? payload;
+
     public JKind Kind { get; private init; }
     public int Line { get; private init; }
-    public string Text { get; private init; } = "";
+    public string Text { get => payload as string ?? ""; private init => payload = value; }
     public double Number { get; private init; }
     public IReadOnlyList<KeyValuePair<string, JNode>> Properties => PropertyArray;
     public IReadOnlyList<JNode> Items => ItemArray;
 
     // The same lists as arrays: the loader walks them hundreds of thousands of times per scene, and an array is
     // read without a call through the list interface.
-    internal KeyValuePair<string, JNode>[] PropertyArray { get; private init; } = [];
-    internal JNode[] ItemArray { get; private init; } = [];
+    internal KeyValuePair<string, JNode>[] PropertyArray { get => payload as KeyValuePair<string, JNode>[] ?? []; private init => payload = value; }
+    internal JNode[] ItemArray { get => payload as JNode[] ?? []; private init => payload = value; }
 
     /// <summary>A text whose bytes were not UTF-8 (kept only when parsing with keepBadTexts; its Text is empty).</summary>
     public bool IsBadText { get; private init; }

@@ -290,7 +290,7 @@ internal sealed partial class SceneLoader
         if (pos != null) obj.LocalPosition = Vec3(pos, ps.File, plan.Id, null, "pos") ?? Vector3.Zero;
         var (rot, rs) = plan.Get("rot");
         if (rot != null && Vec3(rot, rs.File, plan.Id, null, "rot") is { } e)
-            obj.LocalRotation = Quaternion.CreateFromYawPitchRoll(Rad(e.Y), Rad(e.X), Rad(e.Z));
+            obj.LocalRotation = EulerTurn.FromDegrees(e);
         var (scale, ss) = plan.Get("scale");
         if (scale != null)
             obj.LocalScale = SceneValues.TryFloat(scale, out var uniform) ? new Vector3(uniform) : Vec3(scale, ss.File, plan.Id, null, "scale") ?? Vector3.One;
@@ -534,8 +534,6 @@ internal sealed partial class SceneLoader
     }
 
     // ---- values -------------------------------------------------------------------------
-
-    private static float Rad(float degrees) => degrees * MathF.PI / 180f;
 
     private Vector3? Vec3(JNode node, string file, string? id, string? behaviour, string? field)
     {
