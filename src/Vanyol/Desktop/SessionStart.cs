@@ -8,12 +8,13 @@ using Vanyol.Platform.Scenes;
 namespace Vanyol.Desktop;
 
 /// <summary>
-/// The start of a run on two threads. Opening the window, opening the store and building the first scene need
+/// The start of a run on several threads. Opening the window, opening the store and building the first scene need
 /// nothing of each other, and each takes a good part of the start: so a worker makes the session (log, store,
-/// behaviour catalogue) and the fonts (their letters rasterised, not yet uploaded) and builds the first scene while
-/// the window opens and the window's side makes its renderer and panels. A scene named on the command line has its
-/// files parsed on a third thread meanwhile. Once the first scene is built, the worker bakes its scenery's meshes
-/// too (all but their upload), so the window's first frame only hands them to the graphics card.
+/// behaviour catalogue) and builds the first scene while the window opens and the window's side makes its renderer
+/// and panels. Once the session is made, the fonts (their letters rasterised, not yet uploaded) are made on a thread
+/// of their own beside the load; a scene named on the command line has its files parsed on another meanwhile. Once
+/// the first scene is built, the worker bakes its scenery's meshes too (all but their upload), so the window's first
+/// frame only hands them to the graphics card.
 /// The session's runtime is the worker's alone until <see cref="FirstLoad"/> returns; from then on it belongs to
 /// the window's thread.
 /// </summary>
@@ -29,7 +30,7 @@ internal sealed class SessionStart
     private readonly Thread worker;
     private readonly ManualResetEventSlim sessionMade = new(), firstNamed = new(), firstDone = new();
     private GameSession? session;
-    private ExceptionDispatchInfo? fault;
+    private ExceptionDispatchInfo? fault, fontsFault;
     private string? first;
     private bool loaded;
 
@@ -89,7 +90,9 @@ internal sealed class SessionStart
     public bool FirstLoad()
     {
         firstDone.Wait();
+        fontsMade.Wait();
         fault?.Throw();
+        fontsFault?.Throw();
         return loaded;
     }
 
@@ -98,6 +101,7 @@ internal sealed class SessionStart
     {
         BuildFirst(null);
         firstDone.Wait();
+        fontsMade.Wait();
         fonts?.Dispose();
         session?.Dispose();
     }
@@ -116,22 +120,9 @@ internal sealed class SessionStart
         {
             sessionMade.Set();
         }
-        try
-        {
-            if (session != null)
-            {
-                fonts = makeFonts(session);
-                fonts.Prebake();
-            }
-        }
-        catch (Exception e)
-        {
-            fault = ExceptionDispatchInfo.Capture(e);
-        }
-        finally
-        {
-            fontsMade.Set();
-        }
+        // The fonts' letters are rasterised beside the load: neither needs the other.
+        if (session != null) new Thread(MakeFonts) { IsBackground = true, Name = "fonts" }.Start();
+        else fontsMade.Set();
         try
         {
             // Without the scene list nothing can load: the window's side says so.
@@ -150,6 +141,23 @@ internal sealed class SessionStart
         finally
         {
             firstDone.Set();
+        }
+    }
+
+    private void MakeFonts()
+    {
+        try
+        {
+            fonts = makeFonts(session!);
+            fonts.Prebake();
+        }
+        catch (Exception e)
+        {
+            fontsFault = ExceptionDispatchInfo.Capture(e);
+        }
+        finally
+        {
+            fontsMade.Set();
         }
     }
 }

@@ -78,6 +78,22 @@ public class WindowSmokeTests
     }
 
     [XvfbFact]
+    public void A_start_leaves_what_it_compiled_for_the_next_and_a_damaged_file_only_costs_the_head_start()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("data/" + Vanyol.Hosting.WarmStart.Folder + "/start-menu.jit");
+        Screenshot(dir, "--scene", "menu");
+        Assert.True(new FileInfo(file).Length > 1000, "the start's list of compiled methods was not written");
+
+        File.WriteAllBytes(file, Enumerable.Range(0, 3000).Select(i => (byte)(i * 7919 % 251)).ToArray());
+        var damaged = File.ReadAllBytes(file);
+        Screenshot(dir, "--scene", "menu");
+        using var png = new Png(dir.File("shot.png"));
+        Assert.True(png.DistinctColours() > 8, "the menu did not draw after a damaged list");
+        Assert.NotEqual(damaged, File.ReadAllBytes(file));   // written anew as the run ended
+    }
+
+    [XvfbFact]
     public void An_advert_covers_the_screen_with_its_card()
     {
         using var dir = new TempDir();

@@ -27,21 +27,25 @@ public sealed unsafe class GpuMesh : IDisposable
     public static GpuMesh Upload(IndexedMesh indexed)
     {
         int n = indexed.VertexCount;
-        var m = new Mesh { VertexCount = n, TriangleCount = indexed.Indices.Count / 3 };
+        var positions = indexed.Positions;
+        var normals = indexed.Normals;
+        var colors = indexed.Colors;
+        var indices = indexed.Indices;
+        var m = new Mesh { VertexCount = n, TriangleCount = indices.Length / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indexed.Indices.Count * sizeof(ushort)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (int i = 0; i < n; i++)
         {
-            var p = indexed.Positions[i];
-            var q = indexed.Normals[i];
-            var c = indexed.Colors[i];
+            var p = positions[i];
+            var q = normals[i];
+            var c = colors[i];
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
             m.Colors[i * 4] = Byte(c.R); m.Colors[i * 4 + 1] = Byte(c.G); m.Colors[i * 4 + 2] = Byte(c.B); m.Colors[i * 4 + 3] = Byte(c.A);
         }
-        for (int i = 0; i < indexed.Indices.Count; i++) m.Indices[i] = indexed.Indices[i];
+        indices.CopyTo(new Span<ushort>(m.Indices, indices.Length));
         Raylib.UploadMesh(ref m, false);
         return new GpuMesh(m, indexed.LongestEdge());
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vanyol.Platform.Rendering;
 
 namespace Vanyol.Desktop.Rendering;
@@ -7,49 +8,146 @@ namespace Vanyol.Desktop.Rendering;
 /// A mesh with each distinct corner (position, normal, colour) stored once and triangles as indices into them.
 /// On a software renderer vertices are shaded on one thread, so a box's 36 corners shrinking to 24 and a
 /// cylinder's side sharing its rings cut much of the cost of drawing the town.
+/// Built corner by corner into plain arrays with a small hash table of its own: the town's scenery is built at
+/// start-up, when a dictionary keyed by a struct would still run as unoptimised code compiled on the spot (even in
+/// a build compiled ahead of time, as its code lives in another library), and that made the bake several times slower.
 /// </summary>
 public sealed class IndexedMesh
 {
-    public readonly List<Vector3> Positions = new();
-    public readonly List<Vector3> Normals = new();
-    public readonly List<Color4> Colors = new();
-    public readonly List<ushort> Indices = new();
+    private Vector3[] positions = new Vector3[64], normals = new Vector3[64];
+    private Color4[] colors = new Color4[64];
+    private ushort[] indices = new ushort[96];
+    // Open addressing: a corner's index plus one, 0 for an empty slot; never more than half full.
+    private int[] slots = new int[128];
+    private int count, indexCount;
 
-    public int VertexCount => Positions.Count;
+    public int VertexCount => count;
+    /// <summary>Corners of the triangles as drawn, three a triangle: how many vertices the mesh would have unshared.</summary>
+    public int IndexCount => indexCount;
+    public int TriangleCount => indexCount / 3;
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
+    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, count);
+    public ReadOnlySpan<Color4> Colors => colors.AsSpan(0, count);
+    public ReadOnlySpan<ushort> Indices => indices.AsSpan(0, indexCount);
+    /// <summary>The box around every corner (infinite, inside out, while the mesh is empty).</summary>
+    public Vector3 Min { get; private set; } = new(float.PositiveInfinity);
+    public Vector3 Max { get; private set; } = new(float.NegativeInfinity);
 
     /// <summary>Shares the corners of a triangle list; the triangles and their order stay as they were.</summary>
     public static IndexedMesh Of(MeshData data)
     {
         var mesh = new IndexedMesh();
-        var seen = new Dictionary<(Vector3, Vector3, Color4), ushort>();
-        for (int i = 0; i < data.VertexCount; i++)
-        {
-            var key = (data.Positions[i], data.Normals[i], data.Colors[i]);
-            if (!seen.TryGetValue(key, out var index))
-            {
-                // What counts is the corners left once shared: a smooth surface of 100,000 triangle corners may have far fewer.
-                if (mesh.Positions.Count > ushort.MaxValue)
-                    throw new ArgumentException($"a mesh of {data.VertexCount} vertices has more than {ushort.MaxValue + 1} distinct corners: it does not fit 16-bit indices");
-                index = (ushort)mesh.Positions.Count;
-                seen[key] = index;
-                mesh.Positions.Add(key.Item1);
-                mesh.Normals.Add(key.Item2);
-                mesh.Colors.Add(key.Item3);
-            }
-            mesh.Indices.Add(index);
-        }
+        mesh.Reserve(data.VertexCount);
+        for (int i = 0; i < data.VertexCount; i++) mesh.Add(data.Positions[i], data.Normals[i], data.Colors[i]);
         return mesh;
     }
+
+    /// <summary>
+    /// Appends a unit mesh moved by a matrix (row vectors, as System.Numerics) and painted one colour: the same
+    /// corners as <see cref="MeshData.Append(MeshData, Matrix4x4, Color4?)"/> makes, shared as they come.
+    /// </summary>
+    // Compiled optimised at once: it runs for every corner of the town while the game starts, before tiering could help.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Append(MeshData unit, Matrix4x4 transform, Color4 color)
+    {
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // A mirroring transform turns the winding round; swap two corners so the front stays outside.
+        bool mirrored = transform.GetDeterminant() < 0;
+        Reserve(unit.VertexCount);
+        var from = unit.Positions;
+        var turns = unit.Normals;
+        for (int t = 0; t < unit.TriangleCount; t++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int v = t * 3 + (mirrored && k > 0 ? 3 - k : k);
+                var n = Vector3.TransformNormal(turns[v], normalMatrix);
+                Add(Vector3.Transform(from[v], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, color);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Add(Vector3 p, Vector3 n, Color4 c)
+    {
+        int mask = slots.Length - 1;
+        int slot = Hash(p, n, c) & mask;
+        while (true)
+        {
+            int at = slots[slot];
+            if (at == 0) break;
+            int i = at - 1;
+            if (positions[i] == p && normals[i] == n && Same(colors[i], c))
+            {
+                indices[indexCount++] = (ushort)i;
+                return;
+            }
+            slot = (slot + 1) & mask;
+        }
+        // What counts is the corners left once shared: a smooth surface of 100,000 triangle corners may have far fewer.
+        if (count > ushort.MaxValue)
+            throw new ArgumentException($"a mesh of {indexCount + 1} or more vertices has more than {ushort.MaxValue + 1} distinct corners: it does not fit 16-bit indices");
+        positions[count] = p;
+        normals[count] = n;
+        colors[count] = c;
+        Min = Vector3.Min(Min, p);
+        Max = Vector3.Max(Max, p);
+        slots[slot] = ++count;
+        indices[indexCount++] = (ushort)(count - 1);
+        if (count * 2 > slots.Length) Rehash(slots.Length * 2);
+    }
+
+    /// <summary>Room for that many more corners, in the worst case all distinct.</summary>
+    private void Reserve(int more)
+    {
+        if (indexCount + more > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + more));
+        int corners = count + more;
+        if (corners > positions.Length)
+        {
+            int size = Math.Max(positions.Length * 2, corners);
+            Array.Resize(ref positions, size);
+            Array.Resize(ref normals, size);
+            Array.Resize(ref colors, size);
+        }
+    }
+
+    private void Rehash(int size)
+    {
+        slots = new int[size];
+        int mask = size - 1;
+        for (int i = 0; i < count; i++)
+        {
+            int slot = Hash(positions[i], normals[i], colors[i]) & mask;
+            while (slots[slot] != 0) slot = (slot + 1) & mask;
+            slots[slot] = i + 1;
+        }
+    }
+
+    // Equal floats hash alike: -0 and 0 compare equal, so both are hashed as 0 (adding 0 turns -0 into 0).
+    private static int Hash(Vector3 p, Vector3 n, Color4 c)
+    {
+        uint h = Bits(p.X) * 0x9E3779B1u;
+        h = (h ^ Bits(p.Y)) * 0x85EBCA77u;
+        h = (h ^ Bits(p.Z)) * 0xC2B2AE3Du;
+        h = (h ^ Bits(n.X) ^ (Bits(n.Y) << 7) ^ (Bits(n.Z) << 13)) * 0x27D4EB2Fu;
+        h = (h ^ Bits(c.R) ^ (Bits(c.G) << 5) ^ (Bits(c.B) << 11) ^ (Bits(c.A) << 17)) * 0x165667B1u;
+        return (int)(h ^ (h >> 15));
+    }
+
+    private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f + 0f);
+
+    private static bool Same(Color4 a, Color4 b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles).</summary>
     public float LongestEdge()
     {
         float longest = 0;
-        for (int i = 0; i + 2 < Indices.Count; i += 3)
+        for (int i = 0; i + 2 < indexCount; i += 3)
         {
-            var a = Positions[Indices[i]];
-            var b = Positions[Indices[i + 1]];
-            var c = Positions[Indices[i + 2]];
+            var a = positions[indices[i]];
+            var b = positions[indices[i + 1]];
+            var c = positions[indices[i + 2]];
             longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
         }
         return MathF.Sqrt(longest);

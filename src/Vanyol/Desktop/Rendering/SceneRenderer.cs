@@ -300,7 +300,7 @@ public sealed class SceneRenderer : IDisposable
         bakedBoxes.Clear();
         foreach (var chunk in bake.Chunks)
         {
-            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Far is { } far ? GpuMesh.Upload(far) : null, chunk.Centre, chunk.Radius));
+            baked.Add((GpuMesh.Upload(chunk.Mesh), chunk.Far.VertexCount > 0 ? GpuMesh.Upload(chunk.Far) : null, chunk.Centre, chunk.Radius));
             bakedBounds.Add((chunk.Centre, chunk.Radius));
             bakedBoxes.Add((chunk.Min, chunk.Max));
         }

@@ -77,48 +77,59 @@ public sealed class StaticScenery
     /// </summary>
     public List<SceneryChunk> Build()
     {
-        var shown = new List<(Shape shape, Matrix4x4 world)>();
+        // Plain loops and arrays: this runs while the game starts, and each generic query over a struct would first
+        // have to be compiled.
+        var shown = new List<int>();
         for (int i = 0; i < candidates.Count; i++)
         {
             var s = candidates[i];
             bakedActive[i] = Visible(s);
             if (!bakedActive[i]) continue;
             bakedWorld[i] = ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix;
-            shown.Add((s, bakedWorld[i]));
+            shown.Add(i);
         }
-        var boxes = shown.Select((p, i) => (p, i)).Where(x => x.p.shape.Kind == ShapeKind.Box).ToList();
         Occluders.Clear();
-        foreach (var (p, _) in boxes)
-            if (IsOccluder(p.world)) Occluders.Add(p.world * RenderSpace.Mirror);
-        hidden.Reset(boxes.Select(b => b.p.world));
-        var hiddenOf = new int[shown.Count];
-        for (int b = 0; b < boxes.Count; b++) hiddenOf[boxes[b].i] = hidden.Of(b);
+        var boxWorlds = new List<Matrix4x4>();
+        var boxOf = new int[shown.Count];
+        for (int k = 0; k < shown.Count; k++)
+        {
+            int i = shown[k];
+            boxOf[k] = -1;
+            if (candidates[i].Kind != ShapeKind.Box) continue;
+            boxOf[k] = boxWorlds.Count;
+            boxWorlds.Add(bakedWorld[i]);
+            if (IsOccluder(bakedWorld[i])) Occluders.Add(bakedWorld[i] * RenderSpace.Mirror);
+        }
+        hidden.Reset(boxWorlds);
 
         var cells = new Dictionary<(int, int), List<int>>();
-        for (int i = 0; i < shown.Count; i++)
+        for (int k = 0; k < shown.Count; k++)
         {
-            var at = Vector3.Transform(shown[i].shape.Offset, shown[i].shape.Object.WorldMatrix);
+            var s = candidates[shown[k]];
+            var at = Vector3.Transform(s.Offset, s.Object.WorldMatrix);
             var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<int>();
-            list.Add(i);
+            list.Add(k);
         }
 
         var chunks = new List<SceneryChunk>();
         foreach (var members in cells.Values)
         {
-            var near = new MeshData();
-            var far = new MeshData();
-            foreach (int i in members)
+            var near = new IndexedMesh();
+            var far = new IndexedMesh();
+            foreach (int k in members)
             {
-                var (s, world) = shown[i];
+                var s = candidates[shown[k]];
+                var world = bakedWorld[shown[k]];
                 var unit = ShapeMeshes.Unit(s.Kind, fine: false);
                 var placed = world * RenderSpace.Mirror;
-                int vertices = s.Kind == ShapeKind.Box ? BoxVertices(placed, hiddenOf[i]) : unit.VertexCount;
-                if (near.VertexCount + vertices > MaxVerticesPerMesh && near.VertexCount > 0)
+                int hiddenFaces = boxOf[k] >= 0 ? hidden.Of(boxOf[k]) : 0;
+                int vertices = s.Kind == ShapeKind.Box ? BoxVertices(placed, hiddenFaces) : unit.VertexCount;
+                if (near.IndexCount + vertices > MaxVerticesPerMesh && near.IndexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
-                    near = new MeshData();
-                    far = new MeshData();
+                    near = new IndexedMesh();
+                    far = new IndexedMesh();
                 }
                 bool detail = IsFarDetail(world);
                 if (s.Kind == ShapeKind.Box)
@@ -126,7 +137,7 @@ public sealed class StaticScenery
                     // Face by face, so the hidden faces stay out; long faces in tiles, for the fog.
                     for (int face = 0; face < 6; face++)
                     {
-                        if ((hiddenOf[i] & (1 << face)) != 0) continue;
+                        if ((hiddenFaces & (1 << face)) != 0) continue;
                         var tiled = ShapeMeshes.BoxFace(face, placed);
                         near.Append(tiled, placed, s.Color);
                         if (!detail) far.Append(tiled, placed, s.Color);
@@ -138,7 +149,7 @@ public sealed class StaticScenery
                     if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.Kind) : unit, placed, s.Color);
                 }
             }
-            if (near.VertexCount > 0) chunks.Add(SceneryChunk.Of(near, far));
+            if (near.IndexCount > 0) chunks.Add(SceneryChunk.Of(near, far));
         }
         Stale = false;
         return chunks;
@@ -191,14 +202,15 @@ public sealed class StaticScenery
     private static bool Visible(Shape s) => s.Enabled && !s.Object.IsDestroyed && s.Object.ActiveInHierarchy;
 }
 
-/// <summary>A merged piece of scenery in render space, its mesh for the distance, and the sphere that holds it.</summary>
-public sealed record SceneryChunk(MeshData Mesh, MeshData Far, Vector3 Centre, float Radius)
+/// <summary>A merged piece of scenery in render space, its mesh for the distance, the sphere and the box that hold it.</summary>
+public sealed record SceneryChunk(IndexedMesh Mesh, IndexedMesh Far, Vector3 Centre, float Radius)
 {
-    public static SceneryChunk Of(MeshData mesh, MeshData far)
+    public Vector3 Min => Mesh.Min;
+    public Vector3 Max => Mesh.Max;
+
+    public static SceneryChunk Of(IndexedMesh mesh, IndexedMesh far)
     {
-        var min = mesh.Positions.Aggregate(Vector3.Min);
-        var max = mesh.Positions.Aggregate(Vector3.Max);
-        var centre = (min + max) / 2;
-        return new SceneryChunk(mesh, far, centre, Vector3.Distance(max, centre));
+        var centre = (mesh.Min + mesh.Max) / 2;
+        return new SceneryChunk(mesh, far, centre, Vector3.Distance(mesh.Max, centre));
     }
 }

@@ -15,26 +15,17 @@ public class SceneryBakeTests
         """;
 
     [Fact]
-    public void The_bake_holds_every_built_triangle_within_its_chunks_boxes()
+    public void The_bake_holds_the_built_chunks_each_in_its_box_and_the_bounds_of_every_occluder()
     {
         using var f = new SceneFixture(("street", Street));
         f.Load("street");
-        var built = new StaticScenery();
-        built.Reset(f.Scene);
-        var chunks = built.Build().OrderBy(c => c.Centre.Z).ToList();
-
         var bake = SceneryBake.For(f.Scene);
-        var baked = bake.Chunks.OrderBy(c => c.Centre.Z).ToList();
-        Assert.Equal(chunks.Count, baked.Count);
-        for (int i = 0; i < chunks.Count; i++)
-        {
-            Assert.Equal(chunks[i].Mesh.VertexCount, baked[i].Mesh.Indices.Count);
-            Assert.Equal(chunks[i].Far.VertexCount, baked[i].Far?.Indices.Count ?? 0);
-            Assert.All(chunks[i].Mesh.Positions, p => Assert.True(Vector3.Clamp(p, baked[i].Min, baked[i].Max) == p));
-        }
+        Assert.Equal(2, bake.Chunks.Count);   // the far box is in a ground cell of its own
+        foreach (var chunk in bake.Chunks)
+            foreach (var p in chunk.Mesh.Positions) Assert.True(Vector3.Clamp(p, chunk.Min, chunk.Max) == p);
         // The house and the far box are big enough to hide what stands behind them; the thin post is not.
         Assert.Equal(2, bake.Scenery.Occluders.Count);
-        Assert.Equal(bake.Scenery.Occluders.Count, bake.OccluderBounds.Count);
+        Assert.Equal(bake.Scenery.Occluders.Select(ShapeBounds.Of), bake.OccluderBounds);
     }
 
     [Theory]

@@ -43,9 +43,9 @@ public class StaticSceneryTests
         var meshes = scenery.Build();
         // The house stands from 3 m under the ground to 3 m above it: its bottom face can never be seen and is left out.
         int expected = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount;
-        Assert.Equal(expected, meshes.Sum(m => m.Mesh.VertexCount));
+        Assert.Equal(expected, meshes.Sum(m => m.Mesh.IndexCount));
         // The house sits at game x 10, which is render x -10, and is 4 wide.
-        Assert.Equal(-12f, meshes.SelectMany(m => m.Mesh.Positions).Min(p => p.X), 3);
+        Assert.Equal(-12f, meshes.SelectMany(m => m.Mesh.Positions.ToArray()).Min(p => p.X), 3);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class StaticSceneryTests
         f.Scene.Find("house")!.SetActive(false);
         scenery.CheckVisibility();
         Assert.True(scenery.Stale);
-        Assert.Equal(ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount, scenery.Build().Sum(m => m.Mesh.VertexCount));
+        Assert.Equal(ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount, scenery.Build().Sum(m => m.Mesh.IndexCount));
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public class StaticSceneryTests
         scenery.Reset(f.Scene);
         var chunks = scenery.Build();
         Assert.True(chunks.Count >= 2);
-        Assert.All(chunks, c => Assert.True(c.Mesh.VertexCount <= StaticScenery.MaxVerticesPerMesh));
-        Assert.Equal(2000 * 36, chunks.Sum(c => c.Mesh.VertexCount));
+        Assert.All(chunks, c => Assert.True(c.Mesh.IndexCount <= StaticScenery.MaxVerticesPerMesh));
+        Assert.Equal(2000 * 36, chunks.Sum(c => c.Mesh.IndexCount));
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public class StaticSceneryTests
         var chunk = Assert.Single(scenery.Build());
         int box = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount;
         // The house stands on the ground and loses its bottom; far away the post has six sides and the bulb is gone.
-        Assert.Equal(box - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount + box, chunk.Mesh.VertexCount);
-        Assert.Equal(box - 6 + ShapeMeshes.Far(ShapeKind.Cylinder).VertexCount, chunk.Far.VertexCount);
+        Assert.Equal(box - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount + box, chunk.Mesh.IndexCount);
+        Assert.Equal(box - 6 + ShapeMeshes.Far(ShapeKind.Cylinder).VertexCount, chunk.Far.IndexCount);
     }
 
     [Fact]
@@ -132,20 +132,22 @@ public class StaticSceneryTests
         float fog = SceneRenderer.FogFor(1500f);
         Assert.All(chunks, c =>
         {
-            Assert.True(LitShader.FogAtCornersHolds(IndexedMesh.Of(c.Mesh).LongestEdge(), fog));
-            Assert.True(LitShader.FogAtCornersHolds(IndexedMesh.Of(c.Far).LongestEdge(), fog));
+            Assert.True(LitShader.FogAtCornersHolds(c.Mesh.LongestEdge(), fog));
+            Assert.True(LitShader.FogAtCornersHolds(c.Far.LongestEdge(), fog));
         });
         // The road's top is still all there: 12 by 400 m of upward faces.
         float up = chunks.Sum(c => UpwardArea(c.Mesh));
         Assert.Equal(12f * 400f + 0.5f * 64f, up, 1f);
     }
 
-    private static float UpwardArea(MeshData m)
+    private static float UpwardArea(IndexedMesh m)
     {
         float area = 0;
-        for (int i = 0; i < m.VertexCount; i += 3)
+        var p = m.Positions;
+        var at = m.Indices;
+        for (int i = 0; i < at.Length; i += 3)
         {
-            var n = System.Numerics.Vector3.Cross(m.Positions[i + 1] - m.Positions[i], m.Positions[i + 2] - m.Positions[i]);
+            var n = System.Numerics.Vector3.Cross(p[at[i + 1]] - p[at[i]], p[at[i + 2]] - p[at[i]]);
             if (n.Y > 0.999f * n.Length()) area += n.Length() / 2;
         }
         return area;
