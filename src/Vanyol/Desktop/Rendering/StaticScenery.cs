@@ -123,8 +123,9 @@ public sealed class StaticScenery
                 var world = bakedWorld[shown[k]];
                 var unit = ShapeMeshes.Unit(s.Kind, fine: false);
                 var placed = world * RenderSpace.Mirror;
-                int hiddenFaces = boxOf[k] >= 0 ? hidden.Of(boxOf[k]) : 0;
-                int vertices = s.Kind == ShapeKind.Box ? BoxVertices(placed, hiddenFaces) : unit.VertexCount;
+                var at = new IndexedMesh.Placement(placed);
+                bool box = s.Kind == ShapeKind.Box;
+                int vertices = box ? BoxFaces(placed, hidden.Of(boxOf[k])) : unit.VertexCount;
                 if (near.IndexCount + vertices > MaxVerticesPerMesh && near.IndexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
@@ -132,21 +133,20 @@ public sealed class StaticScenery
                     far = new IndexedMesh();
                 }
                 bool detail = IsFarDetail(world);
-                if (s.Kind == ShapeKind.Box)
+                if (box)
                 {
                     // Face by face, so the hidden faces stay out; long faces in tiles, for the fog.
-                    for (int face = 0; face < 6; face++)
+                    foreach (var tiled in faces)
                     {
-                        if ((hiddenFaces & (1 << face)) != 0) continue;
-                        var tiled = ShapeMeshes.BoxFace(face, placed);
-                        near.Append(tiled, placed, s.Color);
-                        if (!detail) far.Append(tiled, placed, s.Color);
+                        if (tiled == null) continue;
+                        near.Append(tiled, at, s.Color);
+                        if (!detail) far.Append(tiled, at, s.Color);
                     }
                 }
                 else
                 {
-                    near.Append(unit, placed, s.Color);
-                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.Kind) : unit, placed, s.Color);
+                    near.Append(unit, at, s.Color);
+                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.Kind) : unit, at, s.Color);
                 }
             }
             if (near.IndexCount > 0) chunks.Add(SceneryChunk.Of(near, far));
@@ -155,11 +155,18 @@ public sealed class StaticScenery
         return chunks;
     }
 
-    private static int BoxVertices(Matrix4x4 placed, int hiddenFaces)
+    // The faces of the box being built, tiled (null where hidden), in the order of the unit box's triangle pairs.
+    private readonly MeshData?[] faces = new MeshData?[6];
+
+    /// <summary>Fills <see cref="faces"/> for a box placed so; the corners they have.</summary>
+    private int BoxFaces(Matrix4x4 placed, int hiddenFaces)
     {
         int n = 0;
         for (int face = 0; face < 6; face++)
-            if ((hiddenFaces & (1 << face)) == 0) n += ShapeMeshes.BoxFace(face, placed).VertexCount;
+        {
+            faces[face] = (hiddenFaces & (1 << face)) == 0 ? ShapeMeshes.BoxFace(face, placed) : null;
+            n += faces[face]?.VertexCount ?? 0;
+        }
         return n;
     }
 
