@@ -56,7 +56,7 @@ if (args.Contains("--load-loop")) { for (int i = 0; i < 12; i++) LoadBench.One(a
 if (args.Contains("--load-one")) { LoadBench.One(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
 if (args.Contains("--load"))
 {
-    foreach (var line in LoadBench.Report(["garage", "level6", "level1", "menu"])) Console.WriteLine(line);
+    foreach (var line in LoadBench.Report(["garage", "level6", "level1", "level2", "level3", "level4", "level5", "menu"])) Console.WriteLine(line);
     return;
 }
 if (args.Contains("--growth"))

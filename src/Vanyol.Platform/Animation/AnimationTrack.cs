@@ -25,7 +25,6 @@ public sealed class AnimationTrack
         float f = span <= 0 ? 1 : Math.Clamp((t - a.T) / span, 0, 1);
         f = f * f * (3 - 2 * f); // ease in and out so doors and trucks do not snap
         if (!TurnOnly) Target.LocalPosition = Vector3.Lerp(a.Position, b.Position, f);
-        var rot = Vector3.Lerp(a.RotationDegrees, b.RotationDegrees, f) * (MathF.PI / 180f);
-        Target.LocalRotation = Quaternion.CreateFromYawPitchRoll(rot.Y, rot.X, rot.Z);
+        Target.LocalRotation = EulerTurn.FromDegrees(Vector3.Lerp(a.RotationDegrees, b.RotationDegrees, f));
     }
 }

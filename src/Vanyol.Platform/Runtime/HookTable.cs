@@ -6,7 +6,10 @@ namespace Vanyol.Platform.Runtime;
 
 internal static class HookTable
 {
-    private static readonly ConcurrentDictionary<Type, Hooks> ByType = new();
+    // The hooks kept in a class: a concurrent dictionary of an enum value would be compiled when the first
+    // behaviour is made, even in the ahead-of-time compiled build (its code lives outside the game's assemblies).
+    private sealed record Found(Hooks Hooks);
+    private static readonly ConcurrentDictionary<Type, Found> ByType = new();
 
     /// <summary>Found once per class by reflection: a hook counts when a class below <see cref="Behaviour"/> declares it.</summary>
     public static Hooks Of(Type type) => ByType.GetOrAdd(type, static t =>
@@ -25,6 +28,6 @@ internal static class HookTable
         Check(nameof(Behaviour.onZoneExit), Hooks.ZoneExit, typeof(Collider));
         Check(nameof(Behaviour.onGui), Hooks.Gui);
         Check(nameof(Behaviour.OnPhysicsStep), Hooks.PhysicsStep, typeof(float));
-        return found;
-    });
+        return new Found(found);
+    }).Hooks;
 }

@@ -168,12 +168,10 @@ public sealed class SceneObject
     /// <summary>Turns the object about its own axes by the given angles in degrees (z, then x, then y, as scene files read "rot").</summary>
     public void Rotate(Vector3 eulerDegrees)
     {
-        var q = Quaternion.CreateFromYawPitchRoll(Deg(eulerDegrees.Y), Deg(eulerDegrees.X), Deg(eulerDegrees.Z));
+        var q = EulerTurn.FromDegrees(eulerDegrees);
         // The turn is taken in the object's own frame, so it comes before the object's present rotation.
         LocalRotation = Quaternion.Normalize(LocalRotation * q);
     }
-
-    private static float Deg(float d) => d * MathF.PI / 180f;
 
     public override string ToString() => "#" + Id;
 }

@@ -1,3 +1,3 @@
 namespace Vanyol.Platform.Scenes;
 
-public enum JKind { Object, Array, String, Number, True, False, Null }
+public enum JKind : byte { Object, Array, String, Number, True, False, Null }

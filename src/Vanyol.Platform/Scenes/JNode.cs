@@ -9,17 +9,21 @@ namespace Vanyol.Platform.Scenes;
 /// </summary>
 public sealed partial class JNode
 {
+    // A scene's tree has a hundred thousand nodes, all made while it loads: a node keeps its text, its properties or
+    // its items, whichever its kind has, in one field, and its kind in a byte (40 bytes a node rather than 64).
+    private readonly object? payload;
+
     public JKind Kind { get; private init; }
     public int Line { get; private init; }
-    public string Text { get; private init; } = "";
+    public string Text { get => payload as string ?? ""; private init => payload = value; }
     public double Number { get; private init; }
     public IReadOnlyList<KeyValuePair<string, JNode>> Properties => PropertyArray;
     public IReadOnlyList<JNode> Items => ItemArray;
 
     // The same lists as arrays: the loader walks them hundreds of thousands of times per scene, and an array is
     // read without a call through the list interface.
-    internal KeyValuePair<string, JNode>[] PropertyArray { get; private init; } = [];
-    internal JNode[] ItemArray { get; private init; } = [];
+    internal KeyValuePair<string, JNode>[] PropertyArray { get => payload as KeyValuePair<string, JNode>[] ?? []; private init => payload = value; }
+    internal JNode[] ItemArray { get => payload as JNode[] ?? []; private init => payload = value; }
 
     /// <summary>A text whose bytes were not UTF-8 (kept only when parsing with keepBadTexts; its Text is empty).</summary>
     public bool IsBadText { get; private init; }
@@ -40,13 +44,26 @@ public sealed partial class JNode
     }
 
     /// <summary>A copy of this tree with every text, keys included, passed through <paramref name="map"/> (with the text's line).</summary>
-    public JNode MapTexts(Func<string, int, string> map) => Kind switch
+    public JNode MapTexts(Func<string, int, string> map)
     {
-        JKind.String when !IsBadText => new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) },
-        JKind.Object => new JNode { Kind = Kind, Line = Line, PropertyArray = Array.ConvertAll(PropertyArray, p => KeyValuePair.Create(map(p.Key, p.Value.Line), p.Value.MapTexts(map))) },
-        JKind.Array => new JNode { Kind = Kind, Line = Line, ItemArray = Array.ConvertAll(ItemArray, i => i.MapTexts(map)) },
-        _ => this,
-    };
+        // Plain loops: Array.ConvertAll over these pairs would be compiled at the first load, ahead-of-time build or not.
+        switch (Kind)
+        {
+            case JKind.String when !IsBadText:
+                return new JNode { Kind = Kind, Line = Line, Text = map(Text, Line) };
+            case JKind.Object:
+                var properties = new KeyValuePair<string, JNode>[PropertyArray.Length];
+                for (int i = 0; i < properties.Length; i++)
+                    properties[i] = new(map(PropertyArray[i].Key, PropertyArray[i].Value.Line), PropertyArray[i].Value.MapTexts(map));
+                return new JNode { Kind = Kind, Line = Line, PropertyArray = properties };
+            case JKind.Array:
+                var items = new JNode[ItemArray.Length];
+                for (int i = 0; i < items.Length; i++) items[i] = ItemArray[i].MapTexts(map);
+                return new JNode { Kind = Kind, Line = Line, ItemArray = items };
+            default:
+                return this;
+        }
+    }
 
     public string Describe() => Kind switch
     {

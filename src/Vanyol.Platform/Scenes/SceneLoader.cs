@@ -24,7 +24,10 @@ internal sealed partial class SceneLoader
     private readonly GameRuntime runtime;
     private readonly List<SceneProblem> problems = new();
     private readonly Dictionary<string, ObjectPlan> plansById = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color4> declaredMaterials = new(StringComparer.Ordinal);
+    // Colours kept in a class: a dictionary of a struct value would be compiled when the first scene loads,
+    // even in the ahead-of-time compiled build, since its code cannot be compiled ahead outside the framework.
+    private readonly Dictionary<string, DeclaredColour> declaredMaterials = new(StringComparer.Ordinal);
+    private sealed record DeclaredColour(Color4 Value);
     private readonly List<Action> resolvers = new();
     private readonly Dictionary<string, JNode> templateCache = new(StringComparer.Ordinal);
     private readonly Stack<string> templateStack = new();
@@ -61,10 +64,10 @@ internal sealed partial class SceneLoader
         if (objects == null || objects.Kind != JKind.Array) Problem(file, root.Line, null, null, null, "the scene needs an \"objects\" list");
         else
         {
-            foreach (var node in objects.Items) CollectIds(node, scope, null);
+            foreach (var node in objects.ItemArray) CollectIds(node, scope, null);
             // Progress as the share of top-level objects done: checking is the first half of the load, building the second.
-            int done = 0, count = Math.Max(1, objects.Items.Count);
-            foreach (var node in objects.Items)
+            int done = 0, count = Math.Max(1, objects.ItemArray.Length);
+            foreach (var node in objects.ItemArray)
             {
                 runtime.ReportLoad(0.1f + 0.4f * done++ / count, "checking");
                 var plan = Expand(node, scope, null, null, null);
@@ -111,7 +114,7 @@ internal sealed partial class SceneLoader
         var id = node["id"];
         if (id != null && id.Kind == JKind.String) scope.Local.TryAdd(id.Text, (prefix ?? "") + id.Text);
         if (node["children"] is { Kind: JKind.Array } children)
-            foreach (var c in children.Items) CollectIds(c, scope, prefix);
+            foreach (var c in children.ItemArray) CollectIds(c, scope, prefix);
     }
 
     private ObjectPlan? Expand(JNode node, RefScope scope, string? prefix, JNode? placement, RefScope? placementScope)
@@ -157,7 +160,7 @@ internal sealed partial class SceneLoader
 
     private void CheckObjectKeys(JNode node, string file, string id)
     {
-        foreach (var p in node.Properties)
+        foreach (var p in node.PropertyArray)
         {
             if (!ObjectKeys.Contains(p.Key)) Problem(file, p.Value.Line, id, null, p.Key, "unknown object key");
             else if (p.Key is "children" or "behaviours" && p.Value.Kind != JKind.Array)
@@ -168,8 +171,8 @@ internal sealed partial class SceneLoader
     }
 
     /// <summary>The items of a list key of an object ("children", "behaviours"); not a list is reported by <see cref="CheckObjectKeys"/>.</summary>
-    private static IReadOnlyList<JNode> ObjectList(JNode node, string key) =>
-        node[key] is { Kind: JKind.Array } list ? list.Items : Array.Empty<JNode>();
+    private static JNode[] ObjectList(JNode node, string key) =>
+        node[key] is { Kind: JKind.Array } list ? list.ItemArray : [];
 
     /// <summary>Template names are folder/file paths under templates/ in plain letters: nothing that leaves the folder or that a path cannot hold.</summary>
     internal static bool IsTemplateName(string name) =>
@@ -236,15 +239,15 @@ internal sealed partial class SceneLoader
     {
         if (root["materials"] is not { } mats) return;
         if (mats.Kind != JKind.Object) { Problem(file, mats.Line, null, null, "materials", $"expected an object {{ \"name\": \"#rrggbb\" }}, found {mats.Describe()}"); return; }
-        foreach (var p in mats.Properties)
-            if (ColorOf(p.Value, file, null, null, "materials." + p.Key) is { } c) declaredMaterials.TryAdd(p.Key, c);
+        foreach (var p in mats.PropertyArray)
+            if (ColorOf(p.Value, file, null, null, "materials." + p.Key) is { } c) declaredMaterials.TryAdd(p.Key, new DeclaredColour(c));
     }
 
     /// <summary>The top level of a scene or template file holds only these keys.</summary>
     private void CheckTopKeys(JNode root, string file, params string[] keys)
     {
         if (root.Kind != JKind.Object) { Problem(file, root.Line, null, null, null, $"expected an object {{ ... }} at the top of the file, found {root.Describe()}"); return; }
-        foreach (var p in root.Properties)
+        foreach (var p in root.PropertyArray)
             if (Array.IndexOf(keys, p.Key) < 0)
                 Problem(file, p.Value.Line, null, null, p.Key, $"unknown key; the file takes {string.Join(", ", keys.Select(k => $"\"{k}\""))}");
             else if (p.Key == "comment" && p.Value.Kind != JKind.String)
@@ -258,6 +261,19 @@ internal sealed partial class SceneLoader
         var obj = new SceneObject(plan.Id);
         plan.Built = obj;
         parent?.AddChild(obj);
+        // Which keys the object gives, found in one pass: most objects have a few of the twenty-odd.
+        var present = GivenKeysOf(plan.Node) | (plan.Placement != null ? GivenKeysOf(plan.Placement) : 0);
+        if ((present & GivenKeys.Transform) != 0) ReadTagAndTransform(plan, obj);
+
+        if (plan.Placement != null) CheckReplacedValues(plan);
+        BuildComponents(plan, obj, present);
+        foreach (var child in plan.Children) Build(child, obj);
+        BuildBehaviours(plan, obj);
+        return obj;
+    }
+
+    private void ReadTagAndTransform(ObjectPlan plan, SceneObject obj)
+    {
         var (tag, ts) = plan.Get("tag");
         if (tag != null)
         {
@@ -274,16 +290,10 @@ internal sealed partial class SceneLoader
         if (pos != null) obj.LocalPosition = Vec3(pos, ps.File, plan.Id, null, "pos") ?? Vector3.Zero;
         var (rot, rs) = plan.Get("rot");
         if (rot != null && Vec3(rot, rs.File, plan.Id, null, "rot") is { } e)
-            obj.LocalRotation = Quaternion.CreateFromYawPitchRoll(Rad(e.Y), Rad(e.X), Rad(e.Z));
+            obj.LocalRotation = EulerTurn.FromDegrees(e);
         var (scale, ss) = plan.Get("scale");
         if (scale != null)
             obj.LocalScale = SceneValues.TryFloat(scale, out var uniform) ? new Vector3(uniform) : Vec3(scale, ss.File, plan.Id, null, "scale") ?? Vector3.One;
-
-        if (plan.Placement != null) CheckReplacedValues(plan);
-        BuildComponents(plan, obj);
-        foreach (var child in plan.Children) Build(child, obj);
-        BuildBehaviours(plan, obj);
-        return obj;
     }
 
     private static readonly string[] ReplaceableValues = { "tag", "active", "pos", "rot", "scale" };
@@ -306,9 +316,10 @@ internal sealed partial class SceneLoader
         }
     }
 
-    private void BuildComponents(ObjectPlan plan, SceneObject obj)
+    private void BuildComponents(ObjectPlan plan, SceneObject obj, GivenKeys present)
     {
-        Component(plan, obj, "ui", (r, o, scope) =>
+        if ((present & GivenKeys.Components) == 0) return;
+        Component(plan, obj, present & GivenKeys.Ui, "ui", static (l, r, o, scope) =>
         {
             var anchor = r.Vec2("anchor", new Vector2(0.5f, 0.5f));
             o.AddComponent(new UiRect
@@ -320,17 +331,17 @@ internal sealed partial class SceneLoader
                 Stretch = r.Bool("stretch", false),
             });
         });
-        Component(plan, obj, "shape", (r, o, scope) => o.AddComponent(ReadShape(r)));
-        Component(plan, obj, "collider", (r, o, scope) => o.AddComponent(ReadCollider(r)));
-        Component(plan, obj, "body", (r, o, scope) => o.AddComponent(new RigidBody { IsKinematic = r.Bool("kinematic", false), DetectCollisions = r.Bool("collisions", true) }));
-        Component(plan, obj, "canvas", (r, o, scope) => o.AddComponent(new Canvas { Enabled = r.Bool("enabled", true), Order = r.Whole("order", 0), StopsTime = r.Bool("stopsTime", false) }));
-        Component(plan, obj, "image", (r, o, scope) => o.AddComponent(new Image
+        Component(plan, obj, present & GivenKeys.Shape, "shape", static (l, r, o, scope) => o.AddComponent(l.ReadShape(r)));
+        Component(plan, obj, present & GivenKeys.Collider, "collider", static (l, r, o, scope) => o.AddComponent(ReadCollider(r)));
+        Component(plan, obj, present & GivenKeys.Body, "body", static (l, r, o, scope) => o.AddComponent(new RigidBody { IsKinematic = r.Bool("kinematic", false), DetectCollisions = r.Bool("collisions", true) }));
+        Component(plan, obj, present & GivenKeys.Canvas, "canvas", static (l, r, o, scope) => o.AddComponent(new Canvas { Enabled = r.Bool("enabled", true), Order = r.Whole("order", 0), StopsTime = r.Bool("stopsTime", false) }));
+        Component(plan, obj, present & GivenKeys.Image, "image", static (l, r, o, scope) => o.AddComponent(new Image
         {
             Enabled = r.Bool("enabled", true),
             Color = r.Color("color", new Image().Color),
             CornerRadius = r.Number("radius", 8),
         }));
-        Component(plan, obj, "label", (r, o, scope) => o.AddComponent(new Label
+        Component(plan, obj, present & GivenKeys.Label, "label", static (l, r, o, scope) => o.AddComponent(new Label
         {
             Text = r.Text("text", ""),
             FontSize = r.Number("size", 24),
@@ -338,45 +349,47 @@ internal sealed partial class SceneLoader
             Align = r.Choice("align", TextAlign.Center),
             Bold = r.Bool("bold", false),
         }));
-        Component(plan, obj, "button", (r, o, scope) => o.AddComponent(ReadButton(r, scope)));
-        Component(plan, obj, "slider", (r, o, scope) =>
+        Component(plan, obj, present & GivenKeys.Button, "button", static (l, r, o, scope) => o.AddComponent(l.ReadButton(r, scope)));
+        Component(plan, obj, present & GivenKeys.Slider, "slider", static (l, r, o, scope) =>
         {
             var s = new Slider { MinValue = r.Number("min", 0), MaxValue = r.Number("max", 1) };
             s.SetInitial(r.Number("value", s.MinValue));
             o.AddComponent(s);
         });
-        Component(plan, obj, "textInput", (r, o, scope) => o.AddComponent(new TextInput
+        Component(plan, obj, present & GivenKeys.TextInput, "textInput", static (l, r, o, scope) => o.AddComponent(new TextInput
         {
             Text = r.Text("text", ""),
             Placeholder = r.Text("placeholder", ""),
             MaxLength = r.Whole("maxLength", 24),
         }));
-        Component(plan, obj, "map", (r, o, scope) => o.AddComponent(new MapView
+        Component(plan, obj, present & GivenKeys.Map, "map", static (l, r, o, scope) => o.AddComponent(new MapView
         {
             Background = r.Color("background", new MapView().Background),
             RoadColor = r.Color("roads", new MapView().RoadColor),
         }));
-        Component(plan, obj, "pointer", (r, o, scope) => o.AddComponent(new Pointer { Color = r.Color("color", new Pointer().Color) }));
-        Component(plan, obj, "worldText", (r, o, scope) => o.AddComponent(new WorldText
+        Component(plan, obj, present & GivenKeys.Pointer, "pointer", static (l, r, o, scope) => o.AddComponent(new Pointer { Color = r.Color("color", new Pointer().Color) }));
+        Component(plan, obj, present & GivenKeys.WorldText, "worldText", static (l, r, o, scope) => o.AddComponent(new WorldText
         {
             Text = r.Text("text", ""),
             Height = r.Number("height", 0.5f),
             Color = r.Color("color", Color4.White),
         }));
-        Component(plan, obj, "audio", (r, o, scope) => o.AddComponent(new AudioSource
+        Component(plan, obj, present & GivenKeys.Audio, "audio", static (l, r, o, scope) => o.AddComponent(new AudioSource
         {
-            Clip = r.Take("clip") is { } clip ? SoundOf(clip, r, "clip") : null,
+            Clip = r.Take("clip") is { } clip ? l.SoundOf(clip, r, "clip") : null,
             PlayOnShow = r.Bool("playOnShow", false),
             Loop = r.Bool("loop", false),
             Volume = r.Number("volume", 1),
         }));
-        Component(plan, obj, "camera", (r, o, scope) => o.AddComponent(ReadCamera(r, scope)));
-        Component(plan, obj, "animator", (r, o, scope) => o.AddComponent(ReadAnimator(r, scope)));
+        Component(plan, obj, present & GivenKeys.Camera, "camera", static (l, r, o, scope) => o.AddComponent(l.ReadCamera(r, scope)));
+        Component(plan, obj, present & GivenKeys.Animator, "animator", static (l, r, o, scope) => o.AddComponent(l.ReadAnimator(r, scope)));
     }
 
     /// <summary>Reads one component of the object, if it has it, and reports keys the reading did not use.</summary>
-    private void Component(ObjectPlan plan, SceneObject obj, string key, Action<PropertyReader, SceneObject, RefScope> read)
+    // The readers take the loader as a parameter, so none of them is a new delegate for every object built.
+    private void Component(ObjectPlan plan, SceneObject obj, GivenKeys given, string key, Action<SceneLoader, PropertyReader, SceneObject, RefScope> read)
     {
+        if (given == 0) return;
         var (node, scope) = plan.Get(key);
         if (node == null) return;
         ReadComponent(node, scope, plan.Id, key, obj, read);
@@ -386,11 +399,11 @@ internal sealed partial class SceneLoader
             ReadComponent(replaced, plan.Scope, plan.Id, key, new SceneObject(plan.Id), read);
     }
 
-    private void ReadComponent(JNode node, RefScope scope, string id, string key, SceneObject obj, Action<PropertyReader, SceneObject, RefScope> read)
+    private void ReadComponent(JNode node, RefScope scope, string id, string key, SceneObject obj, Action<SceneLoader, PropertyReader, SceneObject, RefScope> read)
     {
         var reader = PropertyReader.Open(node, scope.File, id, key, ReaderProblem);
         if (reader == null) return;
-        read(reader, obj, scope);
+        read(this, reader, obj, scope);
         reader.Finish();
     }
 
@@ -522,8 +535,6 @@ internal sealed partial class SceneLoader
 
     // ---- values -------------------------------------------------------------------------
 
-    private static float Rad(float degrees) => degrees * MathF.PI / 180f;
-
     private Vector3? Vec3(JNode node, string file, string? id, string? behaviour, string? field)
     {
         if (SceneValues.TryVec3(node, out var v)) return v;
@@ -555,7 +566,7 @@ internal sealed partial class SceneLoader
         var name = node.Text[1..];
         var existing = runtime.Materials.Find(name);
         if (existing != null) return existing;
-        if (declaredMaterials.TryGetValue(name, out var initial)) return runtime.Materials.GetOrCreate(name, initial);
+        if (declaredMaterials.TryGetValue(name, out var initial)) return runtime.Materials.GetOrCreate(name, initial.Value);
         Problem(file, node.Line, id, behaviour, field, $"unknown material \"{name}\" (declare it under \"materials\")");
         return null;
     }

@@ -28,8 +28,8 @@ internal static class SceneValues
     public static bool TryVec3(JNode node, out Vector3 value)
     {
         value = default;
-        if (node.Kind != JKind.Array || node.Items.Count != 3) return false;
-        if (!TryFloat(node.Items[0], out var x) || !TryFloat(node.Items[1], out var y) || !TryFloat(node.Items[2], out var z)) return false;
+        if (node.Kind != JKind.Array || node.ItemArray.Length != 3) return false;
+        if (!TryFloat(node.ItemArray[0], out var x) || !TryFloat(node.ItemArray[1], out var y) || !TryFloat(node.ItemArray[2], out var z)) return false;
         value = new Vector3(x, y, z);
         return true;
     }
@@ -37,8 +37,8 @@ internal static class SceneValues
     public static bool TryVec2(JNode node, out Vector2 value)
     {
         value = default;
-        if (node.Kind != JKind.Array || node.Items.Count != 2) return false;
-        if (!TryFloat(node.Items[0], out var x) || !TryFloat(node.Items[1], out var y)) return false;
+        if (node.Kind != JKind.Array || node.ItemArray.Length != 2) return false;
+        if (!TryFloat(node.ItemArray[0], out var x) || !TryFloat(node.ItemArray[1], out var y)) return false;
         value = new Vector2(x, y);
         return true;
     }
@@ -47,10 +47,10 @@ internal static class SceneValues
     {
         value = Color4.White;
         if (node.Kind == JKind.String) return Color4.TryParseHex(node.Text, out value);
-        if (node.Kind != JKind.Array || node.Items.Count is not (3 or 4)) return false;
-        var c = new float[4] { 0, 0, 0, 1 };
-        for (int i = 0; i < node.Items.Count; i++)
-            if (!TryFloat(node.Items[i], out c[i])) return false;
+        if (node.Kind != JKind.Array || node.ItemArray.Length is not (3 or 4)) return false;
+        Span<float> c = [0, 0, 0, 1];
+        for (int i = 0; i < node.ItemArray.Length; i++)
+            if (!TryFloat(node.ItemArray[i], out c[i])) return false;
         value = new Color4(c[0], c[1], c[2], c[3]);
         return true;
     }

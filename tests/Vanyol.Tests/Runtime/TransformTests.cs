@@ -31,6 +31,21 @@ public class TransformTests
         Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m)), child.Up);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(90, 0, 0)]
+    [InlineData(0, -90, 0)]
+    [InlineData(0, 0, 180)]
+    [InlineData(30, 45, 10)]
+    [InlineData(-170, 725, -33.5f)]
+    public void A_turn_read_as_degrees_is_the_framework_s_yaw_pitch_roll_turn(float x, float y, float z)
+    {
+        var ours = EulerTurn.FromDegrees(new Vector3(x, y, z));
+        var framework = Euler(x, y, z);
+        Assert.True(MathF.Abs(Quaternion.Dot(ours, framework)) > 1 - 1e-6f, $"expected {framework}, found {ours}");
+        Assert.Equal(1f, ours.Length(), 5);
+    }
+
     [Fact]
     public void A_world_rotation_set_on_a_child_reads_back()
     {

@@ -86,7 +86,6 @@ public sealed class SceneRenderer : IDisposable
         LastCamera = CameraFor(scene);
         fog = FogFor(FarClip);
         Rlgl.SetClipPlanes(NearClip, FarClip);
-        Sky.Draw(look, LastCamera, width, height);
         var horizon = Sky.Horizon(look);
         shader.SetScene(RenderSpace.Point(SunDirection),
             look.Sky.Rgb() * 0.35f + new Vector3(0.32f), look.Ground.Rgb() * 0.3f + new Vector3(0.16f), horizon.Rgb(), fog);
@@ -98,9 +97,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawnShapes = 0;
         DrawnTriangles = 0;
-        // Near to far: the van and traffic, the town nearest first, the ground last. What is drawn first hides
-        // what lies behind it, and the software renderer then skips shading those pixels; the ground, half the
-        // screen, is mostly under roads and buildings by the time it is drawn.
+        // Near to far: the van and traffic, the town nearest first, then the ground, then the sky. What is drawn
+        // first hides what lies behind it, and the software renderer then skips shading those pixels; the ground,
+        // half the screen, is mostly under roads and buildings by the time it is drawn, and the sky under the town.
         float aspect = width / (float)Math.Max(1, height);
         view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, aspect);
         DrawOccluders(aspect);
@@ -128,6 +127,8 @@ public sealed class SceneRenderer : IDisposable
             var ground = Matrix4x4.CreateScale(GroundSize, 1, GroundSize) * Matrix4x4.CreateTranslation(MathF.Round(eye.X), -0.02f, MathF.Round(eye.Z));
             DrawRender(ShapeKind.Plane, ground, look.Ground.ToRaylib());
         }
+        Rlgl.DrawRenderBatchActive();
+        Sky.DrawBehind(look, LastCamera, width, height, FarClip);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

@@ -82,6 +82,13 @@ public static class ShapeMeshes
         int nu = Tiles(Vector3.TransformNormal(u, placed).Length());
         int nv = Tiles(Vector3.TransformNormal(v, placed).Length());
         if ((long)nu * nv > MostTilesPerFace) nu = nv = 1;
+        return Tiled(face, nu, nv);
+
+        static int Tiles(float length) => float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / FaceTile - 1e-3f), 1f, MostTilesPerFace + 1f) : 1;
+    }
+
+    private static MeshData Tiled(int face, int nu, int nv)
+    {
         lock (TiledFaces)
         {
             if (!TiledFaces.TryGetValue((face, nu, nv), out var m))
@@ -91,9 +98,10 @@ public static class ShapeMeshes
             }
             return m;
         }
-
-        static int Tiles(float length) => float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / FaceTile - 1e-3f), 1f, MostTilesPerFace + 1f) : 1;
     }
+
+    /// <summary>Face <paramref name="face"/> of the unit box in one piece: its two triangles.</summary>
+    public static MeshData WholeBoxFace(int face) => Tiled(face, 1, 1);
 
     private static void AddBoxFace(MeshData m, int face, int nu, int nv)
     {

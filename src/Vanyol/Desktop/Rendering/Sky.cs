@@ -35,8 +35,47 @@ public static class Sky
     /// <summary>The colour the sky fades to at the horizon; distant ground fogs into the same colour, so they meet.</summary>
     public static Color4 Horizon(SceneLook look) => look.Sky.Lighter(0.35f);
 
-    /// <summary>The sky of a 3D scene: deeper overhead, pale at the horizon line of this camera, pale below it.</summary>
-    public static void Draw(SceneLook look, Camera3D camera, int width, int height)
+    /// <summary>
+    /// The sky of a 3D scene: deeper overhead, pale at the horizon line of this camera, pale below it. Drawn after the
+    /// opaque world, inside its 3D mode, as a screen-filling sheet just short of the far plane: the depth test leaves it
+    /// only where nothing was drawn, so the software renderer shades the sky's few visible pixels instead of the whole
+    /// top of the screen under the town. The sheet faces the camera, so its colours blend across the screen exactly as
+    /// a flat gradient does.
+    /// </summary>
+    public static void DrawBehind(SceneLook look, Camera3D camera, int width, int height, float farClip)
+    {
+        float line = HorizonLine(camera, width, height);
+        // Below the line the frame was cleared to the horizon's colour already (see ClearColor).
+        if (line <= 0) return;
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        var up = Vector3.Cross(right, forward);
+        float distance = farClip * 0.999f;
+        float tall = MathF.Tan(camera.FovY * MathF.PI / 360f) * distance;
+        // A little wider than the screen, so no rounding leaves a column at its sides; the colours do not vary sideways.
+        float wide = tall * width / Math.Max(1, height) * 1.01f;
+        var centre = camera.Position + forward * distance;
+        Vector3 At(float side, float ndcY) => centre + right * (side * wide) + up * (ndcY * tall);
+        float bottom = 1f - 2f * line / Math.Max(1, height);
+        var top = look.Sky.Scaled(0.85f).ToRaylib();
+        var horizon = Horizon(look).ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(At(-1, 1), top);
+        Vertex(At(-1, bottom), horizon);
+        Vertex(At(1, bottom), horizon);
+        Vertex(At(1, 1), top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        static void Vertex(Vector3 p, Color c)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>The screen row of the horizon straight ahead, clamped to the screen (the middle when looking straight up or down).</summary>
+    private static float HorizonLine(Camera3D camera, int width, int height)
     {
         var flat = camera.Target - camera.Position;
         flat.Y = 0;
@@ -47,12 +86,6 @@ public static class Sky
             far.Y = camera.Position.Y;
             horizonY = Raylib.GetWorldToScreenEx(far, camera, width, height).Y;
         }
-        var horizon = Horizon(look).ToRaylib();
-        int line = (int)Math.Clamp(horizonY, 0, height);
-        // Below the line the frame was cleared to the horizon's colour already (see ClearColor).
-        if (line <= 0) return;
-        BeginOpaque();
-        Raylib.DrawRectangleGradientV(0, 0, width, line, look.Sky.Scaled(0.85f).ToRaylib(), horizon);
-        EndOpaque();
+        return (int)Math.Clamp(horizonY, 0, height);
     }
 }

@@ -165,12 +165,13 @@ public sealed class StaticScenery
                 bool detail = IsFarDetail(world);
                 if (box)
                 {
-                    // Face by face, so the hidden faces stay out; long faces in tiles, for the fog.
-                    foreach (var tiled in faces)
+                    // Face by face, so the hidden faces stay out. Near, long faces are cut in tiles so the fog can be
+                    // worked out at their corners; far away a face covers few pixels and whole faces cost less.
+                    for (int face = 0; face < 6; face++)
                     {
-                        if (tiled == null) continue;
+                        if (faces[face] is not { } tiled) continue;
                         near.Append(tiled, at, color);
-                        if (!detail) far.Append(tiled, at, color);
+                        if (!detail) far.Append(ShapeMeshes.WholeBoxFace(face), at, color);
                     }
                 }
                 else

@@ -130,14 +130,11 @@ public class StaticSceneryTests
         scenery.Reset(f.Scene);
         var chunks = scenery.Build();
         float fog = SceneRenderer.FogFor(1500f);
-        Assert.All(chunks, c =>
-        {
-            Assert.True(LitShader.FogAtCornersHolds(c.Mesh.LongestEdge(), fog));
-            Assert.True(LitShader.FogAtCornersHolds(c.Far.LongestEdge(), fog));
-        });
-        // The road's top is still all there: 12 by 400 m of upward faces.
-        float up = chunks.Sum(c => UpwardArea(c.Mesh));
-        Assert.Equal(12f * 400f + 0.5f * 64f, up, 1f);
+        Assert.All(chunks, c => Assert.True(LitShader.FogAtCornersHolds(c.Mesh.LongestEdge(), fog)));
+        // The road's top is still all there: 12 by 400 m of upward faces, near and far (far in whole faces: few pixels).
+        Assert.Equal(12f * 400f + 0.5f * 64f, chunks.Sum(c => UpwardArea(c.Mesh)), 1f);
+        Assert.Equal(12f * 400f + 0.5f * 64f, chunks.Sum(c => UpwardArea(c.Far)), 1f);
+        Assert.True(chunks.Sum(c => c.Far.TriangleCount) < chunks.Sum(c => c.Mesh.TriangleCount) / 4);
     }
 
     private static float UpwardArea(IndexedMesh m)
