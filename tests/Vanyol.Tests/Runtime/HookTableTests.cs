@@ -14,7 +14,25 @@ public class HookTableTests
         { typeof(crafterparcalar), Hooks.Start | Hooks.Frame },
         { typeof(score), Hooks.Frame | Hooks.ZoneEnter },
         { typeof(VehicleController), Hooks.Create | Hooks.Start | Hooks.Frame | Hooks.PhysicsStep },
+        // methods that only share a hook's name are not hooks: the runtime never calls them
+        { typeof(NamesOnly), Hooks.None },
+        { typeof(BelowNamesOnly), Hooks.Gui },
     };
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the hooks' own names")]
+    private class NamesOnly : Behaviour
+    {
+        public virtual void onFrame(int times) => Times = times;
+        public void onZoneEnter(string name) => Name = name;
+        public int Times;
+        public string Name = "";
+    }
+
+    private sealed class BelowNamesOnly : NamesOnly
+    {
+        public override void onFrame(int times) { }
+        public override void onGui() { }
+    }
 
     [Theory]
     [MemberData(nameof(Classes))]
