@@ -68,15 +68,20 @@ public sealed class IndexedMesh
     /// <inheritdoc cref="Append(MeshData, Matrix4x4, Color4)"/>
     // Compiled optimised at once: it runs for every corner of the town while the game starts, before tiering could help.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Append(MeshData unit, in Placement at, Color4 color)
+    public void Append(MeshData unit, in Placement at, Color4 color) => Append(unit, at, color, 0, unit.TriangleCount);
+
+    /// <summary>Appends <paramref name="count"/> triangles of a unit mesh from triangle <paramref name="first"/> on, placed
+    /// and painted as <see cref="Append(MeshData, in Placement, Color4)"/> does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Append(MeshData unit, in Placement at, Color4 color, int first, int count)
     {
         var transform = at.Transform;
         var normalMatrix = at.Normals;
         bool mirrored = at.Mirrored;
-        Reserve(unit.VertexCount);
+        Reserve(count * 3);
         var from = unit.Positions;
         var turns = unit.Normals;
-        for (int t = 0; t < unit.TriangleCount; t++)
+        for (int t = first; t < first + count; t++)
         {
             for (int k = 0; k < 3; k++)
             {
