@@ -56,7 +56,7 @@ echo
 echo "3. progress store on the frame thread, beside a Dictionary"
 nice dotnet "$bench" --store-frame | sed 's/^/   /'
 echo
-echo "4. scene load headless (goal under 50 ms each): the build (compiled as it runs), then the same compiled ahead of time as the player's publish is"
+echo "4. scene load headless (goal under 50 ms each): the Release build (compiled ahead of time by src/AheadOfTime.targets), then the player's kind of publish (ReadyToRun)"
 nice dotnet "$bench" --load | sed 's/^/   build   /'
 dotnet publish bench/Vanyol.Bench -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/bench-aot" -v q -nologo >/dev/null
 nice dotnet "$data/bench-aot/Vanyol.Bench.dll" --load | sed 's/^/   publish /'
