@@ -95,6 +95,7 @@ public sealed class IndexedMesh
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Add(Vector3 p, Vector3 n, Color4 c)
     {
+        longestEdge = null;
         int mask = slots.Length - 1;
         int slot = Hash(p, n, c) & mask;
         while (true)
@@ -167,8 +168,13 @@ public sealed class IndexedMesh
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Same(Color4 a, Color4 b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles).</summary>
-    public float LongestEdge()
+    /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles). Worked out once (a
+    /// bake does it off the window's thread) until more corners are added.</summary>
+    public float LongestEdge() => longestEdge ??= FindLongestEdge();
+
+    private float? longestEdge;
+
+    private float FindLongestEdge()
     {
         float longest = 0;
         for (int i = 0; i + 2 < indexCount; i += 3)

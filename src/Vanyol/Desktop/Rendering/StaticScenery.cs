@@ -266,6 +266,9 @@ public sealed record SceneryChunk(IndexedMesh Mesh, IndexedMesh Far, Vector3 Cen
 
     public static SceneryChunk Of(IndexedMesh mesh, IndexedMesh far)
     {
+        // Asked of every mesh as it is uploaded: worked out here, where the bake runs.
+        mesh.LongestEdge();
+        far.LongestEdge();
         var centre = (mesh.Min + mesh.Max) / 2;
         return new SceneryChunk(mesh, far, centre, Vector3.Distance(mesh.Max, centre));
     }
