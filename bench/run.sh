@@ -56,16 +56,21 @@ echo
 echo "3. progress store on the frame thread, beside a Dictionary"
 nice dotnet "$bench" --store-frame | sed 's/^/   /'
 echo
-echo "4. scene load headless (goal under 50 ms each): the build (compiled as it runs), then the same compiled ahead of time as the player's publish is"
+echo "4. scene load headless (goal under 50 ms each): the Release build (compiled ahead of time by src/AheadOfTime.targets), then the player's kind of publish (ReadyToRun)"
 nice dotnet "$bench" --load | sed 's/^/   build   /'
 dotnet publish bench/Vanyol.Bench -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/bench-aot" -v q -nologo >/dev/null
 nice dotnet "$data/bench-aot/Vanyol.Bench.dll" --load | sed 's/^/   publish /'
 echo
-echo "5. process start to the first frame shown (goal under 2x the minimal window), the build and the player's ahead-of-time compiled publish"
+echo "5. process start to the first frame shown (goal under 2x the minimal window): the build, the framework-dependent"
+echo "   ahead-of-time compiled publish and the player's build (tools/publish/publish.sh). Each build and scene keeps one data"
+echo "   folder, as a player's is kept: its first run is a first start ever, the best of the next RUNS is quoted (a start"
+echo "   compiles on another core what the last start of its kind compiled, Hosting/WarmStart.cs)"
 dotnet publish src/Vanyol -c Release -r linux-x64 --self-contained false -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/aot" -v q -nologo >/dev/null
-first_frame() { # DIR-WITH-Vanyol.dll SCENE: ms from process start to the first frame, from the game's own log line
-  local d; d=$(mktemp -d -p "$data")
-  window dotnet "$1/Vanyol.dll" --scene "$2" --screenshot "$d/s.png" --frames 2 --data-dir "$d" >/dev/null || true
+tools/publish/publish.sh "$data/player" >/dev/null
+first_frame() { # BUILD SCENE COMMAND...: ms from process start to the first frame, from the game's own log line
+  local d="$data/first-$1-$2" scene=$2; shift 2
+  mkdir -p "$d"; rm -f "$d/vanyol.log"
+  window "$@" --scene "$scene" --screenshot "$d/s.png" --frames 2 --data-dir "$d" >/dev/null || true
   sed -n 's/.*first frame shown \([0-9]*\) ms.*/\1/p' "$d/vanyol.log"
 }
 minimal=()
@@ -73,11 +78,15 @@ for r in $(seq "$runs"); do minimal+=("$(window dotnet "$bench" --window minimal
 mn=$(printf '%s\n' "${minimal[@]}" | least)
 echo "   baseline: minimal Raylib-cs window $mn ms (best of runs: ${minimal[*]})"
 for scene in menu level6 garage; do
-  for build in "build:$(dirname "$game")" "publish:$data/aot"; do
+  for build in "build:dotnet $game" "publish:dotnet $data/aot/Vanyol.dll" "player:$data/player/Vanyol"; do
+    k=${build%%:*}
+    # shellcheck disable=SC2086  # the command is words
+    cold=$(first_frame "$k" "$scene" ${build#*:})
     times=()
-    for r in $(seq "$runs"); do times+=("$(first_frame "${build#*:}" "$scene")"); done
+    # shellcheck disable=SC2086
+    for r in $(seq "$runs"); do times+=("$(first_frame "$k" "$scene" ${build#*:})"); done
     b=$(printf '%s\n' "${times[@]}" | least)
-    awk -v n="$scene" -v k="${build%%:*}" -v b="$b" -v m="$mn" -v all="${times[*]}" 'BEGIN { printf "   %-7s %-8s %5d ms, %.2fx the minimal window (runs: %s)\n", n, k, b, b / m, all }'
+    awk -v n="$scene" -v k="$k" -v b="$b" -v m="$mn" -v all="${times[*]}" -v c="$cold" 'BEGIN { printf "   %-7s %-8s %5d ms, %.2fx the minimal window (runs: %s; first start ever %d ms, %.2fx)\n", n, k, b, b / m, all, c, c / m }'
   done
 done
 echo

@@ -13,8 +13,9 @@ namespace Vanyol.Desktop;
 /// behaviour catalogue) and builds the first scene while the window opens and the window's side makes its renderer
 /// and panels. Once the session is made, the fonts (their letters rasterised, not yet uploaded) are made on a thread
 /// of their own beside the load; a scene named on the command line has its files parsed on another meanwhile. Once
-/// the first scene is built, the worker bakes its scenery's meshes too (all but their upload), so the window's first
-/// frame only hands them to the graphics card.
+/// the first scene is built, the worker reads what the scenery's bake needs of it and hands the runtime over; it then
+/// bakes the meshes (all but their upload) while the window's thread runs the first frame, so that frame only hands
+/// them to the graphics card.
 /// The session's runtime is the worker's alone until <see cref="FirstLoad"/> returns; from then on it belongs to
 /// the window's thread.
 /// </summary>
@@ -22,7 +23,10 @@ internal sealed class SessionStart
 {
     private readonly Func<GameSession> make;
     private readonly Func<GameSession, Fonts> makeFonts;
-    private readonly Func<Scene, SceneryBake?> bake;
+    private readonly Func<Scene, Func<SceneryBake>?> bake;
+    private readonly ManualResetEventSlim baked = new();
+    private SceneryBake? firstBake;
+    private ExceptionDispatchInfo? bakeFault;
     private readonly ManualResetEventSlim fontsMade = new();
     private Fonts? fonts;
     private readonly string? named;
@@ -34,7 +38,7 @@ internal sealed class SessionStart
     private string? first;
     private bool loaded;
 
-    private SessionStart(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, Func<Scene, SceneryBake?> bake, string? firstScene, Func<string, ParsedAhead> parseAhead)
+    private SessionStart(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, Func<Scene, Func<SceneryBake>?> bake, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
         this.make = make;
         this.makeFonts = makeFonts;
@@ -48,7 +52,7 @@ internal sealed class SessionStart
     /// <summary>Starts making the session on the worker, and building <paramref name="firstScene"/> right after
     /// when the command line names it (its files parsed meanwhile by <paramref name="parseAhead"/>); otherwise the
     /// window's side names it with <see cref="BuildFirst"/>. The scene built is then baked by <paramref name="bake"/>.</summary>
-    public static SessionStart Begin(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, Func<Scene, SceneryBake?> bake, string? firstScene, Func<string, ParsedAhead> parseAhead)
+    public static SessionStart Begin(Func<GameSession> make, Func<GameSession, Fonts> makeFonts, Func<Scene, Func<SceneryBake>?> bake, string? firstScene, Func<string, ParsedAhead> parseAhead)
     {
         var start = new SessionStart(make, makeFonts, bake, firstScene, parseAhead);
         start.worker.Start();
@@ -83,8 +87,14 @@ internal sealed class SessionStart
         firstNamed.Set();
     }
 
-    /// <summary>The first scene's scenery, baked on the worker once it was built (null when it was not); read after <see cref="FirstLoad"/>.</summary>
-    public SceneryBake? FirstBake { get; private set; }
+    /// <summary>The first scene's scenery, baked on the worker after the handover (waits for it; null when there is
+    /// none). A fault in the bake is thrown here, as it was thrown there.</summary>
+    public SceneryBake? FirstBake()
+    {
+        baked.Wait();
+        bakeFault?.Throw();
+        return firstBake;
+    }
 
     /// <summary>Waits for the first scene: whether it was built. Only then may the caller's thread touch the runtime.</summary>
     public bool FirstLoad()
@@ -102,12 +112,33 @@ internal sealed class SessionStart
         BuildFirst(null);
         firstDone.Wait();
         fontsMade.Wait();
+        baked.Wait();
         fonts?.Dispose();
         session?.Dispose();
     }
 
     private void Work()
     {
+        var finish = BuildFirstScene();
+        // From here the runtime is the window's: the rest of the bake reads only what was read of the scene before.
+        try
+        {
+            firstBake = finish?.Invoke();
+        }
+        catch (Exception e)
+        {
+            bakeFault = ExceptionDispatchInfo.Capture(e);
+        }
+        finally
+        {
+            baked.Set();
+        }
+    }
+
+    /// <summary>Makes the session, builds the first scene and starts its bake; the rest of the bake, if any.</summary>
+    private Func<SceneryBake>? BuildFirstScene()
+    {
+        Func<SceneryBake>? finish = null;
         try
         {
             session = make();
@@ -131,7 +162,7 @@ internal sealed class SessionStart
                 if (named == null) firstNamed.Wait();
                 if (parsing != null) session.Scenes.Adopt(parsing.GetAwaiter().GetResult());
                 if ((named ?? first) is { } scene) loaded = session.Runtime.LoadNow(scene);
-                if (loaded && session.Runtime.Scenes.Active is { } built) FirstBake = bake(built);
+                if (loaded && session.Runtime.Scenes.Active is { } built) finish = bake(built);
             }
         }
         catch (Exception e)
@@ -142,6 +173,7 @@ internal sealed class SessionStart
         {
             firstDone.Set();
         }
+        return finish;
     }
 
     private void MakeFonts()

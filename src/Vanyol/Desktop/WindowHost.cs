@@ -128,7 +128,7 @@ public sealed class WindowHost : IDisposable
         fonts.Measure(GameVersion.Text, 16);
         fonts.Measure(GameVersion.Text, 16, bold: true);
         bool loaded = start!.FirstLoad();
-        if (start.FirstBake is { } bake) renderer.Prepared(bake);
+        renderer.Prepared(start.FirstBake);
         FollowLoads();
         return loaded;
     }
@@ -176,7 +176,7 @@ public sealed class WindowHost : IDisposable
         // which starts with the window's host; until then no time has passed.
         Func<double>? hostSeconds = null;
         var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0),
-            session => new Fonts(session.Log.Log), scene => scene.Look.ScreenOnly ? null : SceneryBake.For(scene), options.Scene,
+            session => new Fonts(session.Log.Log), scene => scene.Look.ScreenOnly ? null : SceneryBake.Begin(scene), options.Scene,
             scene => ParsedAhead.Of(contentDir, scene));
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
             options.Height ?? (player ? settings.WindowHeight : GameWindow.DefaultHeight),

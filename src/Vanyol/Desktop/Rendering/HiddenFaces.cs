@@ -66,6 +66,8 @@ public sealed class HiddenFaces
     }
 
     /// <summary>A bit per face of box <paramref name="index"/> (in <see cref="Faces"/> order) that can never be seen.</summary>
+    // Compiled optimised at once: it runs for every box of the town while the game starts.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public int Of(int index)
     {
         var self = boxes[index];

@@ -42,18 +42,37 @@ public sealed class IndexedMesh
         return mesh;
     }
 
+    /// <summary>A matrix that places a unit mesh (row vectors, as System.Numerics), with what its normals and winding
+    /// need worked out once for every piece placed by it (a box's faces).</summary>
+    public readonly struct Placement
+    {
+        public readonly Matrix4x4 Transform, Normals;
+        /// <summary>A mirroring transform turns the winding round: two corners of each triangle are swapped so the front stays outside.</summary>
+        public readonly bool Mirrored;
+
+        public Placement(Matrix4x4 transform)
+        {
+            Transform = transform;
+            Matrix4x4.Invert(transform, out var inverse);
+            Normals = Matrix4x4.Transpose(inverse);
+            Mirrored = transform.GetDeterminant() < 0;
+        }
+    }
+
     /// <summary>
-    /// Appends a unit mesh moved by a matrix (row vectors, as System.Numerics) and painted one colour: the same
-    /// corners as <see cref="MeshData.Append(MeshData, Matrix4x4, Color4?)"/> makes, shared as they come.
+    /// Appends a unit mesh moved by a matrix and painted one colour: the same corners as
+    /// <see cref="MeshData.Append(MeshData, Matrix4x4, Color4?)"/> makes, shared as they come.
     /// </summary>
+    public void Append(MeshData unit, Matrix4x4 transform, Color4 color) => Append(unit, new Placement(transform), color);
+
+    /// <inheritdoc cref="Append(MeshData, Matrix4x4, Color4)"/>
     // Compiled optimised at once: it runs for every corner of the town while the game starts, before tiering could help.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Append(MeshData unit, Matrix4x4 transform, Color4 color)
+    public void Append(MeshData unit, in Placement at, Color4 color)
     {
-        Matrix4x4.Invert(transform, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        // A mirroring transform turns the winding round; swap two corners so the front stays outside.
-        bool mirrored = transform.GetDeterminant() < 0;
+        var transform = at.Transform;
+        var normalMatrix = at.Normals;
+        bool mirrored = at.Mirrored;
         Reserve(unit.VertexCount);
         var from = unit.Positions;
         var turns = unit.Normals;
@@ -112,6 +131,7 @@ public sealed class IndexedMesh
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rehash(int size)
     {
         slots = new int[size];
@@ -125,6 +145,7 @@ public sealed class IndexedMesh
     }
 
     // Equal floats hash alike: -0 and 0 compare equal, so both are hashed as 0 (adding 0 turns -0 into 0).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Hash(Vector3 p, Vector3 n, Color4 c)
     {
         uint h = Bits(p.X) * 0x9E3779B1u;
@@ -135,8 +156,10 @@ public sealed class IndexedMesh
         return (int)(h ^ (h >> 15));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f + 0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Same(Color4 a, Color4 b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles).</summary>

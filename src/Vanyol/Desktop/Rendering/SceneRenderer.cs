@@ -20,8 +20,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly Dictionary<ShapeKind, GpuMesh> units = new(), coarseUnits = new();
     private StaticScenery scenery = new();
-    // Made ahead of the frame that first draws its scene (the first scene's on the start's worker).
-    private SceneryBake? prepared;
+    // Made ahead of the frame that first draws its scene (the first scene's on the start's worker): waits for it.
+    private Func<SceneryBake?>? prepared;
     private readonly List<(GpuMesh mesh, GpuMesh? far, Vector3 centre, float radius)> baked = new();
     private readonly List<(Vector3 centre, float radius)> bakedBounds = new();
     private readonly List<(Vector3 min, Vector3 max)> bakedBoxes = new();
@@ -44,9 +44,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Takes the scenery of a scene about to be drawn, baked ahead on another thread: its first frame then
-    /// only uploads it. Dropped if another scene comes first, and built again if any of its shapes moved meanwhile.</summary>
-    public void Prepared(SceneryBake bake) => prepared = bake;
+    /// <summary>Takes the scenery of a scene about to be drawn, being baked on another thread: its first frame waits
+    /// for it (a fault in it is thrown there) and only uploads it. Dropped if another scene comes first, and built
+    /// again if any of its shapes moved or was repainted meanwhile.</summary>
+    public void Prepared(Func<SceneryBake?> bake) => prepared = bake;
 
     /// <summary>The camera of the last drawn frame, for placing world text and for tests of what is seen.</summary>
     public Camera3D LastCamera { get; private set; }
@@ -281,7 +282,7 @@ public sealed class SceneRenderer : IDisposable
         current = scene;
         moving.Clear();
         movingListedAt = scene.LayoutVersion - 1;
-        var ahead = prepared;
+        var ahead = prepared?.Invoke();
         prepared = null;
         if (ahead != null && ahead.StillShows(scene))
         {

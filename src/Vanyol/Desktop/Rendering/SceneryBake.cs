@@ -27,21 +27,32 @@ public sealed class SceneryBake
     /// <summary>Builds the scenery's meshes as its shapes are now.</summary>
     public static SceneryBake Of(StaticScenery scenery)
     {
-        var chunks = scenery.Build();
+        scenery.Capture();
+        return Finish(scenery);
+    }
+
+    private static SceneryBake Finish(StaticScenery scenery)
+    {
+        var chunks = scenery.BuildCaptured();
         var occluderBounds = new List<(Vector3, float)>(scenery.Occluders.Count);
         foreach (var o in scenery.Occluders) occluderBounds.Add(ShapeBounds.Of(o));
         return new SceneryBake(scenery, chunks, occluderBounds);
     }
 
     /// <summary>The bake of a newly loaded scene's static shapes.</summary>
-    public static SceneryBake For(Scene scene)
+    public static SceneryBake For(Scene scene) => Begin(scene)();
+
+    /// <summary>Reads what the bake needs of a newly loaded scene, on the thread that owns the scene, and returns the
+    /// rest of the work: that reads nothing of the scene, so it may run on another thread while the scene goes on.</summary>
+    public static Func<SceneryBake> Begin(Scene scene)
     {
         var scenery = new StaticScenery();
         scenery.Reset(scene);
-        return Of(scenery);
+        scenery.Capture();
+        return () => Finish(scenery);
     }
 
-    /// <summary>Whether this bake still shows <paramref name="scene"/>: made for it, and no merged shape moved since
-    /// (what was hidden or shown meanwhile the renderer's visibility check finds).</summary>
+    /// <summary>Whether this bake still shows <paramref name="scene"/>: made for it, and no merged shape moved or was
+    /// repainted since (what was hidden or shown meanwhile the renderer's visibility check finds).</summary>
     public bool StillShows(Scene scene) => ReferenceEquals(Scenery.Scene, scene) && Scenery.PlacedAsBuilt();
 }

@@ -22,7 +22,12 @@ public sealed class StaticScenery
     private readonly HiddenFaces hidden = new();
     private readonly HashSet<Shape> merged = new(ReferenceEqualityComparer.Instance);
     private bool[] bakedActive = Array.Empty<bool>();
+    // What the last capture read of each shape: the build reads these, never the scene, so it may run on another
+    // thread while the scene goes on.
     private Matrix4x4[] bakedWorld = Array.Empty<Matrix4x4>();
+    private Color4[] bakedColor = Array.Empty<Color4>();
+    private ShapeKind[] bakedKind = Array.Empty<ShapeKind>();
+    private Vector3[] bakedAt = Array.Empty<Vector3>();
 
     public static bool IsMergeable(Shape s) => s.IsStatic && s.Material == null && !s.Glass && s.Color.A >= 0.999f;
 
@@ -37,6 +42,9 @@ public sealed class StaticScenery
                 if (IsMergeable(s)) { candidates.Add(s); merged.Add(s); }
         bakedActive = new bool[candidates.Count];
         bakedWorld = new Matrix4x4[candidates.Count];
+        bakedColor = new Color4[candidates.Count];
+        bakedKind = new ShapeKind[candidates.Count];
+        bakedAt = new Vector3[candidates.Count];
         Stale = true;
     }
 
@@ -60,13 +68,18 @@ public sealed class StaticScenery
             if (Visible(candidates[i]) != bakedActive[i]) { Stale = true; return; }
     }
 
-    /// <summary>Whether every shape of the last build still stands where it stood then. Static shapes are not
-    /// watched for moves frame by frame; this is asked of a build made ahead of the frame that first draws it.</summary>
+    /// <summary>Whether every shape of the last build still stands where it stood then, in the colour it had. Static
+    /// shapes are not watched for that frame by frame; this is asked of a build made ahead of the frame that first
+    /// draws it.</summary>
     public bool PlacedAsBuilt()
     {
         if (Stale) return false;
         for (int i = 0; i < candidates.Count; i++)
-            if (bakedActive[i] && ShapeMeshes.LocalMatrix(candidates[i]) * candidates[i].Object.WorldMatrix != bakedWorld[i]) return false;
+        {
+            if (!bakedActive[i]) continue;
+            var s = candidates[i];
+            if (ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix != bakedWorld[i] || s.Color != bakedColor[i]) return false;
+        }
         return true;
     }
 
@@ -77,17 +90,35 @@ public sealed class StaticScenery
     /// </summary>
     public List<SceneryChunk> Build()
     {
-        // Plain loops and arrays: this runs while the game starts, and each generic query over a struct would first
-        // have to be compiled.
-        var shown = new List<int>();
+        Capture();
+        return BuildCaptured();
+    }
+
+    /// <summary>Reads what the build needs of each shape (whether it shows, where, in what colour): the first half of
+    /// <see cref="Build"/>, on the thread that owns the scene.</summary>
+    public void Capture()
+    {
         for (int i = 0; i < candidates.Count; i++)
         {
             var s = candidates[i];
             bakedActive[i] = Visible(s);
             if (!bakedActive[i]) continue;
             bakedWorld[i] = ShapeMeshes.LocalMatrix(s) * s.Object.WorldMatrix;
-            shown.Add(i);
+            bakedColor[i] = s.Color;
+            bakedKind[i] = s.Kind;
+            bakedAt[i] = Vector3.Transform(s.Offset, s.Object.WorldMatrix);
         }
+    }
+
+    /// <summary>The second half of <see cref="Build"/>: the meshes of the last <see cref="Capture"/>. It reads nothing
+    /// of the scene, so it may run on another thread while the scene goes on.</summary>
+    public List<SceneryChunk> BuildCaptured()
+    {
+        // Plain loops and arrays: this runs while the game starts, and each generic query over a struct would first
+        // have to be compiled.
+        var shown = new List<int>();
+        for (int i = 0; i < candidates.Count; i++)
+            if (bakedActive[i]) shown.Add(i);
         Occluders.Clear();
         var boxWorlds = new List<Matrix4x4>();
         var boxOf = new int[shown.Count];
@@ -95,7 +126,7 @@ public sealed class StaticScenery
         {
             int i = shown[k];
             boxOf[k] = -1;
-            if (candidates[i].Kind != ShapeKind.Box) continue;
+            if (bakedKind[i] != ShapeKind.Box) continue;
             boxOf[k] = boxWorlds.Count;
             boxWorlds.Add(bakedWorld[i]);
             if (IsOccluder(bakedWorld[i])) Occluders.Add(bakedWorld[i] * RenderSpace.Mirror);
@@ -105,8 +136,7 @@ public sealed class StaticScenery
         var cells = new Dictionary<(int, int), List<int>>();
         for (int k = 0; k < shown.Count; k++)
         {
-            var s = candidates[shown[k]];
-            var at = Vector3.Transform(s.Offset, s.Object.WorldMatrix);
+            var at = bakedAt[shown[k]];
             var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<int>();
             list.Add(k);
@@ -119,12 +149,13 @@ public sealed class StaticScenery
             var far = new IndexedMesh();
             foreach (int k in members)
             {
-                var s = candidates[shown[k]];
-                var world = bakedWorld[shown[k]];
-                var unit = ShapeMeshes.Unit(s.Kind, fine: false);
+                int i = shown[k];
+                var (kind, color, world) = (bakedKind[i], bakedColor[i], bakedWorld[i]);
+                var unit = ShapeMeshes.Unit(kind, fine: false);
                 var placed = world * RenderSpace.Mirror;
-                int hiddenFaces = boxOf[k] >= 0 ? hidden.Of(boxOf[k]) : 0;
-                int vertices = s.Kind == ShapeKind.Box ? BoxVertices(placed, hiddenFaces) : unit.VertexCount;
+                var at = new IndexedMesh.Placement(placed);
+                bool box = kind == ShapeKind.Box;
+                int vertices = box ? BoxFaces(placed, hidden.Of(boxOf[k])) : unit.VertexCount;
                 if (near.IndexCount + vertices > MaxVerticesPerMesh && near.IndexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
@@ -132,21 +163,21 @@ public sealed class StaticScenery
                     far = new IndexedMesh();
                 }
                 bool detail = IsFarDetail(world);
-                if (s.Kind == ShapeKind.Box)
+                if (box)
                 {
                     // Face by face, so the hidden faces stay out. Near, long faces are cut in tiles so the fog can be
                     // worked out at their corners; far away a face covers few pixels and whole faces cost less.
                     for (int face = 0; face < 6; face++)
                     {
-                        if ((hiddenFaces & (1 << face)) != 0) continue;
-                        near.Append(ShapeMeshes.BoxFace(face, placed), placed, s.Color);
-                        if (!detail) far.Append(ShapeMeshes.WholeBoxFace(face), placed, s.Color);
+                        if (faces[face] is not { } tiled) continue;
+                        near.Append(tiled, at, color);
+                        if (!detail) far.Append(ShapeMeshes.WholeBoxFace(face), at, color);
                     }
                 }
                 else
                 {
-                    near.Append(unit, placed, s.Color);
-                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(s.Kind) : unit, placed, s.Color);
+                    near.Append(unit, at, color);
+                    if (!detail) far.Append(IsThin(world) ? ShapeMeshes.Far(kind) : unit, at, color);
                 }
             }
             if (near.IndexCount > 0) chunks.Add(SceneryChunk.Of(near, far));
@@ -155,11 +186,18 @@ public sealed class StaticScenery
         return chunks;
     }
 
-    private static int BoxVertices(Matrix4x4 placed, int hiddenFaces)
+    // The faces of the box being built, tiled (null where hidden), in the order of the unit box's triangle pairs.
+    private readonly MeshData?[] faces = new MeshData?[6];
+
+    /// <summary>Fills <see cref="faces"/> for a box placed so; the corners they have.</summary>
+    private int BoxFaces(Matrix4x4 placed, int hiddenFaces)
     {
         int n = 0;
         for (int face = 0; face < 6; face++)
-            if ((hiddenFaces & (1 << face)) == 0) n += ShapeMeshes.BoxFace(face, placed).VertexCount;
+        {
+            faces[face] = (hiddenFaces & (1 << face)) == 0 ? ShapeMeshes.BoxFace(face, placed) : null;
+            n += faces[face]?.VertexCount ?? 0;
+        }
         return n;
     }
 

@@ -30,15 +30,29 @@ public class SceneryBakeTests
 
     [Theory]
     [InlineData(null, true)]
-    [InlineData("house", false)]   // a merged shape moved: the meshes would show it where it was
-    [InlineData("van", true)]      // drawn on its own every frame: the merged meshes do not hold it
-    public void A_bake_made_ahead_still_shows_its_scene_until_a_merged_shape_moves(string? moved, bool shows)
+    [InlineData("move house", false)]    // a merged shape moved: the meshes would show it where it was
+    [InlineData("paint house", false)]   // or repainted: they would show its old colour
+    [InlineData("move van", true)]       // drawn on its own every frame: the merged meshes do not hold it
+    public void A_bake_made_ahead_still_shows_its_scene_until_a_merged_shape_moves_or_is_repainted(string? change, bool shows)
     {
         using var f = new SceneFixture(("street", Street), ("other", Street));
         f.Load("street");
-        var bake = SceneryBake.For(f.Scene);
-        if (moved != null) f.Scene.Find(moved)!.LocalPosition += new Vector3(0, 0, 1);
+        // What the bake reads of the scene is read at once; the rest is built later (on another thread in the game).
+        var finish = SceneryBake.Begin(f.Scene);
+        var house = f.Scene.Find("house")!;
+        var before = house.GetComponent<Vanyol.Platform.Rendering.Shape>()!.Color;
+        switch (change)
+        {
+            case "move house": house.LocalPosition += new Vector3(0, 0, 1); break;
+            case "paint house": house.GetComponent<Vanyol.Platform.Rendering.Shape>()!.Color = new(0, 1, 0, 1); break;
+            case "move van": f.Scene.Find("van")!.LocalPosition += new Vector3(0, 0, 1); break;
+        }
+        var bake = finish();
         Assert.Equal(shows, bake.StillShows(f.Scene));
+        // Built from what was read before the change: the house where it stood, in the colour it had.
+        var houseChunk = bake.Chunks.Single(c => c.Centre.Z < 100);
+        Assert.Equal(new Vector3(2, 6, 2), houseChunk.Max);
+        Assert.Contains(before, houseChunk.Mesh.Colors.ToArray());
 
         // Hiding a merged shape leaves the bake usable: the renderer's visibility check rebuilds it.
         f.Scene.Find("post")!.SetActive(false);
