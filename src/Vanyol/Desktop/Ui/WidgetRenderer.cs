@@ -96,27 +96,22 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
     private void Panel(Rectangle r, float radiusPixels, Color color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
-        // The radius raylib draws: no more than half the shorter side.
-        float radius = Math.Min(radiusPixels, Math.Min(r.Width, r.Height) / 2);
-        int corner = (int)radius;
-        bool whole = corner >= 1 && corner == radius && Whole(r.X) && Whole(r.Y) && Whole(r.Width) && Whole(r.Height);
-        if (!whole || OpaqueLarge(r, color) || fonts.Cache.Corners(corner) is not { } circle)
+        if (PanelPieces.Of(r, radiusPixels) is not { } p || OpaqueLarge(r, color) || fonts.Cache.Corners(p.Corner) is not { } circle)
         {
             RoundedRect(r, radiusPixels, color);
             return;
         }
-        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
-        if (w > 2 * corner) Raylib.DrawRectangleRec(new Rectangle(x + corner, y, w - 2 * corner, corner), color);
-        if (h > 2 * corner) Raylib.DrawRectangleRec(new Rectangle(x, y + corner, w, h - 2 * corner), color);
-        if (w > 2 * corner) Raylib.DrawRectangleRec(new Rectangle(x + corner, y + h - corner, w - 2 * corner, corner), color);
+        if (p.Top.Width > 0) Raylib.DrawRectangleRec(p.Top, color);
+        if (p.Middle.Height > 0) Raylib.DrawRectangleRec(p.Middle, color);
+        if (p.Bottom.Width > 0) Raylib.DrawRectangleRec(p.Bottom, color);
+        // The circle's quarters are the corners, each where the panel's own would be.
+        int c = p.Corner;
         var cache = fonts.Cache;
-        cache.Copy(new Rectangle(circle.X, circle.Y, corner, corner), new Vector2(x, y), color);
-        cache.Copy(new Rectangle(circle.X + corner, circle.Y, corner, corner), new Vector2(x + w - corner, y), color);
-        cache.Copy(new Rectangle(circle.X, circle.Y + corner, corner, corner), new Vector2(x, y + h - corner), color);
-        cache.Copy(new Rectangle(circle.X + corner, circle.Y + corner, corner, corner), new Vector2(x + w - corner, y + h - corner), color);
+        cache.Copy(new Rectangle(circle.X, circle.Y, c, c), p.TopLeft, color);
+        cache.Copy(new Rectangle(circle.X + c, circle.Y, c, c), p.TopRight, color);
+        cache.Copy(new Rectangle(circle.X, circle.Y + c, c, c), p.BottomLeft, color);
+        cache.Copy(new Rectangle(circle.X + c, circle.Y + c, c, c), p.BottomRight, color);
     }
-
-    private static bool Whole(float v) => v == MathF.Floor(v);
 
     private void DrawImage(Image image, Rectangle r, float scale) =>
         Panel(r, image.CornerRadius * scale, SafePalette.Map(image.Color).ToRaylib());
