@@ -30,7 +30,8 @@ internal sealed class SessionStart
     private readonly ManualResetEventSlim fontsMade = new();
     private Fonts? fonts;
     private readonly string? named;
-    private readonly Task<ParsedAhead>? parsing;
+    private readonly Func<string, ParsedAhead> parseAhead;
+    private Task<ParsedAhead>? parsing;
     private readonly Thread worker;
     private readonly ManualResetEventSlim sessionMade = new(), firstNamed = new(), firstDone = new();
     private GameSession? session;
@@ -44,7 +45,7 @@ internal sealed class SessionStart
         this.makeFonts = makeFonts;
         this.bake = bake;
         named = firstScene;
-        if (firstScene != null) parsing = Task.Run(() => parseAhead(firstScene));
+        this.parseAhead = parseAhead;
         // A scene file nests its objects and templates: the worker gets the stack the main thread has.
         worker = new Thread(Work, 8 * 1024 * 1024) { IsBackground = true, Name = "session-start" };
     }
@@ -139,6 +140,8 @@ internal sealed class SessionStart
     private Func<SceneryBake>? BuildFirstScene()
     {
         Func<SceneryBake>? finish = null;
+        // Started here, not on the window's thread: the thread pool's own start is not that thread's to pay.
+        if (named is { } toParse) parsing = Task.Run(() => parseAhead(toParse));
         try
         {
             session = make();

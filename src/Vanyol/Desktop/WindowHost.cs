@@ -171,11 +171,12 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
         GameWindow.QuietRaylib();
-        var audio = new RaylibAudio();
-        // The session is made on a worker while the window opens. The advert service reads the window's clock,
-        // which starts with the window's host; until then no time has passed.
+        // The sound device and the session are made on a worker while the window opens (the device's start is
+        // raylib's own and needs no window). The advert service reads the window's clock, which starts with the
+        // window's host; until then no time has passed.
+        RaylibAudio? audio = null;
         Func<double>? hostSeconds = null;
-        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio, () => hostSeconds?.Invoke() ?? 0),
+        var start = SessionStart.Begin(() => MakeSession(dataDir, contentDir, audio = new RaylibAudio(), () => hostSeconds?.Invoke() ?? 0),
             session => new Fonts(session.Log.Log), scene => scene.Look.ScreenOnly ? null : SceneryBake.Begin(scene), options.Scene,
             scene => ParsedAhead.Of(contentDir, scene));
         var window = GameWindow.Open(options.Width ?? (player ? settings.WindowWidth : GameWindow.DefaultWidth),
@@ -185,11 +186,13 @@ public sealed class WindowHost : IDisposable
         {
             Console.Error.WriteLine("vanyol: " + error);
             start.Abandon();
-            audio.Dispose();
+            audio?.Dispose();
             return 1;
         }
         GameIcon.SetOnWindow();
-        using var host = new WindowHost(options, window, start, null, audio, dataDir, settings, settingsFile, settingsProblem);
+        // Waits for the session (and so the sound device): a fault in making them is thrown here.
+        _ = start.Session;
+        using var host = new WindowHost(options, window, start, null, audio!, dataDir, settings, settingsFile, settingsProblem);
         hostSeconds = host.RealSeconds;
         return host.Loop();
     }

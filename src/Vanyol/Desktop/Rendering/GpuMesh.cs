@@ -1,4 +1,8 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vanyol.Platform.Rendering;
 
 namespace Vanyol.Desktop.Rendering;
 
@@ -36,18 +40,23 @@ public sealed unsafe class GpuMesh : IDisposable
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-        for (int i = 0; i < n; i++)
-        {
-            var p = positions[i];
-            var q = normals[i];
-            var c = colors[i];
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
-            m.Colors[i * 4] = Byte(c.R); m.Colors[i * 4 + 1] = Byte(c.G); m.Colors[i * 4 + 2] = Byte(c.B); m.Colors[i * 4 + 3] = Byte(c.A);
-        }
+        MemoryMarshal.Cast<Vector3, float>(positions).CopyTo(new Span<float>(m.Vertices, n * 3));
+        MemoryMarshal.Cast<Vector3, float>(normals).CopyTo(new Span<float>(m.Normals, n * 3));
+        CopyColors(colors, new Span<byte>(m.Colors, n * 4));
         indices.CopyTo(new Span<ushort>(m.Indices, indices.Length));
         Raylib.UploadMesh(ref m, false);
         return new GpuMesh(m, indexed.LongestEdge());
+    }
+
+    // The town's first upload is on the window's thread at start-up, before tiering could make this loop fast.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void CopyColors(ReadOnlySpan<Color4> colors, Span<byte> to)
+    {
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            to[i * 4] = Byte(c.R); to[i * 4 + 1] = Byte(c.G); to[i * 4 + 2] = Byte(c.B); to[i * 4 + 3] = Byte(c.A);
+        }
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);

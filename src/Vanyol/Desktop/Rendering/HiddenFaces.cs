@@ -87,21 +87,81 @@ public sealed class HiddenFaces
             var centre = Vector3.Transform(c, self.World);
             var outward = Vector3.Normalize(Vector3.TransformNormal(n, Matrix4x4.Transpose(self.Inverse)));
             if (outward.Y < -0.999f && Max4Y(corners) <= GroundLevel) { hidden |= 1 << f; continue; }
-            var past = centre + outward * Beyond;
-            foreach (int j in near)
-            {
-                if (j == index) continue;
-                var other = boxes[j];
-                if (other.Scale == Vector3.Zero || !other.Holds(past, -Beyond / 2)) continue;
-                if (other.Holds(corners[0], Tolerance) && other.Holds(corners[1], Tolerance)
-                    && other.Holds(corners[2], Tolerance) && other.Holds(corners[3], Tolerance))
-                {
-                    hidden |= 1 << f;
-                    break;
-                }
-            }
+            if (Covered(index, corners, centre + outward * Beyond)) hidden |= 1 << f;
         }
         return hidden;
+    }
+
+    /// <summary>
+    /// Which tiles of face <paramref name="face"/> of box <paramref name="index"/>, cut into
+    /// <paramref name="nu"/> x <paramref name="nv"/> tiles as <see cref="ShapeMeshes.BoxFace"/> cuts it, can never be
+    /// seen: each lies within one other box going on beyond it, by the same rule as a whole face. A face half under a
+    /// pavement and half in the open loses the tiles under it. Tile (i, j) is bit i * nv + j of <paramref name="into"/>.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public int TilesOf(int index, int face, int nu, int nv, Span<bool> into)
+    {
+        into.Clear();
+        var self = boxes[index];
+        if (self.Scale == Vector3.Zero || nu * nv <= 1) return 0;
+        var (min, max) = FlatBounds(self.World);
+        grid.Query(min - new Vector2(Tolerance), max + new Vector2(Tolerance), near);
+        var (n, u, v) = Faces[face];
+        var c = n * 0.5f;
+        var outward = Vector3.Normalize(Vector3.TransformNormal(n, Matrix4x4.Transpose(self.Inverse)));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        int hidden = 0;
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < nv; j++)
+            {
+                float u0 = i / (float)nu - 0.5f, u1 = (i + 1) / (float)nu - 0.5f;
+                float v0 = j / (float)nv - 0.5f, v1 = (j + 1) / (float)nv - 0.5f;
+                corners[0] = Vector3.Transform(c + u * u0 + v * v0, self.World);
+                corners[1] = Vector3.Transform(c + u * u1 + v * v0, self.World);
+                corners[2] = Vector3.Transform(c + u * u1 + v * v1, self.World);
+                corners[3] = Vector3.Transform(c + u * u0 + v * v1, self.World);
+                var centre = Vector3.Transform(c + u * ((u0 + u1) / 2) + v * ((v0 + v1) / 2), self.World);
+                if (!Covered(index, corners, centre + outward * Beyond)) continue;
+                into[i * nv + j] = true;
+                hidden++;
+            }
+        return hidden;
+    }
+
+    /// <summary>Whether the bottom of a shape placed by <paramref name="world"/> (one whose unit shape stands on the unit
+    /// box's bottom square, such as a cylinder) can never be seen: it lies on the ground, or within one of the boxes.</summary>
+    public bool BottomHidden(Matrix4x4 world)
+    {
+        if (!Matrix4x4.Invert(world, out var inverse)) return false;
+        var (n, u, v) = Faces[3];
+        var c = n * 0.5f;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        corners[0] = Vector3.Transform(c - (u + v) * 0.5f, world);
+        corners[1] = Vector3.Transform(c + (u - v) * 0.5f, world);
+        corners[2] = Vector3.Transform(c + (u + v) * 0.5f, world);
+        corners[3] = Vector3.Transform(c + (v - u) * 0.5f, world);
+        var outward = Vector3.TransformNormal(n, Matrix4x4.Transpose(inverse));
+        if (outward.LengthSquared() < 1e-12f || !float.IsFinite(outward.X + outward.Y + outward.Z)) return false;
+        outward = Vector3.Normalize(outward);
+        if (outward.Y < -0.999f && Max4Y(corners) <= GroundLevel) return true;
+        var (min, max) = FlatBounds(world);
+        grid.Query(min - new Vector2(Tolerance), max + new Vector2(Tolerance), near);
+        return Covered(-1, corners, Vector3.Transform(c, world) + outward * Beyond);
+    }
+
+    // Whether one of the boxes near box `index` (the last query) holds all four corners and the point just past them.
+    private bool Covered(int index, ReadOnlySpan<Vector3> corners, Vector3 past)
+    {
+        foreach (int j in near)
+        {
+            if (j == index) continue;
+            var other = boxes[j];
+            if (other.Scale == Vector3.Zero || !other.Holds(past, -Beyond / 2)) continue;
+            if (other.Holds(corners[0], Tolerance) && other.Holds(corners[1], Tolerance)
+                && other.Holds(corners[2], Tolerance) && other.Holds(corners[3], Tolerance))
+                return true;
+        }
+        return false;
     }
 
     private static float Max4Y(ReadOnlySpan<Vector3> p) => MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));

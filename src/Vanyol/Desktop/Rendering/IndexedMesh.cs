@@ -68,15 +68,20 @@ public sealed class IndexedMesh
     /// <inheritdoc cref="Append(MeshData, Matrix4x4, Color4)"/>
     // Compiled optimised at once: it runs for every corner of the town while the game starts, before tiering could help.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Append(MeshData unit, in Placement at, Color4 color)
+    public void Append(MeshData unit, in Placement at, Color4 color) => Append(unit, at, color, 0, unit.TriangleCount);
+
+    /// <summary>Appends <paramref name="count"/> triangles of a unit mesh from triangle <paramref name="first"/> on, placed
+    /// and painted as <see cref="Append(MeshData, in Placement, Color4)"/> does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Append(MeshData unit, in Placement at, Color4 color, int first, int count)
     {
         var transform = at.Transform;
         var normalMatrix = at.Normals;
         bool mirrored = at.Mirrored;
-        Reserve(unit.VertexCount);
+        Reserve(count * 3);
         var from = unit.Positions;
         var turns = unit.Normals;
-        for (int t = 0; t < unit.TriangleCount; t++)
+        for (int t = first; t < first + count; t++)
         {
             for (int k = 0; k < 3; k++)
             {
@@ -90,6 +95,7 @@ public sealed class IndexedMesh
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Add(Vector3 p, Vector3 n, Color4 c)
     {
+        longestEdge = null;
         int mask = slots.Length - 1;
         int slot = Hash(p, n, c) & mask;
         while (true)
@@ -162,8 +168,13 @@ public sealed class IndexedMesh
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Same(Color4 a, Color4 b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles).</summary>
-    public float LongestEdge()
+    /// <summary>The longest edge of any triangle, in the mesh's own units (0 for no triangles). Worked out once (a
+    /// bake does it off the window's thread) until more corners are added.</summary>
+    public float LongestEdge() => longestEdge ??= FindLongestEdge();
+
+    private float? longestEdge;
+
+    private float FindLongestEdge()
     {
         float longest = 0;
         for (int i = 0; i + 2 < indexCount; i += 3)

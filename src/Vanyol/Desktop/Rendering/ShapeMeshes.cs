@@ -20,6 +20,17 @@ public static class ShapeMeshes
     /// <summary>The primitive for scenery seen from afar: a post 80 m away is two pixels wide, six sides look round.</summary>
     public static MeshData Far(ShapeKind kind) => Unit(kind, FarSegments);
 
+    /// <summary>The unit cylinder without its bottom, for one standing on the ground or on a box: that disc is never seen.</summary>
+    public static MeshData CylinderWithoutBottom(int segments)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue((ShapeKind.Cylinder, -segments), out var m))
+                Cache[(ShapeKind.Cylinder, -segments)] = m = Cylinder(segments, bottom: false);
+            return m;
+        }
+    }
+
     private static MeshData Unit(ShapeKind kind, int n)
     {
         lock (Cache)
@@ -78,11 +89,19 @@ public static class ShapeMeshes
     /// along an edge depend only on that edge's length, so two faces meeting at an edge share their corners exactly.</summary>
     public static MeshData BoxFace(int face, Matrix4x4 placed)
     {
+        var (nu, nv) = FaceTiles(face, placed);
+        return Tiled(face, nu, nv);
+    }
+
+    /// <summary>How many tiles <see cref="BoxFace"/> cuts the face into along its two sides; tile (i, j) is the face
+    /// mesh's triangles 2 (i nv + j) and the one after.</summary>
+    public static (int nu, int nv) FaceTiles(int face, Matrix4x4 placed)
+    {
         var (_, u, v) = BoxFaces[face];
         int nu = Tiles(Vector3.TransformNormal(u, placed).Length());
         int nv = Tiles(Vector3.TransformNormal(v, placed).Length());
         if ((long)nu * nv > MostTilesPerFace) nu = nv = 1;
-        return Tiled(face, nu, nv);
+        return (nu, nv);
 
         static int Tiles(float length) => float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / FaceTile - 1e-3f), 1f, MostTilesPerFace + 1f) : 1;
     }
@@ -128,11 +147,10 @@ public static class ShapeMeshes
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
-    private static MeshData Cylinder(int segments)
+    private static MeshData Cylinder(int segments, bool bottom = true)
     {
         var m = new MeshData();
         var top = new Vector3(0, 0.5f, 0);
-        var bottom = new Vector3(0, -0.5f, 0);
         for (int i = 0; i < segments; i++)
         {
             var b0 = Ring(i, segments, -0.5f); var b1 = Ring(i + 1, segments, -0.5f);
@@ -141,7 +159,7 @@ public static class ShapeMeshes
             m.AddTriangle(b0, t1, b1, n0, n1, n1, White);
             m.AddTriangle(b0, t0, t1, n0, n0, n1, White);
             m.AddFlat(top, t1, t0, White);
-            m.AddFlat(bottom, b0, b1, White);
+            if (bottom) m.AddFlat(-top, b0, b1, White);
         }
         return m;
     }

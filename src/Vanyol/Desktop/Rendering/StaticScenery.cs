@@ -155,7 +155,7 @@ public sealed class StaticScenery
                 var placed = world * RenderSpace.Mirror;
                 var at = new IndexedMesh.Placement(placed);
                 bool box = kind == ShapeKind.Box;
-                int vertices = box ? BoxFaces(placed, hidden.Of(boxOf[k])) : unit.VertexCount;
+                int vertices = box ? BoxFaces(boxOf[k], placed) : unit.VertexCount;
                 if (near.IndexCount + vertices > MaxVerticesPerMesh && near.IndexCount > 0)
                 {
                     chunks.Add(SceneryChunk.Of(near, far));
@@ -170,9 +170,18 @@ public sealed class StaticScenery
                     for (int face = 0; face < 6; face++)
                     {
                         if (faces[face] is not { } tiled) continue;
-                        near.Append(tiled, at, color);
+                        if (coveredTiles[face] == 0) near.Append(tiled, at, color);
+                        else
+                            for (int tile = 0; tile < tiled.TriangleCount / 2; tile++)
+                                if (!covered[face][tile]) near.Append(tiled, at, color, 2 * tile, 2);
                         if (!detail) far.Append(ShapeMeshes.WholeBoxFace(face), at, color);
                     }
+                }
+                else if (kind == ShapeKind.Cylinder && hidden.BottomHidden(world))
+                {
+                    // A post or a trunk standing on the ground or on a pavement: its bottom disc is never seen.
+                    near.Append(ShapeMeshes.CylinderWithoutBottom(ShapeMeshes.SceneryRoundSegments), at, color);
+                    if (!detail) far.Append(ShapeMeshes.CylinderWithoutBottom(IsThin(world) ? ShapeMeshes.FarSegments : ShapeMeshes.SceneryRoundSegments), at, color);
                 }
                 else
                 {
@@ -186,17 +195,26 @@ public sealed class StaticScenery
         return chunks;
     }
 
-    // The faces of the box being built, tiled (null where hidden), in the order of the unit box's triangle pairs.
+    // The faces of the box being built, tiled (null where hidden), in the order of the unit box's triangle pairs,
+    // and the tiles of each that lie under a neighbouring box (a road's side under the pavement beside it).
     private readonly MeshData?[] faces = new MeshData?[6];
+    private readonly bool[][] covered = Enumerable.Range(0, 6).Select(_ => new bool[ShapeMeshes.MostTilesPerFace]).ToArray();
+    private readonly int[] coveredTiles = new int[6];
 
-    /// <summary>Fills <see cref="faces"/> for a box placed so; the corners they have.</summary>
-    private int BoxFaces(Matrix4x4 placed, int hiddenFaces)
+    /// <summary>Fills <see cref="faces"/> for box <paramref name="box"/> (of those given to <see cref="hidden"/>)
+    /// placed so; the corners they have.</summary>
+    private int BoxFaces(int box, Matrix4x4 placed)
     {
+        int hiddenFaces = hidden.Of(box);
         int n = 0;
         for (int face = 0; face < 6; face++)
         {
+            coveredTiles[face] = 0;
             faces[face] = (hiddenFaces & (1 << face)) == 0 ? ShapeMeshes.BoxFace(face, placed) : null;
-            n += faces[face]?.VertexCount ?? 0;
+            if (faces[face] is not { } tiled) continue;
+            var (nu, nv) = ShapeMeshes.FaceTiles(face, placed);
+            coveredTiles[face] = hidden.TilesOf(box, face, nu, nv, covered[face].AsSpan(0, nu * nv));
+            n += tiled.VertexCount - 6 * coveredTiles[face];
         }
         return n;
     }
@@ -248,6 +266,9 @@ public sealed record SceneryChunk(IndexedMesh Mesh, IndexedMesh Far, Vector3 Cen
 
     public static SceneryChunk Of(IndexedMesh mesh, IndexedMesh far)
     {
+        // Asked of every mesh as it is uploaded: worked out here, where the bake runs.
+        mesh.LongestEdge();
+        far.LongestEdge();
         var centre = (mesh.Min + mesh.Max) / 2;
         return new SceneryChunk(mesh, far, centre, Vector3.Distance(mesh.Max, centre));
     }

@@ -59,4 +59,33 @@ public class HiddenFacesTests
         var hidden = Hidden(Box(0, 0.1f, 10, 2, 0.2f, 4), Box(0, 0.1f, 13, 2, 0.2f, 2));
         Assert.Equal(new[] { Bottom | PlusZ, Bottom | MinusZ }, hidden);
     }
+
+    [Theory]
+    [InlineData(0f, 0.2f, "..xx")]     // a pavement along the second half hides the two tiles beside it
+    [InlineData(5f, 0.2f, "...x")]     // starting 5 m into the third tile: that tile still shows at its start
+    [InlineData(0f, 0.1f, "....")]     // a pavement lower than the road hides no tile: the road's side shows above it
+    public void A_long_face_loses_only_the_tiles_lying_within_a_neighbour(float from, float height, string expected)
+    {
+        // The road's right side (+X) is cut in 1 x 4 tiles along z, from -30 m; the pavement runs from `from` to 30 m.
+        var faces = new HiddenFaces();
+        faces.Reset(new[] { Box(0, 0.06f, 0, 12, 0.12f, 60), Box(7.5f, height / 2, (from + 30) / 2, 3, height, 30 - from) });
+        var tiles = new bool[4];
+        int hidden = faces.TilesOf(0, 0, 1, 4, tiles);
+        Assert.Equal(expected, new string(tiles.Select(t => t ? 'x' : '.').ToArray()));
+        Assert.Equal(expected.Count(c => c == 'x'), hidden);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, true)]       // a post on the ground
+    [InlineData(10f, 1.2f, 0f, true)]    // on the pavement's top, well inside it
+    [InlineData(11.9f, 1.2f, 0f, false)] // at the pavement's edge, part of its bottom over the road
+    [InlineData(30f, 3f, 0f, false)]     // a sign hanging in the air
+    [InlineData(0f, 0.15f, 90f, false)]  // a log lying on the ground: its end faces sideways and shows
+    public void A_cylinder_bottom_is_hidden_only_where_it_stands_on_the_ground_or_wholly_on_a_box(float x, float y, float tilt, bool hidden)
+    {
+        var faces = new HiddenFaces();
+        faces.Reset(new[] { Box(10, 0.1f, 0, 4, 0.2f, 4) });
+        var post = Matrix4x4.CreateScale(0.3f, 2f, 0.3f) * Matrix4x4.CreateRotationX(tilt * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, y, 0);
+        Assert.Equal(hidden, faces.BottomHidden(post));
+    }
 }

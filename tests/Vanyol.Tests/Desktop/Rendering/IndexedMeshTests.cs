@@ -94,6 +94,17 @@ public class IndexedMeshTests
     }
 
     [Fact]
+    public void The_longest_edge_is_worked_out_again_once_more_corners_come()
+    {
+        var mesh = new IndexedMesh();
+        var unit = ShapeMeshes.Unit(ShapeKind.Box, fine: false);
+        mesh.Append(unit, Matrix4x4.Identity, Color4.White);
+        Assert.Equal(MathF.Sqrt(2), mesh.LongestEdge(), 4);   // a unit face's diagonal
+        mesh.Append(unit, Matrix4x4.CreateScale(10, 1, 1), Color4.White);
+        Assert.Equal(MathF.Sqrt(101), mesh.LongestEdge(), 4);
+    }
+
+    [Fact]
     public void The_largest_scenery_mesh_fits_sixteen_bit_indices() =>
         Assert.True(StaticScenery.MaxVerticesPerMesh <= ushort.MaxValue + 1);
 }

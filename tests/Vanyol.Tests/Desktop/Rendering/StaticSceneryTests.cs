@@ -41,8 +41,10 @@ public class StaticSceneryTests
 
         Assert.Equal(2, scenery.CandidateCount);
         var meshes = scenery.Build();
-        // The house stands from 3 m under the ground to 3 m above it: its bottom face can never be seen and is left out.
-        int expected = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount;
+        // The house stands from 3 m under the ground to 3 m above it, the tree from half a metre under it: their
+        // bottoms can never be seen and are left out.
+        int expected = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount - 6
+            + ShapeMeshes.CylinderWithoutBottom(ShapeMeshes.SceneryRoundSegments).VertexCount;
         Assert.Equal(expected, meshes.Sum(m => m.Mesh.IndexCount));
         // The house sits at game x 10, which is render x -10, and is 4 wide.
         Assert.Equal(-12f, meshes.SelectMany(m => m.Mesh.Positions.ToArray()).Min(p => p.X), 3);
@@ -63,7 +65,7 @@ public class StaticSceneryTests
         f.Scene.Find("house")!.SetActive(false);
         scenery.CheckVisibility();
         Assert.True(scenery.Stale);
-        Assert.Equal(ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount, scenery.Build().Sum(m => m.Mesh.IndexCount));
+        Assert.Equal(ShapeMeshes.CylinderWithoutBottom(ShapeMeshes.SceneryRoundSegments).VertexCount, scenery.Build().Sum(m => m.Mesh.IndexCount));
     }
 
     [Fact]
@@ -95,9 +97,10 @@ public class StaticSceneryTests
         scenery.Reset(f.Scene);
         var chunk = Assert.Single(scenery.Build());
         int box = ShapeMeshes.Unit(ShapeKind.Box, fine: false).VertexCount;
-        // The house stands on the ground and loses its bottom; far away the post has six sides and the bulb is gone.
-        Assert.Equal(box - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount + box, chunk.Mesh.IndexCount);
-        Assert.Equal(box - 6 + ShapeMeshes.Far(ShapeKind.Cylinder).VertexCount, chunk.Far.IndexCount);
+        // The house and the post stand on the ground and lose their bottoms (the post its disc, a triangle a side);
+        // far away the post has six sides and the bulb is gone.
+        Assert.Equal(box - 6 + ShapeMeshes.Unit(ShapeKind.Cylinder, fine: false).VertexCount - 3 * ShapeMeshes.SceneryRoundSegments + box, chunk.Mesh.IndexCount);
+        Assert.Equal(box - 6 + ShapeMeshes.Far(ShapeKind.Cylinder).VertexCount - 3 * ShapeMeshes.FarSegments, chunk.Far.IndexCount);
     }
 
     [Fact]
@@ -135,6 +138,34 @@ public class StaticSceneryTests
         Assert.Equal(12f * 400f + 0.5f * 64f, chunks.Sum(c => UpwardArea(c.Mesh)), 1f);
         Assert.Equal(12f * 400f + 0.5f * 64f, chunks.Sum(c => UpwardArea(c.Far)), 1f);
         Assert.True(chunks.Sum(c => c.Far.TriangleCount) < chunks.Sum(c => c.Mesh.TriangleCount) / 4);
+    }
+
+    [Fact]
+    public void A_road_side_loses_the_tiles_under_the_pavement_beside_it_and_keeps_the_rest()
+    {
+        // A 60 m road whose right side is cut in four 15 m tiles; a taller pavement runs along its second half.
+        using var f = new SceneFixture(("kerb", """
+            { "objects": [
+              { "id": "road", "pos": [0, 0.06, 0], "shape": { "kind": "box", "size": [12, 0.12, 60], "static": true, "color": "#303438" } },
+              { "id": "pavement", "pos": [7.5, 0.1, 15], "shape": { "kind": "box", "size": [3, 0.2, 30], "static": true, "color": "#a0a0a0" } } ] }
+            """));
+        f.Load("kerb");
+        var scenery = new StaticScenery();
+        scenery.Reset(f.Scene);
+        var mesh = Assert.Single(scenery.Build()).Mesh;
+        // What faces right (game +X, render -X) at the road's edge: only the two tiles out in the open, two triangles each.
+        var p = mesh.Positions;
+        var at = mesh.Indices;
+        var sides = new List<(float minZ, float maxZ)>();
+        for (int i = 0; i < at.Length; i += 3)
+        {
+            var (a, b, c) = (p[at[i]], p[at[i + 1]], p[at[i + 2]]);
+            var n = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(b - a, c - a));
+            if (n.X < -0.999f && MathF.Abs(a.X + 6f) < 1e-3f)
+                sides.Add((MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), MathF.Max(a.Z, MathF.Max(b.Z, c.Z))));
+        }
+        Assert.Equal(4, sides.Count);
+        Assert.All(sides, s => Assert.True(s.minZ >= -30.001f && s.maxZ <= 1e-3f, $"{s}"));
     }
 
     private static float UpwardArea(IndexedMesh m)
