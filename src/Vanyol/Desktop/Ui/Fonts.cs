@@ -68,7 +68,10 @@ public sealed class Fonts : IDisposable, TextCache.ILineDrawer
         cache.Draw(text, position, size, color, bold, this);
     }
 
-    /// <summary>Puts the lines first shown since the last call into the text cache; call it before the frame draws anything.</summary>
+    /// <summary>The texture text is drawn through; the widgets' panels take their corners from it too.</summary>
+    public TextCache Cache => cache;
+
+    /// <summary>Puts the lines (and panel corners) first shown since the last call into the text cache; call it before the frame draws anything.</summary>
     public void DrawPendingLines() => cache.RenderPending(this);
 
     /// <summary>Draws a line glyph by glyph.</summary>

@@ -71,21 +71,50 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
     /// <summary>Panels at least this many pixels large are drawn without blending when they are opaque.</summary>
     private const float LargeArea = 40_000f;
 
+    private static bool OpaqueLarge(Rectangle r, Color color) => color.A == 255 && r.Width * r.Height >= LargeArea;
+
     public static void RoundedRect(Rectangle r, float radiusPixels, Color color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
         float roundness = Math.Clamp(radiusPixels * 2f / Math.Min(r.Width, r.Height), 0f, 1f);
         // An opaque backdrop covers what is under it anyway: blending it would make a software renderer read back
         // every pixel of a full-screen panel for nothing.
-        bool opaqueLarge = color.A == 255 && r.Width * r.Height >= LargeArea;
+        bool opaqueLarge = OpaqueLarge(r, color);
         if (opaqueLarge) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
         if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, color);
         else Raylib.DrawRectangleRounded(r, roundness, Theme.CornerSegments, color);
         if (opaqueLarge) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
     }
 
-    private static void DrawImage(Image image, Rectangle r, float scale) =>
-        RoundedRect(r, image.CornerRadius * scale, SafePalette.Map(image.Color).ToRaylib());
+    /// <summary>
+    /// A widget's panel. Laid out on whole pixels with a whole-pixel corner radius (as the HUD is at the usual window
+    /// sizes), it is drawn as the three straight bands between its corners and the four corners copied from a circle
+    /// of that radius kept in the text cache's texture: the same pixels raylib's own rounded rectangle gives, without
+    /// its 32 thin slivers round the corners, which a software renderer pays for far beyond their few pixels. Until
+    /// that circle is in the texture, and for anything else, raylib draws it.
+    /// </summary>
+    private void Panel(Rectangle r, float radiusPixels, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        if (PanelPieces.Of(r, radiusPixels) is not { } p || OpaqueLarge(r, color) || fonts.Cache.Corners(p.Corner) is not { } circle)
+        {
+            RoundedRect(r, radiusPixels, color);
+            return;
+        }
+        if (p.Top.Width > 0) Raylib.DrawRectangleRec(p.Top, color);
+        if (p.Middle.Height > 0) Raylib.DrawRectangleRec(p.Middle, color);
+        if (p.Bottom.Width > 0) Raylib.DrawRectangleRec(p.Bottom, color);
+        // The circle's quarters are the corners, each where the panel's own would be.
+        int c = p.Corner;
+        var cache = fonts.Cache;
+        cache.Copy(new Rectangle(circle.X, circle.Y, c, c), p.TopLeft, color);
+        cache.Copy(new Rectangle(circle.X + c, circle.Y, c, c), p.TopRight, color);
+        cache.Copy(new Rectangle(circle.X, circle.Y + c, c, c), p.BottomLeft, color);
+        cache.Copy(new Rectangle(circle.X + c, circle.Y + c, c, c), p.BottomRight, color);
+    }
+
+    private void DrawImage(Image image, Rectangle r, float scale) =>
+        Panel(r, image.CornerRadius * scale, SafePalette.Map(image.Color).ToRaylib());
 
     private void DrawButton(Button button, Rectangle r, float scale, bool hovered, bool pressed)
     {
@@ -97,9 +126,9 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
         float radius = Math.Min(12f * scale, r.Height / 2);
         float lift = live && !pressed ? 4f * scale : 1.5f * scale;
         var face = pressed ? r with { Y = r.Y + 2.5f * scale } : r;
-        RoundedRect(r with { Y = r.Y + lift }, radius, Theme.Shadow);
-        RoundedRect(face, radius, color.ToRaylib());
-        if (hovered && live && !pressed) RoundedRect(face with { Height = face.Height * 0.45f }, radius, new Color(255, 255, 255, 26));
+        Panel(r with { Y = r.Y + lift }, radius, Theme.Shadow);
+        Panel(face, radius, color.ToRaylib());
+        if (hovered && live && !pressed) Panel(face with { Height = face.Height * 0.45f }, radius, new Color(255, 255, 255, 26));
         if (button.Caption.Length == 0) return;
         var textColor = SafePalette.Map(button.TextColor).ToRaylib();
         if (!live) textColor = textColor.WithAlpha(0.6f);
@@ -112,13 +141,13 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
         return new Color4(l, l, l, c.A);
     }
 
-    private static void DrawSlider(Slider slider, Rectangle r, float scale, bool hovered)
+    private void DrawSlider(Slider slider, Rectangle r, float scale, bool hovered)
     {
         float trackHeight = Math.Max(6f * scale, r.Height * 0.28f);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
-        RoundedRect(track, trackHeight / 2, Theme.Track);
+        Panel(track, trackHeight / 2, Theme.Track);
         float f = WidgetTree.SliderFraction(slider);
-        RoundedRect(track with { Width = Math.Max(trackHeight, track.Width * f) }, trackHeight / 2, slider.FillColor.ToRaylib());
+        Panel(track with { Width = Math.Max(trackHeight, track.Width * f) }, trackHeight / 2, slider.FillColor.ToRaylib());
         float knob = Math.Max(10f * scale, r.Height * 0.42f) * (hovered ? 1.12f : 1f);
         var centre = new Vector2(r.X + r.Width * f, r.Y + r.Height / 2);
         Raylib.DrawCircleV(centre + new Vector2(0, 2 * scale), knob, Theme.Shadow);
@@ -129,9 +158,9 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
     private void DrawTextInput(TextInput box, Rectangle r, float scale, double now)
     {
         float radius = 10f * scale;
-        RoundedRect(r with { Y = r.Y + 3 * scale }, radius, Theme.Shadow);
-        if (box.Focused) RoundedRect(Grow(r, 3 * scale), radius + 3 * scale, Theme.Accent);
-        RoundedRect(r, radius, Theme.Field);
+        Panel(r with { Y = r.Y + 3 * scale }, radius, Theme.Shadow);
+        if (box.Focused) Panel(Grow(r, 3 * scale), radius + 3 * scale, Theme.Accent);
+        Panel(r, radius, Theme.Field);
 
         float size = TextBoxFontSize(box, r.Height / scale) * scale;
         float pad = TextBoxPadding * scale;
@@ -207,8 +236,8 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
         {
             var r = Pixels(cmd.Rect, scale);
             bool pressed = cmd.Hovered && mouseDown;
-            RoundedRect(r with { Y = r.Y + 3 * scale }, 8 * scale, Theme.Shadow);
-            RoundedRect(pressed ? r with { Y = r.Y + 2 * scale } : r, 8 * scale, cmd.Hovered ? Theme.GuiButtonHover : Theme.GuiButton);
+            Panel(r with { Y = r.Y + 3 * scale }, 8 * scale, Theme.Shadow);
+            Panel(pressed ? r with { Y = r.Y + 2 * scale } : r, 8 * scale, cmd.Hovered ? Theme.GuiButtonHover : Theme.GuiButton);
             DrawFitted(cmd.Caption, r, Math.Min(TextSize.Of(22f * scale), r.Height * 0.6f), Theme.White, bold: true, TextAlign.Center, shadow: false);
         }
     }

@@ -7,7 +7,8 @@ namespace Vanyol.Desktop.Ui.Text;
 /// Lines of text drawn once into one big texture at the size they are shown, and from then on copied to the screen
 /// as one rectangle each, pixel for pixel. Drawn glyph by glyph from the 64 px atlas, every letter of the HUD was a
 /// pair of triangles sampled through its mipmaps each frame, which a software renderer pays for dearly; a label
-/// that does not change now costs one rectangle.
+/// that does not change now costs one rectangle. The widgets' rounded panels take their corners from it too
+/// (<see cref="Corners"/>), and raylib's shapes their white pixel.
 /// <para>
 /// A line is kept by its text, letter size, weight and where it falls within a screen pixel, drawn in white and
 /// tinted when copied, so the picture is the one drawing it directly gives: the same samples of the same glyphs,
@@ -31,7 +32,9 @@ public sealed class TextCache : IDisposable
     private const int MaxPending = 512;
     private readonly HashSet<Key> tooBig = new();
 
-    private readonly record struct Key(string Text, float Size, bool Bold, int SubX, int SubY);
+    /// <summary>A line of text (its text, letter size and weight, where it falls within a pixel), or, with no text, the
+    /// four rounded corners of a panel of that corner radius (<see cref="Corners"/>).</summary>
+    private readonly record struct Key(string? Text, float Size, bool Bold, int SubX, int SubY);
 
     /// <summary>Where a line sits in the texture, and where that rectangle goes relative to the line's whole pixel.</summary>
     private readonly record struct Placed(Rectangle At, int OffsetX, int OffsetY);
@@ -95,6 +98,27 @@ public sealed class TextCache : IDisposable
     }
 
     /// <summary>
+    /// Where the four corners of a rounded panel of a whole-pixel corner radius are in the texture: a circle of that
+    /// radius drawn as raylib draws a panel's corners, whose quarters are the corners. Null when they are not there
+    /// yet (they go in at the next frame's start).
+    /// </summary>
+    public Rectangle? Corners(int radius)
+    {
+        if (radius < 1 || 2 * radius + 2 > Size / 4 || !EnsureAtlas()) return null;
+        var key = new Key(null, radius, false, 0, 0);
+        if (placed.TryGetValue(key, out var corners)) return corners.At;
+        if (pending.Count < MaxPending) pending.Add(key);
+        return null;
+    }
+
+    /// <summary>Copies a part of the texture (in its rows as drawn into) to a whole-pixel place on the screen.</summary>
+    public void Copy(Rectangle from, Vector2 to, Color color)
+    {
+        var source = new Rectangle(from.X, Size - from.Y - from.Height, from.Width, -from.Height);
+        Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(to, from.Width, from.Height), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
     /// Draws the lines first shown since the last call into the texture, all in one go. Called at the start of a
     /// frame, before anything is drawn on the screen.
     /// </summary>
@@ -102,6 +126,8 @@ public sealed class TextCache : IDisposable
     {
         if (pending.Count == 0 || !EnsureAtlas()) return;
         var scissor = ScissorState.Suspend();
+        // What is drawn into the texture must not be drawn with its own white square.
+        Raylib.SetShapesTexture(default, default);
         Raylib.BeginTextureMode(atlas);
         // Colour blended as on the screen; coverage added up, so overlapping glyph edges end as they would on the screen.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -109,6 +135,16 @@ public sealed class TextCache : IDisposable
         foreach (var key in pending)
         {
             if (placed.ContainsKey(key)) continue;
+            if (key.Text == null)
+            {
+                int d = 2 * (int)key.Size;
+                if (!Place(d, d, out var square)) continue;
+                Raylib.BeginScissorMode((int)square.X, (int)square.Y, d, d);
+                Raylib.DrawRectangleRounded(square, 1f, Theme.CornerSegments, Color.White);
+                Raylib.EndScissorMode();
+                placed[key] = new Placed(square, 0, 0);
+                continue;
+            }
             var ink = drawer.Ink(key.Text, key.Size, key.Bold);
             if (ink.IsEmpty)
             {
@@ -133,6 +169,7 @@ public sealed class TextCache : IDisposable
         pending.Clear();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        Raylib.SetShapesTexture(atlas.Texture, WhiteTexels);
         ScissorState.Resume(scissor);
     }
 
@@ -151,6 +188,7 @@ public sealed class TextCache : IDisposable
         Empty();
         Raylib.EndTextureMode();
         ScissorState.Resume(scissor);
+        Raylib.SetShapesTexture(atlas.Texture, WhiteTexels);
         return true;
     }
 
@@ -178,10 +216,28 @@ public sealed class TextCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         // White and see-through: the glyphs are drawn in white, so only their coverage is kept.
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        // The first square stays opaque white, for raylib's shapes.
+        shelves.TryPlace(WhiteSquare, WhiteSquare, out _);
+        Raylib.BeginScissorMode(0, 0, WhiteSquare, WhiteSquare);
+        Raylib.ClearBackground(Color.White);
+        Raylib.EndScissorMode();
     }
+
+    /// <summary>
+    /// The side of the opaque white square kept in the texture's first corner. raylib draws its shapes sampling a
+    /// white pixel of a texture; given this one, the HUD's shapes, its panels' corners and its text all come from one
+    /// texture and go to OpenGL together, not in a draw of their own at every switch between a panel and its label.
+    /// </summary>
+    private const int WhiteSquare = 8;
+
+    /// <summary>The white square's middle in the texture's own rows (upside down from how it is drawn into), away from its edges.</summary>
+    private static Rectangle WhiteTexels => new(2, Size - WhiteSquare + 2, WhiteSquare - 4, WhiteSquare - 4);
 
     public void Dispose()
     {
-        if (made && atlas.Id != 0) Raylib.UnloadRenderTexture(atlas);
+        if (!made || atlas.Id == 0) return;
+        // Shapes go back to raylib's own white pixel before the texture goes.
+        Raylib.SetShapesTexture(default, default);
+        Raylib.UnloadRenderTexture(atlas);
     }
 }
