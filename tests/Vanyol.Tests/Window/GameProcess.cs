@@ -25,10 +25,8 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (underXvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 " + ScreenSize + "x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
+        string? exitFile = underXvfb ? AddXvfbWrapper(psi) : null;
+        if (underXvfb) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = TestConfigHome;
@@ -38,7 +36,7 @@ public static class GameProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        return Wait(psi);
+        return Wait(psi, exitFile: exitFile);
     }
 
     /// <summary>Runs a shell script under xvfb-run with these environment variables; the script starts the game itself.</summary>
@@ -70,13 +68,28 @@ public static class GameProcess
     public static Result RunScript(string script, IDictionary<string, string> environment, TimeSpan? timeout = null)
     {
         var psi = new ProcessStartInfo(XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 " + ScreenSize + "x24", "sh", script }) psi.ArgumentList.Add(a);
+        var exitFile = AddXvfbWrapper(psi);
+        psi.ArgumentList.Add("sh");
+        psi.ArgumentList.Add(script);
         psi.Environment["XDG_CONFIG_HOME"] = TestConfigHome;
         foreach (var (k, v) in environment) psi.Environment[k] = v;
-        return Wait(psi, timeout);
+        return Wait(psi, timeout, exitFile);
     }
 
-    private static Result Wait(ProcessStartInfo psi, TimeSpan? timeout = null)
+    /// <summary>
+    /// xvfb-run's own exit status hides the command's when its clean-up fails (status 5, seen on a loaded machine), so
+    /// the command runs inside a shell that writes its status to a file; the caller then adds the command and its
+    /// arguments.
+    /// </summary>
+    private static string AddXvfbWrapper(ProcessStartInfo psi)
+    {
+        var exitFile = Path.Combine(Path.GetTempPath(), $"vanyol-exit-{Guid.NewGuid():N}");
+        foreach (var a in new[] { "-a", "-s", "-screen 0 " + ScreenSize + "x24", "sh", "-c", "\"$@\"; s=$?; echo $s > \"$0\"; exit $s", exitFile })
+            psi.ArgumentList.Add(a);
+        return exitFile;
+    }
+
+    private static Result Wait(ProcessStartInfo psi, TimeSpan? timeout = null, string? exitFile = null)
     {
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -87,7 +100,13 @@ public static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit within {limit.TotalMinutes:0} minutes");
         }
-        return new Result(p.ExitCode, output.Result, errors.Result);
+        int exitCode = p.ExitCode;
+        if (exitFile != null && File.Exists(exitFile))
+        {
+            if (int.TryParse(File.ReadAllText(exitFile).Trim(), out int inner)) exitCode = inner;
+            File.Delete(exitFile);
+        }
+        return new Result(exitCode, output.Result, errors.Result);
     }
 
     public static string? FindOnPath(string name) =>
