@@ -183,7 +183,7 @@ internal sealed partial class SceneLoader
     /// <summary>One action of a button list: exactly one kind of action, each with its kind of value ("arg" goes with "call" only).</summary>
     private void BindAction(List<Action> into, string list, JNode node, RefScope scope, string id)
     {
-        var r = PropertyReader.Open(node, scope.File, id, list, ReaderProblem);
+        var r = PropertyReader.Open(node, scope.File, id, list, readerProblem);
         if (r == null) return;
         var kinds = ActionKinds.Where(r.Has).ToList();
         if (kinds.Count != 1)
@@ -260,7 +260,8 @@ internal sealed partial class SceneLoader
         if (parts.Length != 2) { Problem(scope.File, call.Line, id, null, list, $"\"{text}\" should be \"Class.Operation\""); return null; }
         var type = source.Catalog.Find(parts[0]);
         if (type == null) { Problem(scope.File, call.Line, id, parts[0], list, "unknown behaviour"); return null; }
-        var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Where(m => m.Name == parts[1]).ToList();
+        var methods = new List<MethodInfo>();
+        foreach (var m in MethodsOf(type)) if (m.Name == parts[1]) methods.Add(m);
         var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg == null ? 0 : 1)) ?? methods.FirstOrDefault();
         if (method == null) { Problem(scope.File, call.Line, id, parts[0], list, $"unknown operation \"{parts[1]}\""); return null; }
         boundOperations.Add(type.Name + "." + method.Name);
@@ -287,6 +288,17 @@ internal sealed partial class SceneLoader
             return null;
         }
         return () => CallOperation(method, behaviour, args);
+    }
+
+    // A class's operations, listed once per load: the garage binds hundreds of buttons to a few classes, and each
+    // listing by reflection is a new array.
+    private readonly Dictionary<Type, MethodInfo[]> operations = new();
+
+    private MethodInfo[] MethodsOf(Type type)
+    {
+        if (!operations.TryGetValue(type, out var methods))
+            operations[type] = methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
+        return methods;
     }
 
     /// <summary>Ids may hold "/" (placed templates) but never "."; the first dot ends the id.</summary>
