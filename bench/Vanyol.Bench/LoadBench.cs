@@ -42,6 +42,24 @@ public static class LoadBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:0.0} {again:0.0} {used:0} {compiling.TotalMilliseconds:0.0}"));
     }
 
+    /// <summary>What a load allocates, by type: the runtime's allocation samples (one per ~100 KB) over ten loads after a first.</summary>
+    public static void Allocations(string scene, string contentDir)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "vanyol-loadbench-" + Environment.ProcessId);
+        using (new SteadyDrive(scene, contentDir, dataDir)) { }
+        using var sampler = new AllocationSampler();
+        const int loads = 10;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        sampler.On = true;
+        for (int i = 0; i < loads; i++) using (new SteadyDrive(scene, contentDir, dataDir)) { }
+        sampler.On = false;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        int samples = sampler.Types.Values.Sum();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: {bytes / 1e6 / loads:0.0} MB a load (with its session), {samples} samples"));
+        foreach (var (type, count) in sampler.Types.OrderByDescending(p => p.Value).Take(30))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{100.0 * count / samples,5:0.0}%  {type}"));
+    }
+
     private const int Runs = 5;
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);

@@ -18,6 +18,8 @@ public static class WindowBaselines
     public static int Run(string kind, int triangles)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The same driver set-up as the game's window, so the two are judged alike.
+        DriverThread.AskFor();
         Raylib.InitWindow(1280, 720, "baseline");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("baseline: no window"); return 1; }
         Raylib.SetTargetFPS(0);

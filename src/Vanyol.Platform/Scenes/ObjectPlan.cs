@@ -10,8 +10,11 @@ internal sealed class ObjectPlan
     public JNode? Placement;             // the placing node that overrides it
     public required RefScope Scope;      // scope for the node's own references
     public RefScope? PlacementScope;     // scope for the placement's references
-    public List<ObjectPlan> Children = new();
+    /// <summary>The expanded children, or null for an object without any (most of them).</summary>
+    public List<ObjectPlan>? Children { get; private set; }
     public SceneObject? Built;
+
+    public void AddChild(ObjectPlan child) => (Children ??= new List<ObjectPlan>()).Add(child);
 
     public string File => (Placement != null ? PlacementScope!.File : Scope.File);
 

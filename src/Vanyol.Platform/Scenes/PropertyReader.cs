@@ -10,11 +10,11 @@ namespace Vanyol.Platform.Scenes;
 /// </summary>
 internal sealed class PropertyReader
 {
-    private readonly JNode node;
-    private readonly string file;
-    private readonly string? id;
-    private readonly string what;
-    private readonly Action<string, int, string?, string?, string> problem;
+    private JNode node;
+    private string file;
+    private string? id;
+    private string what;
+    private Action<string, int, string?, string?, string> problem;
     // Thousands of readers are made per load (one per component), so what was asked is kept small: the keys by
     // name, in the order asked (for the message), and which of the node's own keys were reached, as bits.
     private string[] asked = new string[8];
@@ -34,11 +34,25 @@ internal sealed class PropertyReader
     /// <summary>A reader over <paramref name="node"/>, or null (with a problem) when it is not written as { ... }.</summary>
     /// <param name="what">What the object is, as it appears in messages ("shape", "onClick action").</param>
     /// <param name="problem">Reports (file, line, object id, field, message).</param>
-    public static PropertyReader? Open(JNode node, string file, string? id, string what, Action<string, int, string?, string?, string> problem)
+    /// <param name="reuse">A reader that is done with (finished), to read this node with instead of a new one.</param>
+    public static PropertyReader? Open(JNode node, string file, string? id, string what, Action<string, int, string?, string?, string> problem, PropertyReader? reuse = null)
     {
-        if (node.Kind == JKind.Object) return new PropertyReader(node, file, id, what, problem);
-        problem(file, node.Line, id, what, $"expected an object {{ ... }}, found {node.Describe()}");
-        return null;
+        if (node.Kind != JKind.Object)
+        {
+            problem(file, node.Line, id, what, $"expected an object {{ ... }}, found {node.Describe()}");
+            return null;
+        }
+        if (reuse == null) return new PropertyReader(node, file, id, what, problem);
+        reuse.node = node;
+        reuse.file = file;
+        reuse.id = id;
+        reuse.what = what;
+        reuse.problem = problem;
+        Array.Clear(reuse.asked, 0, reuse.askedCount);
+        reuse.askedCount = 0;
+        reuse.reached = 0;
+        reuse.reachedBeyond = null;
+        return reuse;
     }
 
     public int Line => node.Line;

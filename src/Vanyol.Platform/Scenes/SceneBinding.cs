@@ -32,8 +32,14 @@ internal sealed partial class SceneLoader
         var type = source.Catalog.Find(className);
         if (type == null) { Problem(scope.File, node.Line, obj.Id, className, null, "unknown behaviour"); return; }
         Behaviour behaviour;
-        try { behaviour = (Behaviour)Activator.CreateInstance(type)!; }
-        catch (Exception e) { Problem(scope.File, node.Line, obj.Id, className, null, "cannot be created: " + (e.InnerException ?? e).Message); return; }
+        var written = BehaviourTable.Find(type);
+        try { behaviour = written != null ? written.Create() : (Behaviour)Activator.CreateInstance(type)!; }
+        catch (Exception e)
+        {
+            // Reflection wraps what the constructor threw; the written table calls it directly.
+            Problem(scope.File, node.Line, obj.Id, className, null, "cannot be created: " + (written != null ? e : e.InnerException ?? e).Message);
+            return;
+        }
         if (node["enabled"] is { } en)
         {
             if (en.IsBool) behaviour.Enabled = en.Bool;
@@ -56,12 +62,11 @@ internal sealed partial class SceneLoader
             var value = p.Value;
             resolvers.Add(() =>
             {
-                var info = field.Info;
-                var converted = Convert(value, info.FieldType, scope, obj.Id, className, p.Key);
+                var converted = Convert(value, field.Type, scope, obj.Id, className, p.Key);
                 if (converted.ok)
                 {
                     CheckCount(field, converted.value, value, scope.File, obj.Id, className);
-                    info.SetValue(behaviour, converted.value);
+                    field.Set(behaviour, converted.value);
                 }
             });
         }
@@ -74,7 +79,7 @@ internal sealed partial class SceneLoader
         if (field.MinCount is not { } min || value is not System.Collections.IList list) return;
         int set = 0;
         foreach (var item in list) if (item != null) set++;
-        if (set < min) Problem(file, node.Line, id, behaviour, SceneNames.Of(field.Info), $"needs at least {min} objects, has {set}");
+        if (set < min) Problem(file, node.Line, id, behaviour, field.Name, $"needs at least {min} objects, has {set}");
     }
 
     private (bool ok, object? value) Convert(JNode node, Type type, RefScope scope, string id, string? behaviour, string field)
@@ -183,7 +188,7 @@ internal sealed partial class SceneLoader
     /// <summary>One action of a button list: exactly one kind of action, each with its kind of value ("arg" goes with "call" only).</summary>
     private void BindAction(List<Action> into, string list, JNode node, RefScope scope, string id)
     {
-        var r = PropertyReader.Open(node, scope.File, id, list, ReaderProblem);
+        var r = PropertyReader.Open(node, scope.File, id, list, readerProblem);
         if (r == null) return;
         var kinds = ActionKinds.Where(r.Has).ToList();
         if (kinds.Count != 1)
@@ -260,7 +265,8 @@ internal sealed partial class SceneLoader
         if (parts.Length != 2) { Problem(scope.File, call.Line, id, null, list, $"\"{text}\" should be \"Class.Operation\""); return null; }
         var type = source.Catalog.Find(parts[0]);
         if (type == null) { Problem(scope.File, call.Line, id, parts[0], list, "unknown behaviour"); return null; }
-        var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Where(m => m.Name == parts[1]).ToList();
+        var methods = new List<MethodInfo>();
+        foreach (var m in MethodsOf(type)) if (m.Name == parts[1]) methods.Add(m);
         var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg == null ? 0 : 1)) ?? methods.FirstOrDefault();
         if (method == null) { Problem(scope.File, call.Line, id, parts[0], list, $"unknown operation \"{parts[1]}\""); return null; }
         boundOperations.Add(type.Name + "." + method.Name);
@@ -287,6 +293,17 @@ internal sealed partial class SceneLoader
             return null;
         }
         return () => CallOperation(method, behaviour, args);
+    }
+
+    // A class's operations, listed once per load: the garage binds hundreds of buttons to a few classes, and each
+    // listing by reflection is a new array.
+    private readonly Dictionary<Type, MethodInfo[]> operations = new();
+
+    private MethodInfo[] MethodsOf(Type type)
+    {
+        if (!operations.TryGetValue(type, out var methods))
+            operations[type] = methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
+        return methods;
     }
 
     /// <summary>Ids may hold "/" (placed templates) but never "."; the first dot ends the id.</summary>

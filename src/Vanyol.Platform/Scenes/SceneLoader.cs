@@ -37,7 +37,12 @@ internal sealed partial class SceneLoader
     {
         this.source = source;
         this.runtime = runtime;
+        readerProblem = ReaderProblem;
     }
+
+    // The readers' way of reporting, made once: a method group passed as a delegate is a new delegate at every use,
+    // and a load opens a reader for every component of thousands of objects.
+    private readonly Action<string, int, string?, string?, string> readerProblem;
 
     public IReadOnlyList<SceneProblem> Problems => problems;
 
@@ -147,13 +152,13 @@ internal sealed partial class SceneLoader
         foreach (var c in ObjectList(node, "children"))
         {
             var child = Expand(c, scope, prefix, null, null);
-            if (child != null) plan.Children.Add(child);
+            if (child != null) plan.AddChild(child);
         }
         if (placement != null)
             foreach (var c in ObjectList(placement, "children"))
             {
                 var child = Expand(c, placementScope!, null, null, null);
-                if (child != null) plan.Children.Add(child);
+                if (child != null) plan.AddChild(child);
             }
         return plan;
     }
@@ -227,7 +232,7 @@ internal sealed partial class SceneLoader
     private void ReadLook(JNode root, Scene scene, string file)
     {
         if (root["look"] is not { } look) return;
-        var r = PropertyReader.Open(look, file, null, "look", ReaderProblem);
+        var r = PropertyReader.Open(look, file, null, "look", readerProblem);
         if (r == null) return;
         scene.Look.Sky = r.Color("sky", scene.Look.Sky);
         if (r.Has("ground")) { scene.Look.Ground = r.Color("ground", scene.Look.Ground); scene.Look.HasGround = true; }
@@ -267,7 +272,7 @@ internal sealed partial class SceneLoader
 
         if (plan.Placement != null) CheckReplacedValues(plan);
         BuildComponents(plan, obj, present);
-        foreach (var child in plan.Children) Build(child, obj);
+        if (plan.Children is { } children) foreach (var child in children) Build(child, obj);
         BuildBehaviours(plan, obj);
         return obj;
     }
@@ -401,11 +406,17 @@ internal sealed partial class SceneLoader
 
     private void ReadComponent(JNode node, RefScope scope, string id, string key, SceneObject obj, Action<SceneLoader, PropertyReader, SceneObject, RefScope> read)
     {
-        var reader = PropertyReader.Open(node, scope.File, id, key, ReaderProblem);
+        // One reader serves every component in turn: components are read one at a time, and no reading keeps its
+        // reader (the nested ones, such as a button's actions, open their own).
+        var reader = PropertyReader.Open(node, scope.File, id, key, readerProblem, componentReader);
         if (reader == null) return;
+        componentReader = null;
         read(this, reader, obj, scope);
         reader.Finish();
+        componentReader = reader;
     }
+
+    private PropertyReader? componentReader;
 
     private void ReaderProblem(string file, int line, string? id, string? field, string message) => Problem(file, line, id, null, field, message);
 
@@ -483,7 +494,7 @@ internal sealed partial class SceneLoader
         var id = r.Id;
         foreach (var clipNode in r.List("clips") ?? Array.Empty<JNode>())
         {
-            var clipReader = PropertyReader.Open(clipNode, scope.File, id, "animator.clips", ReaderProblem);
+            var clipReader = PropertyReader.Open(clipNode, scope.File, id, "animator.clips", readerProblem);
             if (clipReader == null) continue;
             var trigger = clipReader.Text("trigger", "");
             bool playOnStart = clipReader.Bool("playOnStart", false);
@@ -495,7 +506,7 @@ internal sealed partial class SceneLoader
             ReadClipEvents(clipReader, clip, scope);
             foreach (var trackNode in clipReader.List("tracks") ?? Array.Empty<JNode>())
             {
-                var trackReader = PropertyReader.Open(trackNode, scope.File, id, "animator.tracks", ReaderProblem);
+                var trackReader = PropertyReader.Open(trackNode, scope.File, id, "animator.tracks", readerProblem);
                 if (trackReader == null) continue;
                 ReadTrack(trackReader, tracks, scope);
                 trackReader.Finish();

@@ -35,6 +35,7 @@ public sealed class GameWindow : IDisposable
         // Off by default: on Mesa's software renderer it triples the frame time.
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        Rendering.DriverThread.AskFor();
         Raylib.InitWindow(width, height, "Vanyol");
         if (!Raylib.IsWindowReady())
         {

@@ -14,6 +14,8 @@ public class StrictSceneTests
     [Theory]
     [InlineData("""{ "id": "a", "shape": { "kind": "box", "colour": "#ff0000" } }""", "object \"a\", field \"shape.colour\": unknown key")]
     [InlineData("""{ "id": "a", "shape": { "statik": true } }""", "object \"a\", field \"shape.statik\": unknown key")]
+    // Read after the object's shape, the collider's message names the collider's keys alone.
+    [InlineData("""{ "id": "a", "shape": { "kind": "box" }, "collider": { "sise": [1, 1, 1] } }""", "object \"a\", field \"collider.sise\": unknown key; collider takes \"trigger\", \"shape\", \"size\", \"center\", \"radius\"")]
     [InlineData("""{ "id": "a", "children": { "id": "b" } }""", "object \"a\", field \"children\": expected a list [ ... ], found an object")]
     [InlineData("""{ "id": "a", "behaviours": { "class": "Probe" } }""", "object \"a\", field \"behaviours\": expected a list [ ... ], found an object")]
     [InlineData("""{ "id": "a", "shape": { "kind": "99" } }""", "object \"a\", field \"shape.kind\": expected one of \"box\"")]

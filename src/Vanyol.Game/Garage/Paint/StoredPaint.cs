@@ -29,8 +29,7 @@ public sealed class StoredPaint : Behaviour
             Log.Error($"StoredPaint: no vehicle \"{prefix}\"");
             return;
         }
-        bool painted = PaintChannels.InOrder.Any(c => Store.HasKey(PaintChannels.Key(c, prefix)));
-        if (firstRun != 0 && !painted) return;
+        if (firstRun != 0 && !PaintChannels.AnyStored(Store, prefix)) return;
         var rgb = new float[3];
         foreach (var channel in PaintChannels.InOrder)
             rgb[(int)channel] = Store.GetFloat(PaintChannels.Key(channel, prefix));
