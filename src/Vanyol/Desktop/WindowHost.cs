@@ -64,6 +64,8 @@ public sealed class WindowHost : IDisposable
     // The widgets as last drawn: clicks are tested against what the player saw, and the layout is done once a frame.
     private List<WidgetEntry> drawnEntries = new();
     private Scene? drawnScene;
+    // The scene whose frame the player last saw: a new one forgets the presses made before it and is logged.
+    private Scene? shownScene;
     private volatile bool stopRequested;
     private bool showStats;
     private double smoothedFrameMs;
@@ -297,6 +299,14 @@ public sealed class WindowHost : IDisposable
             }
             if (automation.Shown(new FrameTimes(framesRun, frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.LastFrameMilliseconds, startup)) is { } measured)
                 return measured;
+            // A new screen is up: the presses made before it were meant for the one before, and the log says when
+            // each screen came, for whoever reads it after a fault.
+            if (!ReferenceEquals(drawnScene, shownScene))
+            {
+                shownScene = drawnScene;
+                pointerSource.ForgetPresses();
+                if (drawnScene != null) session.Log.Log("window: scene \"" + drawnScene.Name + "\" shown");
+            }
         }
         return 0;
     }
