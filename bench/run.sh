@@ -61,12 +61,18 @@ nice dotnet "$bench" --load | sed 's/^/   build   /'
 dotnet publish bench/Vanyol.Bench -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/bench-aot" -v q -nologo >/dev/null
 nice dotnet "$data/bench-aot/Vanyol.Bench.dll" --load | sed 's/^/   publish /'
 echo
-echo "5. process start to the first frame shown (goal under 2x the minimal window): the build, the framework-dependent"
-echo "   ahead-of-time compiled publish and the player's build (tools/publish/publish.sh). Each build and scene keeps one data"
-echo "   folder, as a player's is kept: its first run is a first start ever, the best of the next RUNS is quoted (a start"
-echo "   compiles on another core what the last start of its kind compiled, Hosting/WarmStart.cs)"
+echo "5. process start to the first frame shown (goal under 2x the minimal window): the Release build, the Debug build"
+echo "   (what a plain dotnet run starts), the framework-dependent ahead-of-time compiled publish and the player's build"
+echo "   (tools/publish/publish.sh). Each build and scene keeps one data folder, as a player's is kept: its first run is a"
+echo "   first start ever, the best of the next RUNS is quoted (a start compiles on another core what the last start of its"
+echo "   kind compiled, Hosting/WarmStart.cs, kept in the data folder's cache/). The settings file is there, as it is for a"
+echo "   player who changed any setting (the defaults, written out)"
+dotnet build src/Vanyol -v q -nologo >/dev/null
+debug=src/Vanyol/bin/Debug/net10.0/Vanyol.dll
 dotnet publish src/Vanyol -c Release -r linux-x64 --self-contained false -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/aot" -v q -nologo >/dev/null
 tools/publish/publish.sh "$data/player" >/dev/null
+mkdir -p "$XDG_CONFIG_HOME/vanyol"
+echo '{}' >"$XDG_CONFIG_HOME/vanyol/settings.json"
 first_frame() { # BUILD SCENE COMMAND...: ms from process start to the first frame, from the game's own log line
   local d="$data/first-$1-$2" scene=$2; shift 2
   mkdir -p "$d"; rm -f "$d/vanyol.log"
@@ -78,7 +84,7 @@ for r in $(seq "$runs"); do minimal+=("$(window dotnet "$bench" --window minimal
 mn=$(printf '%s\n' "${minimal[@]}" | least)
 echo "   baseline: minimal Raylib-cs window $mn ms (best of runs: ${minimal[*]})"
 for scene in menu level6 garage; do
-  for build in "build:dotnet $game" "publish:dotnet $data/aot/Vanyol.dll" "player:$data/player/Vanyol"; do
+  for build in "build:dotnet $game" "debug:dotnet $debug" "publish:dotnet $data/aot/Vanyol.dll" "player:$data/player/Vanyol"; do
     k=${build%%:*}
     # shellcheck disable=SC2086  # the command is words
     cold=$(first_frame "$k" "$scene" ${build#*:})

@@ -32,7 +32,7 @@ public static class Program
             return 1;
         }
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        if (!options.Headless && options.Replay == null) WarmStart.Begin(dataDir, options.Scene);
+        if (!options.Headless && options.Replay == null) WarmStart.Begin(WarmStart.FolderFor(dataDir, Environment.GetEnvironmentVariable), options.Scene);
         var crash = CrashLog.Install(dataDir);
         try { return Run(options, dataDir); }
         catch (Exception fault)

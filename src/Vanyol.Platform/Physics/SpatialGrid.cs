@@ -88,7 +88,8 @@ public sealed class SpatialGrid
         columns = Math.Min(maxCellsPerSide, (int)(extent.X / cellSize) + 1);
         rows = Math.Min(maxCellsPerSide, (int)(extent.Y / cellSize) + 1);
         int cells = columns * rows;
-        if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
+        // Moving items drift apart step by step, so the cell count creeps up: the arrays grow by doubling.
+        if (cellStart.Length < cells + 1) cellStart = new int[Grown(cellStart.Length, cells + 1)];
         else Array.Clear(cellStart, 0, cells + 1);
 
         // Count the items of each cell, turn the counts into starts, then drop each item into its cells.
@@ -102,7 +103,7 @@ public sealed class SpatialGrid
         }
         for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
         if (slots.Length < total) slots = new int[Math.Max(total, slots.Length * 2)];
-        if (fill.Length < cells) fill = new int[cells];
+        if (fill.Length < cells) fill = new int[Grown(fill.Length, cells)];
         Array.Copy(cellStart, fill, cells);
         foreach (var a in added)
         {
@@ -112,6 +113,8 @@ public sealed class SpatialGrid
                 for (int x = x0; x <= x1; x++) slots[fill[z * columns + x]++] = a.item;
         }
     }
+
+    private int Grown(int length, int needed) => Math.Max(needed, Math.Min(length * 2, maxCellsPerSide * maxCellsPerSide + 1));
 
     private void Take(int item, List<int> result)
     {

@@ -373,8 +373,12 @@ public sealed class ProgressStore : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsWellFormed(string text)
     {
-        int first = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
-        return first < 0 || SurrogatesArePaired(text, first);
+        // A plain loop: the texts stored are short, and on them a vectorised search costs more to set up than it saves.
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsSurrogate(text[i])) return SurrogatesArePaired(text, i);
+        }
+        return true;
     }
 
     private static bool SurrogatesArePaired(string text, int first)

@@ -11,8 +11,12 @@ internal static class HookTable
     private sealed record Found(Hooks Hooks);
     private static readonly ConcurrentDictionary<Type, Found> ByType = new();
 
-    /// <summary>Found once per class by reflection: a hook counts when a class below <see cref="Behaviour"/> declares it.</summary>
+    /// <summary>Found once per class, from the table the build wrote for it or else by reflection: a hook counts when a class below <see cref="Behaviour"/> declares it.</summary>
     public static Hooks Of(Type type) => ByType.GetOrAdd(type, static t =>
+        Scenes.BehaviourTable.Find(t) is { } written ? new Found(written.Hooks) : new Found(Reflected(t))).Hooks;
+
+    /// <summary>The hooks as reflection finds them: for classes the build wrote no table for.</summary>
+    internal static Hooks Reflected(Type t)
     {
         var found = Hooks.None;
         void Check(string name, Hooks hook, params Type[] parameters)
@@ -28,6 +32,6 @@ internal static class HookTable
         Check(nameof(Behaviour.onZoneExit), Hooks.ZoneExit, typeof(Collider));
         Check(nameof(Behaviour.onGui), Hooks.Gui);
         Check(nameof(Behaviour.OnPhysicsStep), Hooks.PhysicsStep, typeof(float));
-        return new Found(found);
-    }).Hooks;
+        return found;
+    }
 }

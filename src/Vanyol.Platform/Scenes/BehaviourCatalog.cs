@@ -11,9 +11,12 @@ public sealed class BehaviourCatalog
     public BehaviourCatalog(params Assembly[] assemblies)
     {
         foreach (var asm in assemblies.Append(typeof(Behaviour).Assembly).Distinct())
+        {
+            BehaviourTable.Load(asm);
             foreach (var t in asm.GetTypes())
                 if (!t.IsAbstract && typeof(Behaviour).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
                     byName[t.Name] = t;
+        }
     }
 
     public Type? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;

@@ -25,6 +25,7 @@ public sealed partial class JNode
         // Lists and objects are gathered on one stack each and copied out at their end: no scratch list per depth.
         private JNode[] itemStack = new JNode[256];
         private int itemTop;
+        private double[] numberStack = new double[16];
         private KeyValuePair<string, JNode>[] propertyStack = new KeyValuePair<string, JNode>[256];
         private int propertyTop;
         private readonly TextTable texts = new();
@@ -122,19 +123,42 @@ public sealed partial class JNode
             int mark = itemTop;
             if (!SkipBlank(comments: true)) return null;
             if (pos < s.Length && s[pos] == (byte)']') { pos++; return new JNode { Kind = JKind.Array, Line = at }; }
+            // Numbers on the list's own line are kept as doubles until an item of another kind or line comes.
+            bool numbersOnly = true;
+            int numbers = 0;
             while (true)
             {
-                var value = Value(depth + 1);
-                if (value == null) return null;
-                if (itemTop == itemStack.Length) Array.Resize(ref itemStack, itemStack.Length * 2);
-                itemStack[itemTop++] = value;
+                if (numbersOnly && line == at && pos < s.Length && (s[pos] == (byte)'-' || char.IsAsciiDigit((char)s[pos])))
+                {
+                    if (!ReadNumber(out double number)) return null;
+                    if (numbers == numberStack.Length) Array.Resize(ref numberStack, numberStack.Length * 2);
+                    numberStack[numbers++] = number;
+                }
+                else
+                {
+                    if (numbersOnly)
+                    {
+                        numbersOnly = false;
+                        for (int i = 0; i < numbers; i++) Push(new JNode { Kind = JKind.Number, Line = at, Number = numberStack[i] });
+                    }
+                    var value = Value(depth + 1);
+                    if (value == null) return null;
+                    Push(value);
+                }
                 if (!AfterItem((byte)']', out bool closed)) return null;
                 if (closed) break;
             }
+            if (numbersOnly) return new JNode { Kind = JKind.Array, Line = at, Numbers = numberStack.AsSpan(0, numbers).ToArray() };
             var items = new JNode[itemTop - mark];
             Array.Copy(itemStack, mark, items, 0, items.Length);
             itemTop = mark;
             return new JNode { Kind = JKind.Array, Line = at, ItemArray = items };
+        }
+
+        private void Push(JNode item)
+        {
+            if (itemTop == itemStack.Length) Array.Resize(ref itemStack, itemStack.Length * 2);
+            itemStack[itemTop++] = item;
         }
 
         /// <summary>After a value in a list or object: a comma (a trailing one before the end allowed) or the end.</summary>
@@ -167,13 +191,17 @@ public sealed partial class JNode
 
         private static readonly double[] PowersOfTen = [1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15];
 
-        private JNode? Number(int at)
+        private JNode? Number(int at) => ReadNumber(out double number) ? new JNode { Kind = JKind.Number, Line = at, Number = number } : null;
+
+        /// <summary>A number at <see cref="pos"/>; false where the general reader should see the file.</summary>
+        private bool ReadNumber(out double number)
         {
+            number = 0;
             int start = pos;
             var bytes = s;
             bool negative = pos < bytes.Length && bytes[pos] == (byte)'-';
             if (negative) pos++;
-            if (pos >= bytes.Length || !char.IsAsciiDigit((char)bytes[pos])) return null;
+            if (pos >= bytes.Length || !char.IsAsciiDigit((char)bytes[pos])) return false;
             // Digits as a whole number, to take the exact short cut below when they fit.
             ulong mantissa = 0;
             int digits = 0, decimals = 0;
@@ -184,7 +212,7 @@ public sealed partial class JNode
             if (pos < bytes.Length && bytes[pos] == (byte)'.')
             {
                 pos++;
-                if (pos >= bytes.Length || !char.IsAsciiDigit((char)bytes[pos])) return null;
+                if (pos >= bytes.Length || !char.IsAsciiDigit((char)bytes[pos])) return false;
                 for (; pos < bytes.Length && char.IsAsciiDigit((char)bytes[pos]); pos++, decimals++)
                     mantissa = unchecked(mantissa * 10 + (ulong)(bytes[pos] - '0'));
             }
@@ -193,11 +221,10 @@ public sealed partial class JNode
             {
                 pos++;
                 if (pos < bytes.Length && bytes[pos] is (byte)'+' or (byte)'-') pos++;
-                if (pos >= bytes.Length || !char.IsAsciiDigit((char)bytes[pos])) return null;
+                if (pos >= bytes.Length || !char.IsAsciiDigit((char)bytes[pos])) return false;
                 while (pos < bytes.Length && char.IsAsciiDigit((char)bytes[pos])) pos++;
             }
-            if (!EndsValue()) return null;
-            double number;
+            if (!EndsValue()) return false;
             // Up to 15 digits and a power of ten up to 1e15 are both exact doubles, so one division is correctly
             // rounded: the same double the general reader's parse gives. Anything longer goes through that parse.
             if (!exponent && digits + decimals <= 15 && decimals < PowersOfTen.Length)
@@ -206,8 +233,8 @@ public sealed partial class JNode
                 if (negative) number = -number;
             }
             else if (!Utf8Parser.TryParse(bytes.AsSpan(start, pos - start), out number, out int used) || used != pos - start || !double.IsFinite(number))
-                return null;
-            return new JNode { Kind = JKind.Number, Line = at, Number = number };
+                return false;
+            return true;
         }
 
         /// <summary>A text at the opening quote; null for a control character, a "\u" escape or bytes that are not UTF-8.</summary>

@@ -11,7 +11,9 @@ public sealed partial class JNode
 {
     // A scene's tree has a hundred thousand nodes, all made while it loads: a node keeps its text, its properties or
     // its items, whichever its kind has, in one field, and its kind in a byte (40 bytes a node rather than 64).
-    private readonly object? payload;
+    // A list of numbers on one line ([x, y, z]: most values of a scene) keeps them as plain doubles, and makes their
+    // nodes only when something asks for them: the readers of vectors and colours take the doubles as they are.
+    private object? payload;
 
     public JKind Kind { get; private init; }
     public int Line { get; private init; }
@@ -23,7 +25,18 @@ public sealed partial class JNode
     // The same lists as arrays: the loader walks them hundreds of thousands of times per scene, and an array is
     // read without a call through the list interface.
     internal KeyValuePair<string, JNode>[] PropertyArray { get => payload as KeyValuePair<string, JNode>[] ?? []; private init => payload = value; }
-    internal JNode[] ItemArray { get => payload as JNode[] ?? []; private init => payload = value; }
+    internal JNode[] ItemArray { get => payload as JNode[] ?? (payload is double[] numbers ? Unpack(numbers) : []); private init => payload = value; }
+
+    /// <summary>The numbers of a list kept as doubles (every item a number on the list's own line), else null.</summary>
+    internal double[]? Numbers { get => payload as double[]; private init => payload = value; }
+
+    private JNode[] Unpack(double[] numbers)
+    {
+        var items = new JNode[numbers.Length];
+        for (int i = 0; i < items.Length; i++) items[i] = new JNode { Kind = JKind.Number, Line = Line, Number = numbers[i] };
+        payload = items;
+        return items;
+    }
 
     /// <summary>A text whose bytes were not UTF-8 (kept only when parsing with keepBadTexts; its Text is empty).</summary>
     public bool IsBadText { get; private init; }
@@ -56,6 +69,8 @@ public sealed partial class JNode
                 for (int i = 0; i < properties.Length; i++)
                     properties[i] = new(map(PropertyArray[i].Key, PropertyArray[i].Value.Line), PropertyArray[i].Value.MapTexts(map));
                 return new JNode { Kind = Kind, Line = Line, PropertyArray = properties };
+            case JKind.Array when Numbers != null:
+                return this;
             case JKind.Array:
                 var items = new JNode[ItemArray.Length];
                 for (int i = 0; i < items.Length; i++) items[i] = ItemArray[i].MapTexts(map);

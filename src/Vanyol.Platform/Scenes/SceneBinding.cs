@@ -32,8 +32,14 @@ internal sealed partial class SceneLoader
         var type = source.Catalog.Find(className);
         if (type == null) { Problem(scope.File, node.Line, obj.Id, className, null, "unknown behaviour"); return; }
         Behaviour behaviour;
-        try { behaviour = (Behaviour)Activator.CreateInstance(type)!; }
-        catch (Exception e) { Problem(scope.File, node.Line, obj.Id, className, null, "cannot be created: " + (e.InnerException ?? e).Message); return; }
+        var written = BehaviourTable.Find(type);
+        try { behaviour = written != null ? written.Create() : (Behaviour)Activator.CreateInstance(type)!; }
+        catch (Exception e)
+        {
+            // Reflection wraps what the constructor threw; the written table calls it directly.
+            Problem(scope.File, node.Line, obj.Id, className, null, "cannot be created: " + (written != null ? e : e.InnerException ?? e).Message);
+            return;
+        }
         if (node["enabled"] is { } en)
         {
             if (en.IsBool) behaviour.Enabled = en.Bool;
@@ -56,12 +62,11 @@ internal sealed partial class SceneLoader
             var value = p.Value;
             resolvers.Add(() =>
             {
-                var info = field.Info;
-                var converted = Convert(value, info.FieldType, scope, obj.Id, className, p.Key);
+                var converted = Convert(value, field.Type, scope, obj.Id, className, p.Key);
                 if (converted.ok)
                 {
                     CheckCount(field, converted.value, value, scope.File, obj.Id, className);
-                    info.SetValue(behaviour, converted.value);
+                    field.Set(behaviour, converted.value);
                 }
             });
         }
@@ -74,7 +79,7 @@ internal sealed partial class SceneLoader
         if (field.MinCount is not { } min || value is not System.Collections.IList list) return;
         int set = 0;
         foreach (var item in list) if (item != null) set++;
-        if (set < min) Problem(file, node.Line, id, behaviour, SceneNames.Of(field.Info), $"needs at least {min} objects, has {set}");
+        if (set < min) Problem(file, node.Line, id, behaviour, field.Name, $"needs at least {min} objects, has {set}");
     }
 
     private (bool ok, object? value) Convert(JNode node, Type type, RefScope scope, string id, string? behaviour, string field)

@@ -12,8 +12,12 @@ internal static class SceneValues
     public static bool TryFloat(JNode node, out float value)
     {
         value = 0;
-        if (node.Kind != JKind.Number) return false;
-        value = (float)node.Number;
+        return node.Kind == JKind.Number && TryFloat(node.Number, out value);
+    }
+
+    private static bool TryFloat(double number, out float value)
+    {
+        value = (float)number;
         return float.IsFinite(value);
     }
 
@@ -28,6 +32,12 @@ internal static class SceneValues
     public static bool TryVec3(JNode node, out Vector3 value)
     {
         value = default;
+        if (node.Numbers is { } n)
+        {
+            if (n.Length != 3 || !TryFloat(n[0], out var a) || !TryFloat(n[1], out var b) || !TryFloat(n[2], out var c)) return false;
+            value = new Vector3(a, b, c);
+            return true;
+        }
         if (node.Kind != JKind.Array || node.ItemArray.Length != 3) return false;
         if (!TryFloat(node.ItemArray[0], out var x) || !TryFloat(node.ItemArray[1], out var y) || !TryFloat(node.ItemArray[2], out var z)) return false;
         value = new Vector3(x, y, z);
@@ -37,6 +47,12 @@ internal static class SceneValues
     public static bool TryVec2(JNode node, out Vector2 value)
     {
         value = default;
+        if (node.Numbers is { } n)
+        {
+            if (n.Length != 2 || !TryFloat(n[0], out var a) || !TryFloat(n[1], out var b)) return false;
+            value = new Vector2(a, b);
+            return true;
+        }
         if (node.Kind != JKind.Array || node.ItemArray.Length != 2) return false;
         if (!TryFloat(node.ItemArray[0], out var x) || !TryFloat(node.ItemArray[1], out var y)) return false;
         value = new Vector2(x, y);
@@ -47,8 +63,16 @@ internal static class SceneValues
     {
         value = Color4.White;
         if (node.Kind == JKind.String) return Color4.TryParseHex(node.Text, out value);
-        if (node.Kind != JKind.Array || node.ItemArray.Length is not (3 or 4)) return false;
         Span<float> c = [0, 0, 0, 1];
+        if (node.Numbers is { } n)
+        {
+            if (n.Length is not (3 or 4)) return false;
+            for (int i = 0; i < n.Length; i++)
+                if (!TryFloat(n[i], out c[i])) return false;
+            value = new Color4(c[0], c[1], c[2], c[3]);
+            return true;
+        }
+        if (node.Kind != JKind.Array || node.ItemArray.Length is not (3 or 4)) return false;
         for (int i = 0; i < node.ItemArray.Length; i++)
             if (!TryFloat(node.ItemArray[i], out c[i])) return false;
         value = new Color4(c[0], c[1], c[2], c[3]);

@@ -64,6 +64,8 @@ public sealed class WindowHost : IDisposable
     // The widgets as last drawn: clicks are tested against what the player saw, and the layout is done once a frame.
     private List<WidgetEntry> drawnEntries = new();
     private Scene? drawnScene;
+    // The scene whose frame the player last saw: a new one forgets the presses made before it and is logged.
+    private Scene? shownScene;
     private volatile bool stopRequested;
     private bool showStats;
     private double smoothedFrameMs;
@@ -297,6 +299,14 @@ public sealed class WindowHost : IDisposable
             }
             if (automation.Shown(new FrameTimes(framesRun, frameStart, drawStart, Stopwatch.GetTimestamp(), session.Runtime.Time.LastFrameMilliseconds, startup)) is { } measured)
                 return measured;
+            // A new screen is up: the presses made before it were meant for the one before, and the log says when
+            // each screen came, for whoever reads it after a fault.
+            if (!ReferenceEquals(drawnScene, shownScene))
+            {
+                shownScene = drawnScene;
+                pointerSource.ForgetPresses();
+                if (drawnScene != null) session.Log.Log("window: scene \"" + drawnScene.Name + "\" shown");
+            }
         }
         return 0;
     }
@@ -444,6 +454,11 @@ public sealed class WindowHost : IDisposable
         drawnScene = scene;
         // A full-screen opaque panel hides everything drawn before it: the world or the background is not drawn then.
         int cover = WidgetTree.LastCover(entries, w / scale, h / scale);
+        int from = Math.Max(0, cover);
+        int split = Math.Max(from, WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer));
+        // The settled part of the HUD is drawn into its picture before anything goes on the screen.
+        bool guiDrawn = cover < split && session.Runtime.Gui.Commands.Count > 0;
+        widgets.Prepare(entries, from, guiDrawn ? split : entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds, w, h);
         Raylib.ClearBackground(Sky.ClearColor(scene.Look));
         if (cover < 0)
         {
@@ -455,8 +470,6 @@ public sealed class WindowHost : IDisposable
             }
         }
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
-        int from = Math.Max(0, cover);
-        int split = Math.Max(from, WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer));
         widgets.Draw(entries, from, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
         if (cover < split) widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);

@@ -50,4 +50,26 @@ public class SpatialGridTests
         g.Query(new Vector2(-600, -600), new Vector2(600, 600), found);
         Assert.Equal(new[] { 7 }, found);
     }
+
+    [Fact]
+    public void A_grid_refilled_each_step_as_its_items_drift_apart_rarely_allocates()
+    {
+        // Two cars driving apart: the moving grid's extent, and so its cell count, grows a little every few steps.
+        var g = new SpatialGrid(4f);
+        var found = new List<int>();
+        int allocatingSteps = 0;
+        for (int step = 0; step < 4000; step++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Clear();
+            g.Add(0, new Vector2(0, 0), new Vector2(2, 2));
+            float d = step * 0.25f;
+            g.Add(1, new Vector2(d, d), new Vector2(d + 2, d + 2));
+            g.Query(new Vector2(d, d), new Vector2(d + 2, d + 2), found);
+            if (step > 0 && GC.GetAllocatedBytesForCurrentThread() != before) allocatingSteps++;
+            if (found.Count == 0 || found[^1] != 1) Assert.Fail($"step {step}: the moving item was not found");
+        }
+        // Growing the cell arrays by doubling allocates a few dozen times; growing them to fit reallocates at every new row.
+        Assert.InRange(allocatingSteps, 0, 40);
+    }
 }

@@ -52,6 +52,10 @@ public class QuickReaderTests
     [InlineData("[0, -0, -0.0, 0.5, 2.04, -0.825, 44.356, 123456789012345, 0.000000000000001, 1e3, 1.5E-3, -2e+2]", true)]
     [InlineData("[1234567890123456789, 0.1234567890123456789, 9007199254740993, 4.9e-324, 1.7976931348623157e308]", true)]
     [InlineData("[]", true)]
+    // Lists of numbers on one line are kept as plain numbers: lists that leave their line, mix kinds or nest are not.
+    [InlineData("{\"a\": [1, 2,\n 3], \"b\": [1,\n\n 2], \"c\": [\n4, 5]}", true)]
+    [InlineData("[[1, 2], [3, \"x\"], [-1e-2, 4], [5, null, 6], [7, [8]], [\"y\", 9]]", true)]
+    [InlineData("[1, -]", false)]
     [InlineData("  \"just a text\"  ", true)]
     [InlineData("{\"a\": 1, \"a\": 2}", false)]
     [InlineData("{\"a\": 1e400}", false)]

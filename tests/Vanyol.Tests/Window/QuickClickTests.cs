@@ -128,7 +128,7 @@ public class QuickClickTests
     }
 
     /// <summary>The buttons a player can click on a screen at 1280x720, with the centre of each, where it is on top.</summary>
-    private static List<(string Id, float X, float Y)> ButtonsOn(string scene, string[] opened, string dataDir)
+    internal static List<(string Id, float X, float Y)> ButtonsOn(string scene, string[] opened, string dataDir)
     {
         using var session = new GameSession(dataDir, Repo.Content, log => new RecordingAppServices(log), new ScriptedAdNetwork(), () => 0, inMemoryStore: true);
         Assert.True(session.Runtime.LoadNow(scene));

@@ -77,17 +77,33 @@ public class WindowSmokeTests
         Assert.True(png.DistinctColours() > 8, $"the {scene} screen is nearly one colour");
     }
 
-    [XvfbFact]
-    public void A_start_leaves_what_it_compiled_for_the_next_and_a_damaged_file_only_costs_the_head_start()
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_leaves_what_it_compiled_for_the_next_in_its_cache_and_a_damaged_file_only_costs_the_head_start(bool playersOwnFolder)
     {
         using var dir = new TempDir();
-        var file = dir.File("data/" + Vanyol.Hosting.WarmStart.Folder + "/start-menu.jit");
-        Screenshot(dir, "--scene", "menu");
+        // The player's own folder is the default one ($XDG_DATA_HOME/vanyol); any other is named with --data-dir.
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dir.File("share"), ["XDG_CACHE_HOME"] = dir.File("cache"), ["HOME"] = dir.Path };
+        string data = playersOwnFolder ? dir.File("share/vanyol") : dir.File("data");
+        string file = playersOwnFolder ? dir.File("cache/vanyol/jit/start-menu.jit") : dir.File("data/cache/jit/start-menu.jit");
+        void Start()
+        {
+            var args = new List<string> { "--scene", "menu", "--screenshot", dir.File("shot.png"), "--frames", "5" };
+            if (!playersOwnFolder) args.AddRange(["--data-dir", data]);
+            var result = GameProcess.Run(args, underXvfb: true, environment: env);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        }
+        Start();
+        Assert.True(File.Exists(Path.Combine(data, "progress.db")), "the run did not keep its progress where expected");
         Assert.True(new FileInfo(file).Length > 1000, "the start's list of compiled methods was not written");
+        // The player's data folder holds progress only, and a scratch folder's run leaves the player's cache alone.
+        Assert.DoesNotContain(Directory.EnumerateFiles(data, "*.jit", SearchOption.AllDirectories), f => f != file);
+        if (!playersOwnFolder) Assert.False(Directory.Exists(dir.File("cache/vanyol")));   // (the graphics driver keeps its own cache there)
 
         File.WriteAllBytes(file, Enumerable.Range(0, 3000).Select(i => (byte)(i * 7919 % 251)).ToArray());
         var damaged = File.ReadAllBytes(file);
-        Screenshot(dir, "--scene", "menu");
+        Start();
         using var png = new Png(dir.File("shot.png"));
         Assert.True(png.DistinctColours() > 8, "the menu did not draw after a damaged list");
         Assert.NotEqual(damaged, File.ReadAllBytes(file));   // written anew as the run ended

@@ -16,6 +16,7 @@ public sealed class PointerSource : IDisposable
     private readonly List<(bool Down, Vector2 At)> edges = new();
     private readonly List<PointerInput> frame = new();
     private bool down;
+    private bool ignoreRaylibPress;
 
     public PointerSource(Action<string> log)
     {
@@ -43,13 +44,33 @@ public sealed class PointerSource : IDisposable
         }
         else
         {
-            bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) && !ignoreRaylibPress, released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            ignoreRaylibPress = false;
             if (pressed) frame.Add(new PointerInput(now, true, Pressed: true, Released: false));
             if (released) frame.Add(new PointerInput(now, false, Pressed: false, Released: true));
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         frame.Add(new PointerInput(now, down, false, false));
         return frame;
+    }
+
+    /// <summary>
+    /// A new screen has just been shown: a press made before it (on the screen before, while this one loaded) was
+    /// meant for what the player saw then, so it never reaches the button that took that place. Releases still
+    /// count, so nothing stays held.
+    /// </summary>
+    public void ForgetPresses()
+    {
+        if (edgesFromX == null)
+        {
+            ignoreRaylibPress = true;
+            return;
+        }
+        edgesFromX.Sync();
+        edges.Clear();
+        edgesFromX.Read(edges);
+        foreach (var (isDown, _) in edges)
+            if (!isDown) down = false;
     }
 
     /// <summary>The frame's states as one, for readers that take a single state: a press and a release both show.</summary>

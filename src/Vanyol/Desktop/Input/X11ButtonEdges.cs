@@ -92,6 +92,9 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
         }
     }
 
+    /// <summary>Waits until every event the X server made so far has reached this connection (one round trip).</summary>
+    public void Sync() => Xlib.XSync(display, 0);
+
     /// <summary>Where the pointer is in our window, and whether our window is the one under it.</summary>
     private bool PointerOverUs(out Vector2 at)
     {
@@ -179,6 +182,7 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
         [DllImport(Lib)] public static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
         [DllImport(Lib)] public static extern nint XDefaultRootWindow(nint display);
         [DllImport(Lib)] public static extern int XFlush(nint display);
+        [DllImport(Lib)] public static extern int XSync(nint display, int discard);
         [DllImport(Lib)] public static extern int XPending(nint display);
         [DllImport(Lib)] public static extern int XNextEvent(nint display, byte* e);
         [DllImport(Lib)] public static extern int XGetEventData(nint display, byte* cookie);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Vanyol.Desktop.Comforts.Settings;
 
@@ -10,7 +12,9 @@ namespace Vanyol.Desktop.Comforts.Settings;
 /// </summary>
 public sealed class SettingsFile(string path)
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
+    // Read before the window opens, on every start: the reader is generated at build time, since the serializer's
+    // own, worked out by reflection on first use, cost 40-100 ms of that start.
+    private static readonly JsonTypeInfo<PlayerSettings> Json = SettingsJson.Default.PlayerSettings;
 
     public string Path { get; } = path;
 
@@ -39,7 +43,7 @@ public sealed class SettingsFile(string path)
         }
         try
         {
-            var read = JsonSerializer.Deserialize<PlayerSettings>(bytes, Json) ?? throw new JsonException("the file holds null");
+            var read = JsonSerializer.Deserialize(bytes, Json) ?? throw new JsonException("the file holds null");
             return read.Checked();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
@@ -84,3 +88,8 @@ public sealed class SettingsFile(string path)
         }
     }
 }
+
+/// <summary>The settings file's reader and writer, generated at build time.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(PlayerSettings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;
