@@ -454,6 +454,11 @@ public sealed class WindowHost : IDisposable
         drawnScene = scene;
         // A full-screen opaque panel hides everything drawn before it: the world or the background is not drawn then.
         int cover = WidgetTree.LastCover(entries, w / scale, h / scale);
+        int from = Math.Max(0, cover);
+        int split = Math.Max(from, WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer));
+        // The settled part of the HUD is drawn into its picture before anything goes on the screen.
+        bool guiDrawn = cover < split && session.Runtime.Gui.Commands.Count > 0;
+        widgets.Prepare(entries, from, guiDrawn ? split : entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds, w, h);
         Raylib.ClearBackground(Sky.ClearColor(scene.Look));
         if (cover < 0)
         {
@@ -465,8 +470,6 @@ public sealed class WindowHost : IDisposable
             }
         }
         // The GUI pass is drawn with the base layer; dialogs and other canvases ordered above it cover it.
-        int from = Math.Max(0, cover);
-        int split = Math.Max(from, WidgetTree.FirstAbove(entries, WidgetTree.GuiLayer));
         widgets.Draw(entries, from, split, widgetInput, scale, clock.Elapsed.TotalSeconds);
         if (cover < split) widgets.DrawGui(session.Runtime.Gui.Commands, scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         widgets.Draw(entries, split, entries.Count, widgetInput, scale, clock.Elapsed.TotalSeconds);

@@ -107,6 +107,9 @@ public sealed class Fonts : IDisposable, TextCache.ILineDrawer
 
     TextCache.InkBox TextCache.ILineDrawer.Ink(string text, float size, bool bold) => Ink(text, size, bold);
 
+    /// <summary>The box the glyphs of a line drawn at a point cover, relative to that point.</summary>
+    public TextCache.InkBox InkOf(string text, float size, bool bold = false) => Ink(text, size, bold);
+
     /// <summary>The box the glyph quads of <see cref="DrawDirect"/> cover, walked the way it (and raylib's DrawTextEx) lays them.</summary>
     private TextCache.InkBox Ink(string text, float size, bool bold)
     {

@@ -36,34 +36,140 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
         maps.DrawDue();
     }
 
-    public void Dispose() => maps.Dispose();
+    public void Dispose()
+    {
+        maps.Dispose();
+        picture.Dispose();
+    }
+
+    private readonly HudPicture picture = new();
+    private readonly HudPlan plan = new();
+    private readonly List<HudPlan.Item> items = new();
+    private (int w, int h, float scale, bool palette, float textSize) setting;
+    // The frame Prepare planned: its entries (a new list every frame), the range it covers and what it was drawn with.
+    private IReadOnlyList<WidgetEntry>? prepared;
+    private int preparedFrom;
+    private WidgetInput? preparedInput;
+    private float preparedScale;
+    private double preparedNow;
+    private bool pictureShown;
+    private Action<HudBox>? redrawBox;
+
+    /// <summary>
+    /// Plans this frame's widgets from <paramref name="from"/> up to <paramref name="to"/> (see <see cref="HudPlan"/>)
+    /// and draws the parts of the HUD picture that changed. Called once a frame after the layout and before anything
+    /// is drawn on the screen; <see cref="Draw(IReadOnlyList{WidgetEntry}, int, int, WidgetInput, float, double)"/> then
+    /// shows the picture and draws the live entries over it. Nothing else may be drawn between the entries of the range.
+    /// </summary>
+    public void Prepare(IReadOnlyList<WidgetEntry> entries, int from, int to, WidgetInput input, float scale, double now, int width, int height)
+    {
+        prepared = null;
+        // A minimised window has no pixels to keep.
+        if (width <= 0 || height <= 0) return;
+        var current = (width, height, scale, SafePalette.On, TextSize.Scale);
+        bool reset = picture.Fit(width, height) || current != setting;
+        if (!picture.Usable || !fonts.Cache.Open()) return;
+        setting = current;
+        if (reset) plan.Reset();
+        items.Clear();
+        for (int i = from; i < to; i++)
+        {
+            var o = entries[i].Object;
+            var rect = entries[i].Rect;
+            items.Add(new HudPlan.Item(o, HudLook.Of(o, rect, input.IsHovered(o), input.IsPressed(o)), HudLook.Bounds(o, rect, scale)));
+        }
+        plan.Next(items, width, height);
+        if (reset)
+        {
+            // Whatever the picture held was drawn for another size or palette: all of it goes.
+            plan.Dirty.Clear();
+            plan.Dirty.Add(new HudBox(0, 0, width, height));
+        }
+        (prepared, preparedFrom, preparedInput, preparedScale, preparedNow, pictureShown) = (entries, from, input, scale, now, false);
+        if (plan.Dirty.Count > 0) picture.Redraw(plan.Dirty, redrawBox ??= RedrawBox);
+        plan.CollectShown(width, height);
+    }
+
+    /// <summary>Draws into the picture, clipped to a box, the entries it holds that reach into the box, in their order.</summary>
+    private void RedrawBox(HudBox box)
+    {
+        for (int j = 0; j < items.Count; j++)
+        {
+            if (plan.Live[j] || !items[j].Bounds.Intersects(box)) continue;
+            extent = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            tracking = true;
+            DrawEntry(prepared![preparedFrom + j], preparedInput!, preparedScale, preparedNow);
+            tracking = false;
+            var (l, t, r, b) = extent;
+            plan.Drew(j, r <= l || b <= t ? default
+                : new HudBox((int)MathF.Floor(l) - 1, (int)MathF.Floor(t) - 1, (int)MathF.Ceiling(r) - (int)MathF.Floor(l) + 2, (int)MathF.Ceiling(b) - (int)MathF.Floor(t) + 2));
+        }
+    }
+
+    // While an entry is drawn into the picture: the box round everything it drew.
+    private bool tracking;
+    private (float left, float top, float right, float bottom) extent;
+
+    private void Touch(float x, float y, float w, float h)
+    {
+        if (!tracking) return;
+        extent = (MathF.Min(extent.left, x), MathF.Min(extent.top, y), MathF.Max(extent.right, x + w), MathF.Max(extent.bottom, y + h));
+    }
+
+    private void Touch(Rectangle r) => Touch(r.X, r.Y, r.Width, r.Height);
+
+    private void TouchText(string line, Vector2 at, float size, bool bold)
+    {
+        if (!tracking) return;
+        var ink = fonts.InkOf(line, size, bold);
+        if (!ink.IsEmpty) Touch(at.X + ink.Left - 1, at.Y + ink.Top - 1, ink.Right - ink.Left + 2, ink.Bottom - ink.Top + 2);
+    }
 
     public void Draw(IReadOnlyList<WidgetEntry> entries, WidgetInput input, float scale, double now) =>
         Draw(entries, 0, entries.Count, input, scale, now);
 
-    /// <summary>Draws the entries from index <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    /// <summary>
+    /// Draws the entries from index <paramref name="from"/> up to (not including) <paramref name="to"/>: those this
+    /// frame's <see cref="Prepare"/> put into the HUD picture by showing it (once, before the first live entry),
+    /// the others directly.
+    /// </summary>
     public void Draw(IReadOnlyList<WidgetEntry> entries, int from, int to, WidgetInput input, float scale, double now)
     {
+        bool fromPicture = ReferenceEquals(entries, prepared) && from >= preparedFrom && to <= preparedFrom + items.Count;
+        if (fromPicture && !pictureShown)
+        {
+            picture.Show(plan.Shown);
+            pictureShown = true;
+        }
         for (int i = from; i < to; i++)
         {
-            var e = entries[i];
-            var r = Pixels(e.Rect, scale);
-            foreach (var c in e.Object.Components)
-            {
-                switch (c)
-                {
-                    case Image image when image.Enabled: DrawImage(image, r, scale); break;
-                    case Button button: DrawButton(button, r, scale, input.IsHovered(e.Object), input.IsPressed(e.Object)); break;
-                    case Slider slider: DrawSlider(slider, r, scale, input.IsHovered(e.Object)); break;
-                    case TextInput box: DrawTextInput(box, r, scale, now); break;
-                    case MapView map when map.Enabled: maps.Draw(map, r, scale, now); break;
-                    case Pointer pointer when pointer.Enabled: MapDrawing.DrawPointer(pointer, r, scale); break;
-                }
-            }
-            // Labels last, over the panel or button they sit on.
-            var label = e.Object.GetComponent<Label>();
-            if (label != null && label.Enabled && label.Text.Length > 0) DrawLabel(label, r, scale);
+            if (fromPicture && !plan.Live[i - preparedFrom]) continue;
+            DrawEntry(entries[i], input, scale, now);
         }
+    }
+
+    private void DrawEntry(WidgetEntry e, WidgetInput input, float scale, double now)
+    {
+        var r = Pixels(e.Rect, scale);
+        foreach (var c in e.Object.Components)
+        {
+            switch (c)
+            {
+                case Image image when image.Enabled: DrawImage(image, r, scale); break;
+                case Button button: DrawButton(button, r, scale, input.IsHovered(e.Object), input.IsPressed(e.Object)); break;
+                case Slider slider: DrawSlider(slider, r, scale, input.IsHovered(e.Object)); break;
+                case TextInput box: DrawTextInput(box, r, scale, now); break;
+                case MapView map when map.Enabled: maps.Draw(map, r, scale, now); break;
+                case Pointer pointer when pointer.Enabled:
+                    // The arrow's outline reaches a little past its box.
+                    Touch(Grow(r, 4 * scale + 2));
+                    MapDrawing.DrawPointer(pointer, r, scale);
+                    break;
+            }
+        }
+        // Labels last, over the panel or button they sit on.
+        var label = e.Object.GetComponent<Label>();
+        if (label != null && label.Enabled && label.Text.Length > 0) DrawLabel(label, r, scale);
     }
 
     public static Rectangle Pixels(GuiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
@@ -96,6 +202,7 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
     private void Panel(Rectangle r, float radiusPixels, Color color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        Touch(r);
         if (PanelPieces.Of(r, radiusPixels) is not { } p || OpaqueLarge(r, color) || fonts.Cache.Corners(p.Corner) is not { } circle)
         {
             RoundedRect(r, radiusPixels, color);
@@ -150,6 +257,7 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
         Panel(track with { Width = Math.Max(trackHeight, track.Width * f) }, trackHeight / 2, slider.FillColor.ToRaylib());
         float knob = Math.Max(10f * scale, r.Height * 0.42f) * (hovered ? 1.12f : 1f);
         var centre = new Vector2(r.X + r.Width * f, r.Y + r.Height / 2);
+        Touch(centre.X - knob - 1, centre.Y - knob - 1, 2 * knob + 2, 2 * knob + 2 + 2 * scale);
         Raylib.DrawCircleV(centre + new Vector2(0, 2 * scale), knob, Theme.Shadow);
         Raylib.DrawCircleV(centre, knob, Theme.White);
         Raylib.DrawCircleV(centre, knob * 0.45f, slider.FillColor.ToRaylib());
@@ -221,7 +329,13 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
                 TextAlign.Right => r.X + r.Width - w,
                 _ => r.X + (r.Width - w) / 2,
             };
-            if (shadow) fonts.Draw(line, new Vector2(x + size * 0.06f, y + size * 0.07f), size, Theme.TextShadow, bold);
+            if (shadow)
+            {
+                var under = new Vector2(x + size * 0.06f, y + size * 0.07f);
+                TouchText(line, under, size, bold);
+                fonts.Draw(line, under, size, Theme.TextShadow, bold);
+            }
+            TouchText(line, new Vector2(x, y), size, bold);
             fonts.Draw(line, new Vector2(x, y), size, color, bold);
             y += lineHeight;
         }

@@ -173,6 +173,9 @@ public sealed class TextCache : IDisposable
         ScissorState.Resume(scissor);
     }
 
+    /// <summary>Makes the texture now if it is not made yet (it is made by drawing into it), so that drawing text or panels into another texture does not switch to this one in the middle.</summary>
+    public bool Open() => EnsureAtlas();
+
     private bool EnsureAtlas()
     {
         if (made) return atlas.Id != 0;
