@@ -77,8 +77,9 @@ public class ScreenChangeClickTests
         sleep 0.5
         window=$(xdotool search --sync --name Vanyol | head -n 1)
         xdotool mousemove --window "$window" $X $Y; sleep 0.15
-        # The garage takes a good tenth of a second to load and show, far longer than this gap.
-        xdotool click 1; sleep 0.05; xdotool click 1
+        # The second press comes 25 ms after the first: after the frame that takes the first (a frame is under 17 ms),
+        # and well before the garage, which takes a good tenth of a second to load and show, is on screen.
+        xdotool click --repeat 2 --delay 25 1
         until grep -q 'window: scene "garage" shown' "$DATA/vanyol.log"; do sleep 0.02; done
         sleep 0.5
         grep '^click: ' "$DATA/vanyol.log" > "$DATA/before"

@@ -5,8 +5,7 @@ namespace Vanyol.Game.Garage.Paint;
 /// <summary>
 /// A vehicle's paint screen: three sliders drive the colour of the vehicle's paint material, and their
 /// positions are kept per vehicle in the store. Until the first drive each start puts the vehicle's own
-/// first-run colour back on the channels it names (<see cref="FirstRunPaint"/>); after it, a van never painted
-/// starts from the colour it wears.
+/// first-run colour back on the channels it names (<see cref="FirstRunPaint"/>).
 /// The six vehicles' screens differ only by their prefix.
 /// </summary>
 public abstract class PaintScreen : Behaviour
@@ -25,13 +24,9 @@ public abstract class PaintScreen : Behaviour
 
     public override void onStart()
     {
-        // A van whose paint room never ran before the first drive has no paint stored and wears its model's own
-        // colour (the garage's stand leaves it so): the sliders start there, or opening the room would paint it black.
-        firstRun = Store.GetInt(Keys.FirstRunDone);
-        bool neverPainted = firstRun != 0 && !PaintChannels.AnyStored(Store, Prefix);
-        var worn = paintJobMaterial.Color;
         foreach (var channel in PaintChannels.InOrder)
-            SliderOf(channel).Value = neverPainted ? PaintChannels.Of(worn, channel) : Store.GetFloat(PaintChannels.Key(channel, Prefix));
+            SliderOf(channel).Value = Store.GetFloat(PaintChannels.Key(channel, Prefix));
+        firstRun = Store.GetInt(Keys.FirstRunDone);
         if (firstRun != 0) return;
         foreach (var step in FirstRunPaint.For(Prefix))
             SliderOf(step.channel).Value = step.value;

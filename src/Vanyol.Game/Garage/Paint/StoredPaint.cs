@@ -29,7 +29,8 @@ public sealed class StoredPaint : Behaviour
             Log.Error($"StoredPaint: no vehicle \"{prefix}\"");
             return;
         }
-        if (firstRun != 0 && !PaintChannels.AnyStored(Store, prefix)) return;
+        bool painted = PaintChannels.InOrder.Any(c => Store.HasKey(PaintChannels.Key(c, prefix)));
+        if (firstRun != 0 && !painted) return;
         var rgb = new float[3];
         foreach (var channel in PaintChannels.InOrder)
             rgb[(int)channel] = Store.GetFloat(PaintChannels.Key(channel, prefix));

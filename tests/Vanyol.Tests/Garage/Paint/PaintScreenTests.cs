@@ -16,8 +16,6 @@ public class PaintScreenTests
 
     private static (float r, float g, float b) Sliders(PaintScreen p) => (p.redSlider.Value, p.greenSlider.Value, p.blueSlider.Value);
 
-    private const float Grey = 128f / 255f;
-
     // stored: the three channel values in the store before the start (null: none); flag: "savedFirstRun" (null: absent).
     public static TheoryData<string, float[]?, int?, float[]> Starts => new()
     {
@@ -27,16 +25,12 @@ public class PaintScreenTests
         { "sprinter", null, null, [0.0f, 0.1f, 1.0f] },
         { "transit", null, null, [1.0f, 1.0f, 0.0f] },
         { "yenitransit", null, null, [1.0f, 0.0f, 0.0f] },
-        // Never painted, the first drive over: the sliders start at the colour the van wears (the fixture's grey), as
-        // the garage's stand shows it, instead of painting it black.
-        { "crafter", null, 1, [Grey, Grey, Grey] },
-        { "iveco", null, 1, [Grey, Grey, Grey] },
-        { "magirus", null, 1, [Grey, Grey, Grey] },
-        { "sprinter", null, 1, [Grey, Grey, Grey] },
-        { "transit", null, 1, [Grey, Grey, Grey] },
-        { "yenitransit", null, 1, [Grey, Grey, Grey] },
-        // Painted black on purpose: black.
-        { "iveco", [0f, 0f, 0f], 1, [0f, 0f, 0f] },
+        { "crafter", null, 1, [0f, 0f, 0f] },
+        { "iveco", null, 1, [0f, 0f, 0f] },
+        { "magirus", null, 1, [0f, 0f, 0f] },
+        { "sprinter", null, 1, [0f, 0f, 0f] },
+        { "transit", null, 1, [0f, 0f, 0f] },
+        { "yenitransit", null, 1, [0f, 0f, 0f] },
         // A first run keeps only the channels the vehicle's defaults leave alone.
         { "crafter", [0.2f, 0.3f, 0.9f], 0, [1.0f, 0.4f, 0.9f] },
         { "sprinter", [0.2f, 0.3f, 0.9f], null, [0.2f, 0.1f, 1.0f] },
@@ -89,7 +83,6 @@ public class PaintScreenTests
     {
         using var f = new SceneFixture(("paint", PaintScenes.Screen("iveco")));
         f.Store.SetInt("savedFirstRun", 1);
-        PaintScenes.StorePaint(f, "iveco", 0f, 0f, 0f);
         var screen = Start(f);
 
         screen.redSlider.Value = 0.25f;
