@@ -42,6 +42,33 @@ public static class LoadBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:0.0} {again:0.0} {used:0} {compiling.TotalMilliseconds:0.0}"));
     }
 
+    /// <summary>
+    /// The first load of a process alone, for a profiler (which then sees no second load) and for comparing two builds
+    /// on a busy machine: prints "wall-ms thread-cpu-ms", the second being the processor time of the loading thread
+    /// (the load's alone), which moves less with the machine's load than the wall time does.
+    /// </summary>
+    public static void FirstOnly(string scene, string contentDir)
+    {
+        double cpu = 0;
+        using var drive = new SteadyDrive(scene, contentDir, Path.Combine(Path.GetTempPath(), "vanyol-loadbench-" + Environment.ProcessId),
+            _ => cpu = ThreadCpuMilliseconds());
+        cpu = ThreadCpuMilliseconds() - cpu;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{drive.LoadMilliseconds:0.0} {cpu:0.0}"));
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+
+    private static double ThreadCpuMilliseconds()
+    {
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+    }
+
     /// <summary>What a load allocates, by type: the runtime's allocation samples (one per ~100 KB) over ten loads after a first.</summary>
     public static void Allocations(string scene, string contentDir)
     {

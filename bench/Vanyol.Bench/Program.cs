@@ -9,6 +9,7 @@ using Vanyol.Bench;
 // ... -- --frames [SCENE...]      the runtime frame of each scene headless: time and bytes per frame (bench/run.sh: all figures)
 // ... -- --load | --growth        scene loads in fresh processes; level 6 with its still content doubled and quadrupled
 // ... -- --load-allocs SCENE      what a scene load allocates, by type
+// ... -- --load-first SCENE       only the first load of a process, for a profiler
 // ... -- --window clear|minimal|mesh N   baseline windows (under a display)
 // ... -- --bake SCENE              the scenery bake's processor half, first in process and again
 // ... -- --allocs SCENE | --allocprobe SCENE | --probe SCENE | --load-loop SCENE   what allocates, frame by frame
@@ -55,6 +56,7 @@ if (args.Contains("--bake"))
 }
 if (args.Contains("--load-loop")) { for (int i = 0; i < 12; i++) LoadBench.One(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
 if (args.Contains("--load-allocs")) { LoadBench.Allocations(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
+if (args.Contains("--load-first")) { LoadBench.FirstOnly(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
 if (args.Contains("--load-one")) { LoadBench.One(args[^1], Vanyol.Hosting.GameSession.FindContent(null)); return; }
 if (args.Contains("--load"))
 {

@@ -188,16 +188,20 @@ internal sealed partial class SceneLoader
     /// <summary>One action of a button list: exactly one kind of action, each with its kind of value ("arg" goes with "call" only).</summary>
     private void BindAction(List<Action> into, string list, JNode node, RefScope scope, string id)
     {
-        var r = PropertyReader.Open(node, scope.File, id, list, readerProblem);
+        // One reader serves every action in turn, as for components: an action's reading keeps nothing of it.
+        var r = PropertyReader.Open(node, scope.File, id, list, readerProblem, actionReader);
         if (r == null) return;
-        var kinds = ActionKinds.Where(r.Has).ToList();
-        if (kinds.Count != 1)
+        actionReader = r;
+        string? kind = null;
+        int kinds = 0;
+        foreach (var k in ActionKinds)
+            if (r.Has(k)) { kind ??= k; kinds++; }
+        if (kinds != 1)
         {
             Problem(scope.File, node.Line, id, null, list, "an action is one of {\"call\": \"#id.Class.Operation\"} (with \"arg\" if it takes one), {\"show\": \"#id\"}, {\"hide\": \"#id\"}, {\"toggle\": \"#id\"}, {\"enable\": \"#id.Kind\"}, {\"disable\": \"#id.Kind\"}, {\"load\": \"scene\"}, {\"sound\": \"name\"} or {\"quit\": true}");
             return;
         }
-        var kind = kinds[0];
-        var value = r.Take(kind)!;
+        var value = r.Take(kind!)!;
         JNode? arg = kind == "call" ? r.Take("arg") : null;
         r.Take("comment");
         r.Finish();
@@ -229,6 +233,8 @@ internal sealed partial class SceneLoader
             if (action != null) into.Add(action);
         });
     }
+
+    private PropertyReader? actionReader;
 
     /// <summary>A sound the game can make, by name ("click").</summary>
     private SoundClip? SoundOf(JNode node, string file, string id, string field)
@@ -265,12 +271,17 @@ internal sealed partial class SceneLoader
         if (parts.Length != 2) { Problem(scope.File, call.Line, id, null, list, $"\"{text}\" should be \"Class.Operation\""); return null; }
         var type = source.Catalog.Find(parts[0]);
         if (type == null) { Problem(scope.File, call.Line, id, parts[0], list, "unknown behaviour"); return null; }
-        var methods = new List<MethodInfo>();
-        foreach (var m in MethodsOf(type)) if (m.Name == parts[1]) methods.Add(m);
-        var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg == null ? 0 : 1)) ?? methods.FirstOrDefault();
+        Operation? first = null, method = null;
+        foreach (var m in OperationsOf(type))
+            if (m.Method.Name == parts[1])
+            {
+                first ??= m;
+                if (m.Parameters.Length == (arg == null ? 0 : 1)) { method = m; break; }
+            }
+        method ??= first;
         if (method == null) { Problem(scope.File, call.Line, id, parts[0], list, $"unknown operation \"{parts[1]}\""); return null; }
-        boundOperations.Add(type.Name + "." + method.Name);
-        var ps = method.GetParameters();
+        boundOperations.Add(method.Bound);
+        var ps = method.Parameters;
         object?[] args = Array.Empty<object?>();
         if (ps.Length > 1 || (ps.Length == 1) != (arg != null))
         {
@@ -283,7 +294,7 @@ internal sealed partial class SceneLoader
             if (!ok) return null;
             args = new[] { value };
         }
-        if (method.IsStatic) return () => CallOperation(method, null, args);
+        if (method.Method.IsStatic) return () => CallOperation(method.Method, null, args);
         Behaviour? behaviour = obj != null
             ? obj.Components.FirstOrDefault(type.IsInstanceOfType) as Behaviour
             : plansById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
@@ -292,18 +303,33 @@ internal sealed partial class SceneLoader
             Problem(scope.File, call.Line, id, parts[0], list, obj != null ? $"\"{obj.Id}\" has no {parts[0]}" : "no such behaviour in this scene");
             return null;
         }
-        return () => CallOperation(method, behaviour, args);
+        return () => CallOperation(method.Method, behaviour, args);
     }
 
-    // A class's operations, listed once per load: the garage binds hundreds of buttons to a few classes, and each
-    // listing by reflection is a new array.
-    private readonly Dictionary<Type, MethodInfo[]> operations = new();
+    // A class's operations with their parameters, listed once per load: the garage binds hundreds of buttons to a
+    // few classes, and each listing by reflection is a new array.
+    private readonly Dictionary<Type, Operation[]> operations = new();
 
-    private MethodInfo[] MethodsOf(Type type)
+    private sealed class Operation(MethodInfo method, Type type)
     {
-        if (!operations.TryGetValue(type, out var methods))
-            operations[type] = methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
-        return methods;
+        private ParameterInfo[]? parameters;
+        private string? bound;
+        public readonly MethodInfo Method = method;
+        // Asked for only of the methods that buttons name: each is a look into the class's metadata.
+        public ParameterInfo[] Parameters => parameters ??= Method.GetParameters();
+        public string Bound => bound ??= type.Name + "." + Method.Name;
+    }
+
+    private Operation[] OperationsOf(Type type)
+    {
+        if (!operations.TryGetValue(type, out var found))
+        {
+            var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
+            found = new Operation[methods.Length];
+            for (int i = 0; i < methods.Length; i++) found[i] = new Operation(methods[i], type);
+            operations[type] = found;
+        }
+        return found;
     }
 
     /// <summary>Ids may hold "/" (placed templates) but never "."; the first dot ends the id.</summary>

@@ -14,10 +14,13 @@ namespace Vanyol.Platform.Scenes;
 /// </summary>
 internal sealed partial class SceneLoader
 {
-    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+    // A switch rather than a set: the compiler turns it into a few comparisons, made for every key of every object.
+    private static bool IsObjectKey(string key) => key switch
     {
-        "id", "tag", "active", "pos", "rot", "scale", "shape", "collider", "body", "camera", "ui", "canvas", "image",
-        "label", "button", "slider", "textInput", "worldText", "map", "pointer", "audio", "animator", "behaviours", "children", "template", "with", "comment",
+        "id" or "tag" or "active" or "pos" or "rot" or "scale" or "shape" or "collider" or "body" or "camera" or "ui" or "canvas" or "image"
+            or "label" or "button" or "slider" or "textInput" or "worldText" or "map" or "pointer" or "audio" or "animator" or "behaviours"
+            or "children" or "template" or "with" or "comment" => true,
+        _ => false,
     };
 
     private readonly SceneFileSource source;
@@ -134,7 +137,7 @@ internal sealed partial class SceneLoader
             Problem(idFile, (idNode ?? placement ?? node).Line, null, null, "id", idNode == null ? "every object needs an \"id\"" : $"expected an id text, found {idNode.Describe()}");
             return null;
         }
-        string id = placement != null ? placementScope!.Resolve(idNode.Text) : (prefix ?? "") + idNode.Text;
+        string id = placement != null ? placementScope!.Resolve(idNode.Text) : prefix == null ? idNode.Text : Prefixed(scope, prefix, idNode.Text);
         CheckObjectKeys(node, file, id);
 
         var templateName = node["template"];
@@ -145,9 +148,8 @@ internal sealed partial class SceneLoader
             return null;
         }
 
-        if (plansById.ContainsKey(id)) { Problem(idFile, idNode.Line, id, null, "id", "this id is used twice"); return null; }
         var plan = new ObjectPlan { Id = id, Node = node, Scope = scope, Placement = placement, PlacementScope = placementScope };
-        plansById[id] = plan;
+        if (!plansById.TryAdd(id, plan)) { Problem(idFile, idNode.Line, id, null, "id", "this id is used twice"); return null; }
 
         foreach (var c in ObjectList(node, "children"))
         {
@@ -163,11 +165,16 @@ internal sealed partial class SceneLoader
         return plan;
     }
 
+    /// <summary>"prefix/id": mostly the very text the id pass made for the file's scope (thousands of ids per load).</summary>
+    private static string Prefixed(RefScope scope, string prefix, string id) =>
+        scope.Local.TryGetValue(id, out var made) && made.Length == prefix.Length + id.Length && made.StartsWith(prefix, StringComparison.Ordinal)
+            && made.EndsWith(id, StringComparison.Ordinal) ? made : prefix + id;
+
     private void CheckObjectKeys(JNode node, string file, string id)
     {
         foreach (var p in node.PropertyArray)
         {
-            if (!ObjectKeys.Contains(p.Key)) Problem(file, p.Value.Line, id, null, p.Key, "unknown object key");
+            if (!IsObjectKey(p.Key)) Problem(file, p.Value.Line, id, null, p.Key, "unknown object key");
             else if (p.Key is "children" or "behaviours" && p.Value.Kind != JKind.Array)
                 Problem(file, p.Value.Line, id, null, p.Key, $"expected a list [ ... ], found {p.Value.Describe()}");
             else if (p.Key == "comment" && p.Value.Kind != JKind.String)

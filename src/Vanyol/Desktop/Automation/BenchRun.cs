@@ -56,6 +56,8 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
             // The processor time of the frames measured is counted from the end of the last warm-up frame.
             threadCpuStart = CpuClock.ThreadMilliseconds();
             processCpuStart = CpuClock.ProcessMilliseconds();
+            glCpuStart = CpuClock.ThreadsMilliseconds(CpuClock.IsGlThread);
+            rasterCpuStart = CpuClock.ThreadsMilliseconds(CpuClock.IsRasteriserThread);
         }
         double whole = Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds;
         trianglesDrawn += renderer.DrawnTriangles;
@@ -66,12 +68,15 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
         if (measured < MeasureSeconds) return false;
         threadCpu = CpuClock.ThreadMilliseconds() - threadCpuStart;
         processCpu = CpuClock.ProcessMilliseconds() - processCpuStart;
+        glCpu = CpuClock.ThreadsMilliseconds(CpuClock.IsGlThread) - glCpuStart;
+        rasterCpu = CpuClock.ThreadsMilliseconds(CpuClock.IsRasteriserThread) - rasterCpuStart;
         return true;
     }
 
     private double? threadCpu;
     private long trianglesDrawn;
     private double processCpu;
+    private double? glCpuStart, rasterCpuStart, glCpu, rasterCpu;
 
     private void Print(TextWriter o, string driven)
     {
@@ -85,6 +90,10 @@ public sealed class BenchRun(GameWindow window, SceneRenderer renderer, Func<Veh
         // The first measured frame started before the clocks were read; the count leaves it out.
         int frames = Math.Max(1, total.Count - 1);
         string main = threadCpu is { } t ? string.Create(CultureInfo.InvariantCulture, $"frame thread {t / frames:0.00} ms, ") : "";
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time per frame: {main}whole process {processCpu / frames:0.00} ms (all threads, the graphics driver's included)"));
+        // The GL thread's work and the frame thread's are the part of a frame done one after the other; the tile
+        // threads share theirs out.
+        string gl = glCpu is { } g ? string.Create(CultureInfo.InvariantCulture, $"GL thread {g / frames:0.00} ms, ") : "";
+        string raster = rasterCpu is { } r ? string.Create(CultureInfo.InvariantCulture, $"tile threads {r / frames:0.00} ms, ") : "";
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time per frame: {main}{gl}{raster}whole process {processCpu / frames:0.00} ms (all threads, the graphics driver's included)"));
     }
 }

@@ -38,4 +38,35 @@ public static partial class CpuClock
         using var self = Process.GetCurrentProcess();
         return self.TotalProcessorTime.TotalMilliseconds;
     }
+
+    /// <summary>Milliseconds of processor time of the process's threads whose name passes <paramref name="named"/> (the
+    /// graphics driver's own threads: Mesa's GL thread, the software renderer's tile threads), or null where the
+    /// system cannot say or no such thread runs.</summary>
+    public static double? ThreadsMilliseconds(Func<string, bool> named)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        double? sum = null;
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                try
+                {
+                    if (!named(File.ReadAllText(Path.Combine(task, "comm")).Trim())) continue;
+                    // The first figure is the nanoseconds the thread has run.
+                    var run = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0];
+                    sum = (sum ?? 0) + long.Parse(run, System.Globalization.CultureInfo.InvariantCulture) / 1e6;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return sum;
+    }
+
+    /// <summary>Mesa's GL thread (see DriverThread): named after the process with ":gl0" behind.</summary>
+    public static bool IsGlThread(string name) => name.EndsWith(":gl0", StringComparison.Ordinal);
+
+    /// <summary>The software renderer's tile threads.</summary>
+    public static bool IsRasteriserThread(string name) => name.StartsWith("llvmpipe-", StringComparison.Ordinal);
 }

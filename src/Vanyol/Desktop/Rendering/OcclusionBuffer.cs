@@ -12,7 +12,9 @@ namespace Vanyol.Desktop.Rendering;
 /// hidden only if every cell its front faces touch holds something nearer than the nearest depth the face could have
 /// there. Faces reaching behind the eye, or too close to it, draw nothing and hide nothing.
 /// </para>
-/// Depths are distances along the view direction (the clip w of an OpenGL projection), all in render space.
+/// Depths are distances along the view direction (the clip w of an OpenGL projection), all in render space. The
+/// picture holds their inverse (0 where nothing is drawn): it is what varies evenly across a face on screen, so a cell
+/// is filled and tested without a division.
 /// </summary>
 public sealed class OcclusionBuffer
 {
@@ -20,11 +22,12 @@ public sealed class OcclusionBuffer
     /// <summary>Faces with a corner nearer to the eye plane than this are left out of the test (either side).</summary>
     public const float NearLimit = 0.5f;
 
-    private readonly float[] depth = new float[Width * Height];
+    // 1/depth of the nearest face over each cell that covers it whole (0: none).
+    private readonly float[] nearness = new float[Width * Height];
     private readonly Vector4[] clip = new Vector4[8];
     private readonly Vector3[] corners = new Vector3[8];
     private Matrix4x4 viewProjection;
-    private Vector3 eye;
+    private Vector3 eye, boxCentre;
 
     // The box's faces as corner indices, going round the face (corner i has x, y, z = bits 0, 1, 2 of i).
     private static readonly int[][] Faces =
@@ -42,7 +45,7 @@ public sealed class OcclusionBuffer
         // Only x, y and w are used: the near and far planes do not matter here.
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fovYDegrees * MathF.PI / 180f, aspect, 0.1f, 1000f);
         viewProjection = view * projection;
-        Array.Fill(depth, float.PositiveInfinity);
+        Array.Clear(nearness);
     }
 
     /// <summary>Draws a solid box into the picture: the unit cube (-0.5..0.5) placed by <paramref name="world"/>.</summary>
@@ -88,11 +91,14 @@ public sealed class OcclusionBuffer
     /// <summary>Projects the eight corners; false when one of them is too near the eye plane or behind it.</summary>
     private bool Project()
     {
+        var centre = Vector3.Zero;
         for (int i = 0; i < 8; i++)
         {
             clip[i] = Vector4.Transform(new Vector4(corners[i], 1f), viewProjection);
             if (clip[i].W < NearLimit) return false;
+            centre += corners[i];
         }
+        boxCentre = centre / 8;
         return true;
     }
 
@@ -100,9 +106,7 @@ public sealed class OcclusionBuffer
     /// placement turns no face inside out).</summary>
     private bool FacesEye(int[] face)
     {
-        var centre = Vector3.Zero;
-        for (int i = 0; i < 8; i++) centre += corners[i];
-        centre /= 8;
+        var centre = boxCentre;
         var a = corners[face[0]];
         var normal = Vector3.Cross(corners[face[1]] - a, corners[face[3]] - a);
         var faceCentre = (a + corners[face[1]] + corners[face[2]] + corners[face[3]]) / 4;
@@ -198,8 +202,10 @@ public sealed class OcclusionBuffer
         r = MathF.Max(r, x);
     }
 
-    /// <summary>How far left and right the face reaches between heights y0 and y1 (false when it is not there).</summary>
-    private static bool ExtentIn(in ScreenFace f, float y0, float y1, out float l, out float r)
+    /// <summary>How far left and right the face reaches between heights y0 and y1 (false when it is not there), given
+    /// its spans along both (<see cref="SpanAt"/>).</summary>
+    private static bool ExtentIn(in ScreenFace f, float y0, float y1, (bool inside, float l, float r) top, (bool inside, float l, float r) bottom,
+        out float l, out float r)
     {
         l = float.PositiveInfinity;
         r = float.NegativeInfinity;
@@ -208,8 +214,8 @@ public sealed class OcclusionBuffer
         Corner(f.P1, y0, y1, ref l, ref r);
         Corner(f.P2, y0, y1, ref l, ref r);
         Corner(f.P3, y0, y1, ref l, ref r);
-        if (SpanAt(f, y0, out var l0, out var r0)) { l = MathF.Min(l, l0); r = MathF.Max(r, r0); }
-        if (SpanAt(f, y1, out var l1, out var r1)) { l = MathF.Min(l, l1); r = MathF.Max(r, r1); }
+        if (top.inside) { l = MathF.Min(l, top.l); r = MathF.Max(r, top.r); }
+        if (bottom.inside) { l = MathF.Min(l, bottom.l); r = MathF.Max(r, bottom.r); }
         return l <= r;
     }
 
@@ -226,19 +232,23 @@ public sealed class OcclusionBuffer
         if (!f.Valid) return;
         // 1/depth over a cell is least at the corner the slopes point away from.
         float lowX = MathF.Min(0, f.A), lowY = MathF.Min(0, f.B);
+        // Each line's span serves the row above it and the row below.
+        bool topIn = SpanAt(f, f.Y0, out var l0, out var r0);
         for (int y = f.Y0; y <= f.Y1; y++)
         {
             // A convex face holds the whole cell when it holds its four corners: on both rows, between the face's sides.
-            if (!SpanAt(f, y, out var l0, out var r0) || !SpanAt(f, y + 1, out var l1, out var r1)) continue;
-            int x0 = Math.Max(f.X0, (int)MathF.Ceiling(MathF.Max(l0, l1)));
-            int x1 = Math.Min(f.X1, (int)MathF.Floor(MathF.Min(r0, r1)) - 1);
+            bool bottomIn = SpanAt(f, y + 1, out var l1, out var r1);
+            bool both = topIn && bottomIn;
+            float left = MathF.Max(l0, l1), right = MathF.Min(r0, r1);
+            (topIn, l0, r0) = (bottomIn, l1, r1);
+            if (!both) continue;
+            int x0 = Math.Max(f.X0, (int)MathF.Ceiling(left));
+            int x1 = Math.Min(f.X1, (int)MathF.Floor(right) - 1);
             for (int x = x0; x <= x1; x++)
             {
                 float inv = f.A * x + f.B * y + f.C + lowX + lowY;
-                if (inv <= 0) continue;
-                float d = 1f / inv;
-                ref float cell = ref depth[y * Width + x];
-                if (d < cell) cell = d;
+                ref float cell = ref nearness[y * Width + x];
+                if (inv > cell) cell = inv;
             }
         }
     }
@@ -250,9 +260,15 @@ public sealed class OcclusionBuffer
         if (!f.Valid) return true;
         // 1/depth over a cell is largest at the corner the slopes point to.
         float highX = MathF.Max(0, f.A), highY = MathF.Max(0, f.B);
+        float nearestCorner = 1f / f.MinDepth;
+        // Each line's span serves the row above it and the row below.
+        var top = (SpanAt(f, f.Y0, out var tl, out var tr), tl, tr);
         for (int y = f.Y0; y <= f.Y1; y++)
         {
-            if (!ExtentIn(f, y, y + 1, out var l, out var r)) continue;
+            var bottom = (SpanAt(f, y + 1, out var bl, out var br), bl, br);
+            bool there = ExtentIn(f, y, y + 1, top, bottom, out var l, out var r);
+            top = bottom;
+            if (!there) continue;
             int x0 = Math.Max(f.X0, (int)MathF.Floor(l));
             int x1 = Math.Min(f.X1, (int)MathF.Ceiling(r) - 1);
             if (x1 < x0) x1 = x0 = Math.Clamp((int)MathF.Floor(l), f.X0, f.X1);
@@ -260,8 +276,8 @@ public sealed class OcclusionBuffer
             {
                 // The nearest the face can be over the cell, and no nearer than its nearest corner.
                 float inv = f.A * x + f.B * y + f.C + highX + highY;
-                float nearest = inv > 0 ? MathF.Max(f.MinDepth, 1f / inv) : f.MinDepth;
-                if (depth[y * Width + x] >= nearest) return false;
+                float nearest = inv > 0 ? MathF.Min(nearestCorner, inv) : nearestCorner;
+                if (nearness[y * Width + x] <= nearest) return false;
             }
         }
         return true;
