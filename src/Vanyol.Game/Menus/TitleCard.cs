@@ -5,7 +5,7 @@ namespace Vanyol.Game.Menus;
 /// <summary>
 /// The first scene after launch: a short title card, then the name screen for a player the game does not
 /// know yet (no stored name: a new install, or progress erased) and the main menu for everyone else.
-/// A click on the card skips the wait.
+/// The card's BAŞLA button (<see cref="Skip"/>) ends the wait early.
 /// </summary>
 public class TitleCard : Behaviour
 {

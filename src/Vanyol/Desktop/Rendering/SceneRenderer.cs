@@ -29,6 +29,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly OcclusionBuffer occlusion = new();
     private readonly List<(float distance, int index)> inView = new();
     private readonly List<(float distance, ShapeKind kind, Matrix4x4 world, Color color)> seeThrough = new();
+    private enum LooseKind { Opaque, SeeThrough, Shadow }
+    // This frame's shapes drawn one by one that are in view, in scene order (with the shadows under moving bodies).
+    private readonly List<(float distance, ShapeKind kind, Matrix4x4 world, Color color, LooseKind what)> loose = new();
+    /// <summary>What lies this near the eye is drawn before the occlusion picture is made: it is seldom behind anything,
+    /// and the graphics driver, on its own thread, works on it while the picture is being drawn.</summary>
+    public const float DrawnBeforePicture = 20f;
     private static readonly Color ShadowColor = new(0, 0, 0, 80);
     private Scene? current;
     private readonly List<SceneObject> moving = new();
@@ -102,24 +108,19 @@ public sealed class SceneRenderer : IDisposable
         // half the screen, is mostly under roads and buildings by the time it is drawn, and the sky under the town.
         float aspect = width / (float)Math.Max(1, height);
         view = new Frustum(LastCamera.Position, LastCamera.Target - LastCamera.Position, LastCamera.Up, LastCamera.FovY, aspect);
-        DrawOccluders(aspect);
+        // An empty picture hides nothing: what is near is drawn before the big boxes go into it.
+        occlusion.Begin(LastCamera.Position, LastCamera.Target, LastCamera.Up, LastCamera.FovY, aspect);
         HiddenShapes = 0;
-        DrawMoving(scene);
-        SceneryInView.Collect(view, LastCamera.Position, fog, bakedBounds, inView);
         DrawnChunks = 0;
         HiddenChunks = 0;
         DrawnVertices = 0;
-        foreach (var (distance, index) in inView)
-        {
-            var (mesh, far, _, _) = baked[index];
-            if (CullHidden && occlusion.Hides(bakedBoxes[index].min, bakedBoxes[index].max)) { HiddenChunks++; continue; }
-            DrawnChunks++;
-            var drawn = distance >= StaticScenery.FarDetailBeyond ? far : mesh;
-            if (drawn == null) continue;
-            Raylib.DrawMesh(drawn.Mesh, shader.For(drawn.LongestEdge, Color.White), Matrix4x4.Identity);
-            DrawnVertices += drawn.VertexCount;
-            DrawnTriangles += drawn.Mesh.TriangleCount;
-        }
+        ListLoose(scene);
+        SceneryInView.Collect(view, LastCamera.Position, fog, bakedBounds, inView);
+        DrawLoose(beforePicture: true);
+        int chunk = DrawChunks(0, DrawnBeforePicture);
+        DrawOccluders();
+        DrawLoose(beforePicture: false);
+        DrawChunks(chunk, float.PositiveInfinity);
         if (look.HasGround)
         {
             var eye = LastCamera.Position;
@@ -137,15 +138,55 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawMoving(Scene scene)
+    /// <summary>Draws the chunks in view from the <paramref name="from"/>th on, up to the first as far as
+    /// <paramref name="before"/> metres; returns where it stopped.</summary>
+    private int DrawChunks(int from, float before)
+    {
+        int i = from;
+        for (; i < inView.Count && inView[i].distance < before; i++)
+        {
+            var (distance, index) = inView[i];
+            var (mesh, far, _, _) = baked[index];
+            if (CullHidden && occlusion.Hides(bakedBoxes[index].min, bakedBoxes[index].max)) { HiddenChunks++; continue; }
+            DrawnChunks++;
+            var drawn = distance >= StaticScenery.FarDetailBeyond ? far : mesh;
+            if (drawn == null) continue;
+            Raylib.DrawMesh(drawn.Mesh, shader.For(drawn.LongestEdge, Color.White), Matrix4x4.Identity);
+            DrawnVertices += drawn.VertexCount;
+            DrawnTriangles += drawn.Mesh.TriangleCount;
+        }
+        return i;
+    }
+
+    /// <summary>The shapes drawn one by one that are in view this frame, and the shadows under moving bodies.</summary>
+    private void ListLoose(Scene scene)
     {
         seeThrough.Clear();
+        loose.Clear();
         if (scene.LayoutVersion != movingListedAt) ListMoving(scene);
         foreach (var o in moving)
         {
             if (!o.ActiveInHierarchy) continue;
-            DrawShapes(o);
-            AddShadow(o);
+            ListShapes(o);
+            ListShadow(o);
+        }
+    }
+
+    /// <summary>Before the picture: the opaque shapes near the eye. After it: the rest, each unless the picture hides it;
+    /// see-through ones and shadows are kept for the end of the world's drawing.</summary>
+    private void DrawLoose(bool beforePicture)
+    {
+        foreach (var (distance, kind, world, color, what) in loose)
+        {
+            bool early = what == LooseKind.Opaque && distance < DrawnBeforePicture;
+            if (early != beforePicture) continue;
+            if (!early && CullHidden && occlusion.Hides(world))
+            {
+                if (what != LooseKind.Shadow) HiddenShapes++;
+                continue;
+            }
+            if (what == LooseKind.Opaque) DrawRender(kind, world, color);
+            else seeThrough.Add((what == LooseKind.Shadow ? distance + 1000f : distance, kind, world, color));
         }
     }
 
@@ -179,7 +220,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShapes(SceneObject o)
+    private void ListShapes(SceneObject o)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
@@ -187,20 +228,19 @@ public sealed class SceneRenderer : IDisposable
             if (components[i] is not Shape s || !s.Enabled || scenery.IsBaked(s)) continue;
             var world = RenderSpace.Matrix(ShapeMeshes.LocalMatrix(s) * o.WorldMatrix);
             if (!InView(world)) continue;
-            if (CullHidden && occlusion.Hides(world)) { HiddenShapes++; continue; }
             var color = s.EffectiveColor;
+            var what = LooseKind.Opaque;
             if (s.Glass || color.A < 0.999f)
             {
                 if (s.Glass && color.A >= 0.999f) color = color with { A = 0.45f };
-                seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position), s.Kind, world, color.ToRaylib()));
-                continue;
+                what = LooseKind.SeeThrough;
             }
-            DrawRender(s.Kind, world, color.ToRaylib());
+            loose.Add((Vector3.Distance(world.Translation, LastCamera.Position), s.Kind, world, color.ToRaylib(), what));
         }
     }
 
     /// <summary>A soft dark patch on the ground under a moving body (the van, traffic), so it sits on the road.</summary>
-    private void AddShadow(SceneObject o)
+    private void ListShadow(SceneObject o)
     {
         var body = o.GetComponent<Vanyol.Platform.Physics.RigidBody>();
         var box = o.GetComponent<Vanyol.Platform.Physics.Collider>();
@@ -212,14 +252,13 @@ public sealed class SceneRenderer : IDisposable
         var game = Matrix4x4.CreateScale(box.Size.X * 1.15f, 0.02f, box.Size.Z * 1.08f) * Matrix4x4.CreateRotationY(yaw)
             * Matrix4x4.CreateTranslation(at.X, 0.03f, at.Z);
         var world = RenderSpace.Matrix(game);
-        if (!InView(world) || (CullHidden && occlusion.Hides(world))) return;
-        seeThrough.Add((Vector3.Distance(world.Translation, LastCamera.Position) + 1000f, ShapeKind.Cylinder, world, ShadowColor));
+        if (!InView(world)) return;
+        loose.Add((Vector3.Distance(world.Translation, LastCamera.Position), ShapeKind.Cylinder, world, ShadowColor, LooseKind.Shadow));
     }
 
     /// <summary>The occlusion picture of this frame: the big boxes in view and not lost in the fog.</summary>
-    private void DrawOccluders(float aspect)
+    private void DrawOccluders()
     {
-        occlusion.Begin(LastCamera.Position, LastCamera.Target, LastCamera.Up, LastCamera.FovY, aspect);
         if (!CullHidden) return;
         float fogged = SceneryInView.FogHidesBeyond(fog);
         var occluders = scenery.Occluders;
