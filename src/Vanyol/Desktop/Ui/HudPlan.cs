@@ -31,8 +31,9 @@ public sealed class HudPlan
         public int Steady;
         public bool InPicture;
         public long Seen;
-        /// <summary>The pixels the entry drew into the picture (its bounds until it is drawn there).</summary>
+        /// <summary>The pixels the entry drew, live or into the picture, with its look now (its bounds until it is drawn).</summary>
         public HudBox Extent;
+        public bool Drawn;
     }
 
     private readonly Dictionary<object, Kept> kept = new(ReferenceEqualityComparer.Instance);
@@ -82,13 +83,15 @@ public sealed class HudPlan
             bool same = k.Look.HasValue && item.Look.HasValue && k.Look.Value.Equals(item.Look.Value) && k.Bounds == item.Bounds && k.Index == i;
             k.Steady = same ? Math.Min(k.Steady + 1, SettleFrames) : 0;
             (k.Look, k.Bounds, k.Index, k.Seen) = (item.Look, item.Bounds, i, frame);
+            if (!same) k.Drawn = false;
 
-            bool inPicture = item.Look.HasValue && k.Steady >= SettleFrames && !OverLive(item.Bounds);
+            // What it drew with this look, once known, is what a live entry before it must not reach.
+            bool inPicture = item.Look.HasValue && k.Steady >= SettleFrames && !OverLive(k.Drawn ? k.Extent : item.Bounds);
             if (k.InPicture && (!inPicture || !same)) Dirty.Add(before);
             if (inPicture && (!k.InPicture || !same))
             {
                 Dirty.Add(item.Bounds);
-                k.Extent = item.Bounds;
+                if (!k.Drawn) k.Extent = item.Bounds;
             }
             k.InPicture = inPicture;
             Live.Add(!inPicture);
@@ -108,13 +111,14 @@ public sealed class HudPlan
         HudBox.Merge(Dirty);
     }
 
-    /// <summary>Records the pixels item <paramref name="index"/> of this frame drew into the picture (within its bounds).</summary>
+    /// <summary>Records the pixels item <paramref name="index"/> of this frame drew, live or into the picture (within its bounds).</summary>
     public void Drew(int index, HudBox extent)
     {
         if (slots[index] is not { } k) return;
         var b = k.Bounds;
         int x = Math.Max(extent.X, b.X), y = Math.Max(extent.Y, b.Y);
         k.Extent = extent.IsEmpty ? default : new HudBox(x, y, Math.Max(0, Math.Min(extent.Right, b.Right) - x), Math.Max(0, Math.Min(extent.Bottom, b.Bottom) - y));
+        k.Drawn = true;
     }
 
     /// <summary>Gathers into <see cref="Shown"/> what the entries in the picture drew, once the picture is drawn for this frame.</summary>

@@ -94,19 +94,23 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
     private void RedrawBox(HudBox box)
     {
         for (int j = 0; j < items.Count; j++)
-        {
-            if (plan.Live[j] || !items[j].Bounds.Intersects(box)) continue;
-            extent = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-            tracking = true;
-            DrawEntry(prepared![preparedFrom + j], preparedInput!, preparedScale, preparedNow);
-            tracking = false;
-            var (l, t, r, b) = extent;
-            plan.Drew(j, r <= l || b <= t ? default
-                : new HudBox((int)MathF.Floor(l) - 1, (int)MathF.Floor(t) - 1, (int)MathF.Ceiling(r) - (int)MathF.Floor(l) + 2, (int)MathF.Ceiling(b) - (int)MathF.Floor(t) + 2));
-        }
+            if (!plan.Live[j] && items[j].Bounds.Intersects(box))
+                DrawMeasured(j, prepared![preparedFrom + j], preparedInput!, preparedScale, preparedNow);
     }
 
-    // While an entry is drawn into the picture: the box round everything it drew.
+    /// <summary>Draws item <paramref name="j"/> of the plan and tells the plan which pixels it drew.</summary>
+    private void DrawMeasured(int j, WidgetEntry e, WidgetInput input, float scale, double now)
+    {
+        extent = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        tracking = true;
+        DrawEntry(e, input, scale, now);
+        tracking = false;
+        var (l, t, r, b) = extent;
+        plan.Drew(j, r <= l || b <= t ? default
+            : new HudBox((int)MathF.Floor(l) - 1, (int)MathF.Floor(t) - 1, (int)MathF.Ceiling(r) - (int)MathF.Floor(l) + 2, (int)MathF.Ceiling(b) - (int)MathF.Floor(t) + 2));
+    }
+
+    // While an entry is drawn for the plan: the box round everything it drew (text boxes and maps, always live, are not measured).
     private bool tracking;
     private (float left, float top, float right, float bottom) extent;
 
@@ -143,8 +147,8 @@ public sealed class WidgetRenderer(Fonts fonts) : IDisposable
         }
         for (int i = from; i < to; i++)
         {
-            if (fromPicture && !plan.Live[i - preparedFrom]) continue;
-            DrawEntry(entries[i], input, scale, now);
+            if (!fromPicture) DrawEntry(entries[i], input, scale, now);
+            else if (plan.Live[i - preparedFrom]) DrawMeasured(i - preparedFrom, entries[i], input, scale, now);
         }
     }
 

@@ -100,6 +100,28 @@ public class HudPlanTests
     }
 
     [Fact]
+    public void What_an_entry_drew_not_its_room_to_spare_decides_whether_a_live_one_before_it_is_under_it()
+    {
+        var plan = new HudPlan();
+        var map = Item("map", null, 1046, 214, 214, 214);
+        var button = Item("button above the map", "Menü", 1100, 150, 160, 67);   // room for a shadow reaching into the map's
+        HudPlan.Item[] items = [map, button];
+        for (int i = 0; i < 2 * HudPlan.SettleFrames; i++)
+        {
+            plan.Next(items, W, H);
+            Assert.True(plan.Live[1]);
+        }
+        plan.Drew(1, new HudBox(1104, 154, 152, 56));   // what it drew, drawn live, ends above the map
+        plan.Next(items, W, H);
+        Assert.False(plan.Live[1]);
+        // Another look: what it drew before no longer says where it draws.
+        plan.Next([map, button with { Look = Reading("Menü!") }], W, H);
+        Assert.True(plan.Live[1]);
+        plan.Next([map, button with { Look = Reading("Menü!") }], W, H);
+        Assert.True(plan.Live[1]);
+    }
+
+    [Fact]
     public void The_picture_is_shown_where_its_entries_drew_in_boxes_that_do_not_overlap()
     {
         var plan = new HudPlan();
