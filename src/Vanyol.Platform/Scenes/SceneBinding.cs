@@ -158,7 +158,8 @@ internal sealed partial class SceneLoader
 
     private SceneObject? ObjectById(JNode node, string address, RefScope scope, string id, string? behaviour, string field)
     {
-        var target = scope.Resolve(address.Split('.')[0]);
+        int dot = address.IndexOf('.');
+        var target = scope.Resolve(dot < 0 ? address : address[..dot]);
         if (plansById.TryGetValue(target, out var plan) && plan.Built != null) return plan.Built;
         Problem(scope.File, node.Line, id, behaviour, field, $"missing reference: no object \"{target}\"");
         return null;
@@ -169,10 +170,18 @@ internal sealed partial class SceneLoader
     {
         var obj = ObjectRef(node, scope, id, behaviour, field);
         if (obj == null) return null;
+        // Plain loops: the garage resolves hundreds of these, and the list of candidates is wanted only for a fault.
+        int dot = node.Text.IndexOf('.', 1);
+        string? kind = dot < 0 ? null : node.Text[(dot + 1)..];
+        Component? only = null;
+        int count = 0;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is var c && type.IsInstanceOfType(c) && (kind == null || c.GetType().Name == kind)) { only ??= c; count++; }
+        if (count == 1) return only;
         var parts = node.Text[1..].Split('.', 2);
         var candidates = obj.Components.Where(type.IsInstanceOfType).ToList();
         if (parts.Length == 2) candidates = candidates.Where(c => c.GetType().Name == parts[1]).ToList();
-        if (candidates.Count == 1) return candidates[0];
         if (candidates.Count == 0)
             Problem(scope.File, node.Line, id, behaviour, field, $"missing reference: \"{obj.Id}\" has no {(parts.Length == 2 ? parts[1] : type.Name)}");
         else
@@ -296,7 +305,7 @@ internal sealed partial class SceneLoader
         }
         if (method.Method.IsStatic) return () => CallOperation(method.Method, null, args);
         Behaviour? behaviour = obj != null
-            ? obj.Components.FirstOrDefault(type.IsInstanceOfType) as Behaviour
+            ? FirstOf(obj, type)
             : plansById.Values.Select(s => s.Built).Where(b => b != null).SelectMany(b => b!.Components).FirstOrDefault(type.IsInstanceOfType) as Behaviour;
         if (behaviour == null)
         {
@@ -330,6 +339,14 @@ internal sealed partial class SceneLoader
             operations[type] = found;
         }
         return found;
+    }
+
+    private static Behaviour? FirstOf(SceneObject obj, Type type)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i])) return components[i] as Behaviour;
+        return null;
     }
 
     /// <summary>Ids may hold "/" (placed templates) but never "."; the first dot ends the id.</summary>
