@@ -18,8 +18,8 @@ public static class WindowBaselines
     public static int Run(string kind, int triangles)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The same driver set-up as the game's window, so the two are judged alike.
-        DriverThread.AskFor();
+        // Without the game's driver thread (DriverThread): a window with nothing to overlap only loses by it (one mesh of
+        // 11,150 triangles measured 191-246 fps with it, 223-279 without), and the baseline is the harder to match.
         Raylib.InitWindow(1280, 720, "baseline");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("baseline: no window"); return 1; }
         Raylib.SetTargetFPS(0);
