@@ -35,7 +35,7 @@ public sealed class HudPicture : IDisposable
             return false;
         }
         if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
-        texture = ColourOnly(w, h);
+        texture = ColourTarget.Load(w, h);
         if (texture.Id == 0)
         {
             Usable = false;
@@ -50,25 +50,6 @@ public sealed class HudPicture : IDisposable
         Raylib.EndTextureMode();
         ScissorState.Resume(scissor);
         return true;
-    }
-
-    /// <summary>
-    /// A texture to draw into with no depth buffer: 2D drawing never reads one, and raylib's own render texture would
-    /// add one as large as the window. Where the driver will not take a framebuffer without it, raylib's is used.
-    /// </summary>
-    private static unsafe RenderTexture2D ColourOnly(int w, int h)
-    {
-        uint frame = Rlgl.LoadFramebuffer();
-        uint colour = frame == 0 ? 0 : Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (colour != 0)
-        {
-            Rlgl.FramebufferAttach(frame, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (Rlgl.FramebufferComplete(frame))
-                return new RenderTexture2D { Id = frame, Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
-            Rlgl.UnloadTexture(colour);
-        }
-        if (frame != 0) Rlgl.UnloadFramebuffer(frame);
-        return Raylib.LoadRenderTexture(w, h);
     }
 
     /// <summary>Clears each box and draws into it, clipped to it, what <paramref name="draw"/> draws for that box.</summary>

@@ -109,7 +109,7 @@ public sealed class MapLayers : IDisposable
             if (w != width || h != height || texture.Id == 0)
             {
                 if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
-                texture = Raylib.LoadRenderTexture(w, h);
+                texture = ColourTarget.Load(w, h);
                 if (texture.Id == 0) return;
                 // Pixel for pixel: no filtering when copied.
                 Raylib.SetTextureFilter(texture.Texture, TextureFilter.Point);

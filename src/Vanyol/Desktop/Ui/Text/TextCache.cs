@@ -182,7 +182,7 @@ public sealed class TextCache : IDisposable
         made = true;
         // Drawing into the texture must not lose a scissor rectangle the screen is being drawn with.
         if (!ScissorState.Available) return false;
-        atlas = Raylib.LoadRenderTexture(Size, Size);
+        atlas = ColourTarget.Load(Size, Size);
         if (atlas.Id == 0) return false;
         // Pixel for pixel: no filtering when copied.
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
