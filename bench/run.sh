@@ -66,7 +66,8 @@ echo "   (what a plain dotnet run starts), the framework-dependent ahead-of-time
 echo "   (tools/publish/publish.sh). Each build and scene keeps one data folder, as a player's is kept: its first run is a"
 echo "   first start ever, the best of the next RUNS is quoted (a start compiles on another core what the last start of its"
 echo "   kind compiled, Hosting/WarmStart.cs, kept in the data folder's cache/). The settings file is there, as it is for a"
-echo "   player who changed any setting (the defaults, written out)"
+echo "   player who changed any setting (the defaults, written out). Each start is also paired with a minimal window"
+echo "   started just before it: the median of those ratios moves less with the machine's load than best against best"
 dotnet build src/Vanyol -v q -nologo >/dev/null
 debug=src/Vanyol/bin/Debug/net10.0/Vanyol.dll
 dotnet publish src/Vanyol -c Release -r linux-x64 --self-contained false -p:ErrorOnDuplicatePublishOutputFiles=false -o "$data/aot" -v q -nologo >/dev/null
@@ -88,11 +89,19 @@ for scene in menu level6 garage; do
     k=${build%%:*}
     # shellcheck disable=SC2086  # the command is words
     cold=$(first_frame "$k" "$scene" ${build#*:})
-    times=()
-    # shellcheck disable=SC2086
-    for r in $(seq "$runs"); do times+=("$(first_frame "$k" "$scene" ${build#*:})"); done
+    times=() ratios=()
+    for r in $(seq "$runs"); do
+      # Each start is paired with a minimal window started just before it, so a stretch of load on the machine
+      # weighs on both halves of the ratio alike.
+      pair=$(window dotnet "$bench" --window minimal | sed -n 's/.*startup \([0-9]*\) ms.*/\1/p')
+      # shellcheck disable=SC2086
+      t=$(first_frame "$k" "$scene" ${build#*:})
+      times+=("$t")
+      ratios+=("$(awk -v t="$t" -v m="$pair" 'BEGIN { printf "%.2f", t / m }')")
+    done
     b=$(printf '%s\n' "${times[@]}" | least)
-    awk -v n="$scene" -v k="$k" -v b="$b" -v m="$mn" -v all="${times[*]}" -v c="$cold" 'BEGIN { printf "   %-7s %-8s %5d ms, %.2fx the minimal window (runs: %s; first start ever %d ms, %.2fx)\n", n, k, b, b / m, all, c, c / m }'
+    paired=$(printf '%s\n' "${ratios[@]}" | sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }')
+    awk -v n="$scene" -v k="$k" -v b="$b" -v m="$mn" -v all="${times[*]}" -v c="$cold" -v p="$paired" -v pr="${ratios[*]}" 'BEGIN { printf "   %-7s %-8s %5d ms, %.2fx the minimal window; paired with a minimal window each, median %.2fx (%s) (runs: %s; first start ever %d ms, %.2fx)\n", n, k, b, b / m, p, pr, all, c, c / m }'
   done
 done
 echo
