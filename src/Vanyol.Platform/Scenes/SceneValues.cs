@@ -62,7 +62,7 @@ internal static class SceneValues
     public static bool TryColor(JNode node, out Color4 value)
     {
         value = Color4.White;
-        if (node.Kind == JKind.String) return TryHexColor(node.Text, out value) || Color4.TryParseHex(node.Text, out value);
+        if (node.Kind == JKind.String) return Color4.TryParseHex(node.Text, out value);
         Span<float> c = [0, 0, 0, 1];
         if (node.Numbers is { } n)
         {
@@ -78,32 +78,6 @@ internal static class SceneValues
         value = new Color4(c[0], c[1], c[2], c[3]);
         return true;
     }
-
-    /// <summary>"#rrggbb" or "#rrggbbaa" in plain hex digits, read without the general number parse (thousands per load);
-    /// false for anything else, which <see cref="Color4.TryParseHex"/> then reads as it always has.</summary>
-    private static bool TryHexColor(string text, out Color4 value)
-    {
-        value = Color4.White;
-        if (text.Length is not (7 or 9) || text[0] != '#') return false;
-        uint v = 0;
-        for (int i = 1; i < text.Length; i++)
-        {
-            int digit = HexDigit(text[i]);
-            if (digit < 0) return false;
-            v = (v << 4) | (uint)digit;
-        }
-        if (text.Length == 7) v = (v << 8) | 0xff;
-        value = new Color4(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
-        return true;
-    }
-
-    private static int HexDigit(char c) => c switch
-    {
-        >= '0' and <= '9' => c - '0',
-        >= 'a' and <= 'f' => c - 'a' + 10,
-        >= 'A' and <= 'F' => c - 'A' + 10,
-        _ => -1,
-    };
 
     /// <summary>The names a scene file writes for a choice: the member names in lower case ("box", "chase", "left").</summary>
     public static string[] ChoiceNames<T>() where T : struct, Enum => Choices<T>.Names.ToArray();

@@ -34,10 +34,7 @@ public static class WarmStart
     public static string FolderFor(string dataDir, Func<string, string?> getEnv)
     {
         if (!SameFolder(dataDir, DataFolder.Default(getEnv))) return Path.Combine(dataDir, "cache", "jit");
-        string? xdg = getEnv("XDG_CACHE_HOME");
-        // A relative XDG_CACHE_HOME is ignored, as the XDG base directory rules ask.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vanyol", "jit");
-        return Path.Combine(DataFolder.Home(getEnv), ".cache", "vanyol", "jit");
+        return Path.Combine(DataFolder.Cache(getEnv), "jit");
     }
 
     /// <summary>"start.jit", or "start-NAME.jit" for a first scene whose name is letters, digits, '-' and '_' only.</summary>

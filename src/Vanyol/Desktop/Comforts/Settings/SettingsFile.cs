@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Vanyol.Platform.Progress;
 
 namespace Vanyol.Desktop.Comforts.Settings;
 
@@ -18,13 +19,7 @@ public sealed class SettingsFile(string path)
 
     public string Path { get; } = path;
 
-    public static string DefaultPath(Func<string, string?> getEnv)
-    {
-        string? xdg = getEnv("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "vanyol", "settings.json");
-        string home = getEnv("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".config", "vanyol", "settings.json");
-    }
+    public static string DefaultPath(Func<string, string?> getEnv) => System.IO.Path.Combine(DataFolder.Config(getEnv), "settings.json");
 
     /// <summary>The stored settings, or the defaults. <paramref name="problem"/> is the one line to log when the file was bad.</summary>
     public PlayerSettings Load(DateTime now, out string? problem)
